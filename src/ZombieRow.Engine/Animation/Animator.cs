@@ -1,0 +1,283 @@
+namespace ZombieRow.Engine;
+
+public enum AnimProperty
+{
+    /// <summary>Multiplies both axes of the base scale.</summary>
+    Scale,
+    ScaleX,
+    ScaleY,
+    /// <summary>Degrees added to the base rotation.</summary>
+    Rotation,
+    OffsetX,
+    OffsetY,
+    /// <summary>Multiplies the base opacity.</summary>
+    Alpha,
+    /// <summary>Shown when above one half.</summary>
+    Visible,
+}
+
+public readonly record struct Keyframe(float Time, float Value);
+
+/// <summary>One animated property of the animator's object or of a named descendant.</summary>
+public sealed class AnimTrack(AnimProperty property, Keyframe[] keys, string? target = null)
+{
+    public AnimProperty Property { get; } = property;
+    public Keyframe[] Keys { get; } = keys;
+    public string? Target { get; } = target;
+
+    public float Evaluate(float t)
+    {
+        if (Keys.Length == 0) return 0f;
+        if (t <= Keys[0].Time) return Keys[0].Value;
+        for (int i = 1; i < Keys.Length; i++)
+        {
+            if (t > Keys[i].Time) continue;
+            var a = Keys[i - 1];
+            var b = Keys[i];
+            float span = b.Time - a.Time;
+            float u = span <= 0 ? 1f : (t - a.Time) / span;
+            u = u * u * (3f - 2f * u);
+            return a.Value + (b.Value - a.Value) * u;
+        }
+        return Keys[^1].Value;
+    }
+}
+
+public readonly record struct AnimEvent(float Time, string Method);
+
+/// <summary>A small clip: tracks of keyframes plus named events raised as its time passes them.</summary>
+public sealed class AnimClip(string name, float duration, bool loop = false)
+{
+    public string Name { get; } = name;
+    public float Duration { get; } = duration;
+    public bool Loop { get; } = loop;
+
+    /// <summary>Where a clip that does not loop goes when it ends; null holds the last frame.</summary>
+    public string? Next { get; init; }
+
+    public List<AnimTrack> Tracks { get; } = new();
+    public List<AnimEvent> Events { get; } = new();
+
+    public AnimClip Track(AnimProperty property, params (float Time, float Value)[] keys) => Track(null, property, keys);
+
+    public AnimClip Track(string? target, AnimProperty property, params (float Time, float Value)[] keys)
+    {
+        Tracks.Add(new AnimTrack(property, keys.Select(k => new Keyframe(k.Time, k.Value)).ToArray(), target));
+        return this;
+    }
+
+    /// <summary>Calls a method of this name on the animated object's components at the given time.</summary>
+    public AnimClip Event(float time, string method)
+    {
+        Events.Add(new AnimEvent(time, method));
+        return this;
+    }
+}
+
+/// <summary>
+/// Named triggers and booleans pick which clip plays. A trigger switches to its state and is used up; a boolean
+/// holds its state while true; a state that ends goes to its <see cref="AnimClip.Next"/> state.
+/// </summary>
+public sealed class Animator : Component
+{
+    private Dictionary<string, AnimClip> _states = new();
+    private Dictionary<string, string> _triggerStates = new();
+    private List<(string Bool, string State)> _boolStates = new();
+    private HashSet<string> _triggers = new();
+    private Dictionary<string, bool> _bools = new();
+    private Dictionary<SceneObject, Base> _bases = new();
+    private string? _default;
+    private AnimClip? _current;
+
+    private readonly record struct Base(System.Numerics.Vector2 Scale, float Rotation, System.Numerics.Vector2 Position, float Opacity, bool Active);
+
+    public bool UseUnscaledTime { get; set; }
+    public float Speed { get; set; } = 1f;
+    public string? CurrentState => _current?.Name;
+    public float StateTime { get; private set; }
+
+    public Animator AddState(AnimClip clip, bool isDefault = false)
+    {
+        _states[clip.Name] = clip;
+        if (isDefault || _default is null) _default = clip.Name;
+        return this;
+    }
+
+    /// <summary>From any state, the trigger switches to the named state.</summary>
+    public Animator OnTrigger(string trigger, string state)
+    {
+        _triggerStates[trigger] = state;
+        return this;
+    }
+
+    /// <summary>While the boolean is true the named (looping) state plays.</summary>
+    public Animator WhileBool(string name, string state)
+    {
+        _boolStates.Add((name, state));
+        _bools.TryAdd(name, false);
+        return this;
+    }
+
+    public void SetTrigger(string name)
+    {
+        if (_triggerStates.ContainsKey(name)) _triggers.Add(name);
+    }
+
+    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+    public void SetBool(string name, bool value) => _bools[name] = value;
+    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+
+    public void Play(string state)
+    {
+        if (!_states.TryGetValue(state, out var clip)) return;
+        _current = clip;
+        StateTime = 0f;
+        Apply(0f);
+    }
+
+    /// <summary>Back to the default state at its first frame, with no trigger pending.</summary>
+    public void ResetToStart()
+    {
+        _triggers.Clear();
+        RestoreBases();
+        if (_default is not null) Play(_default);
+    }
+
+    protected override void OnCloned(CloneContext context)
+    {
+        // the copy keeps its own parameters and captures its own objects when it wakes
+        _states = new(_states);
+        _triggerStates = new(_triggerStates);
+        _triggers = new(_triggers);
+        _bools = new(_bools);
+        _bases = new();
+    }
+
+    protected internal override void Awake() => CaptureBases();
+
+    protected internal override void OnEnable() => ResetToStart();
+
+    protected internal override void OnDisable() => RestoreBases();
+
+    private void CaptureBases()
+    {
+        _bases.Clear();
+        foreach (var clip in _states.Values)
+        foreach (var track in clip.Tracks)
+        {
+            var o = TargetOf(track);
+            if (o is not null && !_bases.ContainsKey(o))
+                _bases[o] = new Base(o.Transform.LocalScale, o.Transform.LocalRotation, o.Transform.LocalPosition, o.Opacity, o.ActiveSelf);
+        }
+    }
+
+    private void RestoreBases()
+    {
+        foreach (var (o, b) in _bases)
+        {
+            if (o.IsDestroyed) continue;
+            o.Transform.LocalScale = b.Scale;
+            o.Transform.LocalRotation = b.Rotation;
+            o.Transform.LocalPosition = b.Position;
+            o.Opacity = b.Opacity;
+            if (o != SceneObject) o.SetActive(b.Active);
+        }
+    }
+
+    private SceneObject? TargetOf(AnimTrack track) =>
+        track.Target is null ? SceneObject : SceneObject.FindChild(track.Target);
+
+    protected internal override void Update()
+    {
+        if (_current is null && _default is not null) Play(_default);
+        PickState();
+        if (_current is null) return;
+        float dt = (UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * Speed;
+        if (dt <= 0f) return;
+        float from = StateTime;
+        float to = from + dt;
+        var clip = _current;
+        if (clip.Loop && clip.Duration > 0f)
+        {
+            FireEvents(clip, from, Math.Min(to, clip.Duration));
+            if (to >= clip.Duration)
+            {
+                to %= clip.Duration;
+                FireEvents(clip, -1f, to);
+            }
+            StateTime = to;
+            Apply(to);
+            return;
+        }
+        float end = Math.Min(to, clip.Duration);
+        StateTime = end;
+        Apply(end);
+        FireEvents(clip, from, end);
+        if (to >= clip.Duration && _current == clip && clip.Next is not null) Play(clip.Next);
+    }
+
+    private void PickState()
+    {
+        foreach (var t in _triggers)
+        {
+            _triggers.Remove(t);
+            Play(_triggerStates[t]);
+            return;
+        }
+        foreach (var (name, state) in _boolStates)
+        {
+            bool on = GetBool(name);
+            if (on && _current?.Name != state && !IsPlayingTriggered())
+            {
+                Play(state);
+                return;
+            }
+            if (!on && _current?.Name == state && _default is not null)
+            {
+                RestoreBases();
+                Play(_default);
+                return;
+            }
+        }
+    }
+
+    // a one-shot clip started by a trigger finishes before a boolean state takes over
+    private bool IsPlayingTriggered() =>
+        _current is { Loop: false } c && StateTime < c.Duration && _triggerStates.ContainsValue(c.Name);
+
+    private void FireEvents(AnimClip clip, float from, float to)
+    {
+        foreach (var e in clip.Events)
+        {
+            if (e.Time > from && e.Time <= to || (from == 0f && e.Time == 0f && to > 0f))
+            {
+                SceneObject.SendMessage(e.Method);
+                if (_current != clip || !IsActiveAndEnabled) return;
+            }
+        }
+    }
+
+    private void Apply(float t)
+    {
+        if (_current is null) return;
+        foreach (var track in _current.Tracks)
+        {
+            var o = TargetOf(track);
+            if (o is null || !_bases.TryGetValue(o, out var b)) continue;
+            float v = track.Evaluate(t);
+            var tr = o.Transform;
+            switch (track.Property)
+            {
+                case AnimProperty.Scale: tr.LocalScale = b.Scale * v; break;
+                case AnimProperty.ScaleX: tr.LocalScale = new(b.Scale.X * v, tr.LocalScale.Y); break;
+                case AnimProperty.ScaleY: tr.LocalScale = new(tr.LocalScale.X, b.Scale.Y * v); break;
+                case AnimProperty.Rotation: tr.LocalRotation = b.Rotation + v; break;
+                case AnimProperty.OffsetX: tr.LocalPosition = new(b.Position.X + v, tr.LocalPosition.Y); break;
+                case AnimProperty.OffsetY: tr.LocalPosition = new(tr.LocalPosition.X, b.Position.Y + v); break;
+                case AnimProperty.Alpha: o.Opacity = b.Opacity * v; break;
+                case AnimProperty.Visible when o != SceneObject: o.SetActive(v > 0.5f); break;
+            }
+        }
+    }
+}

@@ -1,0 +1,141 @@
+using System.Collections;
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+
+namespace ZombieRow.Engine;
+
+/// <summary>
+/// A behaviour on a scene object. The runtime calls its hooks: Awake on creation, OnEnable/OnDisable whenever
+/// it becomes active or inactive, Start once before its first Update, Update every frame, OnDestroy at the end
+/// of the frame it was destroyed in. Hooks that throw are logged and the frame goes on.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    internal long Id;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool StartQueued;
+    internal bool EnabledState;
+    internal bool Registered;
+
+    public SceneObject SceneObject { get; private set; } = null!;
+    public Transform Transform => SceneObject.Transform;
+    public string Name => SceneObject.Name;
+    public bool IsDestroyed { get; internal set; }
+    internal bool PendingDestroy { get; set; }
+
+    /// <summary>Lower runs first within each phase (creation, first frame, per frame); ties go by creation order.</summary>
+    public virtual int ExecutionOrder => 0;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (SceneObject is not null && !SceneObject.IsTemplate) SceneObject.Runtime.OnEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    internal void Attach(SceneObject owner)
+    {
+        SceneObject = owner;
+        Id = owner.Runtime.NextId();
+    }
+
+    internal void ResetEngineState()
+    {
+        Awoken = Started = StartQueued = EnabledState = Registered = false;
+        IsDestroyed = PendingDestroy = false;
+        SceneObject = null!;
+    }
+
+    /// <summary>Called on a fresh copy after its fields were copied and remapped; rebuild private state here.</summary>
+    protected virtual void OnCloned(CloneContext context) { }
+
+    internal void OnClonedInternal(CloneContext context) => OnCloned(context);
+
+    // ---- hooks ----
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnTap() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collider other) { }
+    protected internal virtual void OnCollisionExit(Collider other) { }
+
+    // ---- conveniences ----
+    protected Runtime Runtime => SceneObject.Runtime;
+    protected Clock Time => SceneObject.Runtime.Clock;
+    protected Rng Random => SceneObject.Runtime.Random;
+    protected ILogger Log => SceneObject.Runtime.Logger;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+
+    // ---- routines ----
+
+    /// <summary>Starts a routine; it runs at once up to its first yield. Refused (and logged) on an inactive object.</summary>
+    public Routine? StartRoutine(IEnumerator routine) => SceneObject.Runtime.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => SceneObject.Runtime.Routines.StopAll(this);
+
+    // ---- world helpers, named as the game's code expects ----
+
+    public static SceneObject Instantiate(SceneObject original) =>
+        original.Runtime.Instantiate(original, null, null, null);
+
+    public static SceneObject Instantiate(SceneObject original, Vector2 position, float rotation = 0f, Transform? parent = null) =>
+        original.Runtime.Instantiate(original, position, rotation, parent);
+
+    public static SceneObject Instantiate(SceneObject original, Transform parent) =>
+        original.Runtime.Instantiate(original, null, null, parent);
+
+    public static T Instantiate<T>(T original, Vector2 position, float rotation = 0f, Transform? parent = null) where T : Component
+    {
+        var copy = Instantiate(original.SceneObject, position, rotation, parent);
+        return (T)CopyOf(original, copy);
+    }
+
+    public static T Instantiate<T>(T original, Transform parent) where T : Component
+    {
+        var copy = Instantiate(original.SceneObject, parent);
+        return (T)CopyOf(original, copy);
+    }
+
+    private static Component CopyOf(Component original, SceneObject copyRoot)
+    {
+        int index = original.SceneObject.ComponentList.IndexOf(original);
+        return copyRoot.ComponentList[index];
+    }
+
+    public static void Destroy(SceneObject? obj) => obj?.Runtime.Destroy(obj);
+
+    public static void Destroy(Component? component) => component?.SceneObject.Runtime.Destroy(component);
+
+    public static void DontDestroyOnLoad(SceneObject obj) => obj.Runtime.DontDestroyOnLoad(obj);
+
+    public static bool IsAlive(SceneObject? obj) => SceneObject.IsAlive(obj);
+
+    public static bool IsAlive(Component? c) => c is not null && !c.IsDestroyed && c.SceneObject is not null && !c.SceneObject.IsDestroyed;
+
+    public static T? FindObjectOfType<T>() where T : class => Runtime.Current.FindObjectOfType<T>();
+
+    public static List<T> FindObjectsOfType<T>() where T : class => Runtime.Current.FindObjectsOfType<T>();
+
+    public override string ToString() => $"{GetType().Name} on '{SceneObject?.Name}'";
+}

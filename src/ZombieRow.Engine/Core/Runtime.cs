@@ -1,0 +1,574 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace ZombieRow.Engine;
+
+public sealed class RuntimeOptions
+{
+    public int? Seed { get; init; }
+    public ILogger? Logger { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    public IPlatform? Platform { get; init; }
+    public HttpMessageHandler? HttpHandler { get; init; }
+}
+
+/// <summary>
+/// The engine: owns every live scene object, the clock, routines, physics, input, audio and scenes, and
+/// steps them one frame at a time. There is one current runtime; <see cref="Reset"/> replaces it wholesale.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private static Runtime? _current;
+
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component> _all = new();
+    private readonly List<Component> _updateList = new();
+    private Component[] _updateBuffer = new Component[64];
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBuffer = new();
+    private readonly List<SceneObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+    private readonly Stack<List<Component>> _listPool = new();
+    private bool _registryDirty;
+    private long _nextId;
+    private int _building;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        _current = this;
+        Logger = options.Logger ?? NullLogger.Instance;
+        Random = new Rng(options.Seed);
+        Clock = new Clock();
+        Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Input = new InputSystem(this);
+        Audio = options.Audio ?? new SilentAudio();
+        Platform = options.Platform ?? new NullPlatform();
+        Http = new HttpService(this, options.HttpHandler);
+        Scenes = new SceneManager(this);
+        Screen = new ScreenSettings();
+    }
+
+    /// <summary>The runtime that new scene objects join and static lookups search.</summary>
+    public static Runtime Current => _current ??= new Runtime();
+
+    /// <summary>Throws the current runtime away (objects, routines, statics of the engine) and starts a fresh one.</summary>
+    public static Runtime Reset(RuntimeOptions? options = null)
+    {
+        _current?.Dispose();
+        return new Runtime(options);
+    }
+
+    public ILogger Logger { get; set; }
+    public Clock Clock { get; }
+    public Rng Random { get; }
+    public RoutineScheduler Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public InputSystem Input { get; }
+    public IAudioBackend Audio { get; set; }
+    public IPlatform Platform { get; set; }
+    public HttpService Http { get; }
+    public SceneManager Scenes { get; }
+    public ScreenSettings Screen { get; }
+
+    /// <summary>How many hooks and routines have thrown so far (each was logged).</summary>
+    public int HookFailures { get; private set; }
+
+    /// <summary>Raised once at the very end of every frame: the place to write coalesced state to disk.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Raised when the application quits or loses focus, after the components heard of it.</summary>
+    public event Action? FlushRequested;
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    internal long NextId() => ++_nextId;
+    internal void NoteHookFailure() => HookFailures++;
+    internal bool IsBuilding => _building > 0;
+
+    // ---- the frame ----
+
+    public void Step(float realDelta)
+    {
+        Clock.Advance(realDelta);
+        Http.DeliverCompletions();
+        Scenes.AdvanceAsync();
+        RunStarts();
+        Input.Dispatch();
+        RunStarts();
+        Physics.Step(Clock.DeltaTime);
+        RunUpdates();
+        Routines.StepAll(endOfFrame: false);
+        Routines.StepAll(endOfFrame: true);
+        ProcessDestroys();
+        Scenes.ProcessPendingLoad();
+        ProcessDestroys();
+        if (_registryDirty) CompactRegistries();
+        Audio.Update();
+        FrameEnded?.Invoke();
+    }
+
+    private void RunStarts()
+    {
+        for (int pass = 0; pass < 16 && _startQueue.Count > 0; pass++)
+        {
+            _startBuffer.Clear();
+            _startBuffer.AddRange(_startQueue);
+            _startQueue.Clear();
+            SortByOrder(_startBuffer);
+            foreach (var c in _startBuffer)
+            {
+                c.StartQueued = false;
+                if (c.Started || !c.IsActiveAndEnabled || c.PendingDestroy || c.SceneObject.PendingDestroy) continue;
+                c.Started = true;
+                Invoke(c, static x => x.Start(), "Start");
+            }
+        }
+        _startBuffer.Clear();
+    }
+
+    private void RunUpdates()
+    {
+        int n = _updateList.Count;
+        if (_updateBuffer.Length < n) _updateBuffer = new Component[Math.Max(n, _updateBuffer.Length * 2)];
+        _updateList.CopyTo(_updateBuffer);
+        for (int i = 0; i < n; i++)
+        {
+            var c = _updateBuffer[i];
+            _updateBuffer[i] = null!;
+            if (!c.Started || c.PendingDestroy || !c.IsActiveAndEnabled || c.SceneObject.PendingDestroy) continue;
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                ReportHookFailure(c, "Update", e);
+            }
+        }
+    }
+
+    internal void Invoke(Component c, Action<Component> hook, string name)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            ReportHookFailure(c, name, e);
+        }
+    }
+
+    internal void ReportHookFailure(Component c, string hook, Exception e)
+    {
+        HookFailures++;
+        Logger.LogError(e, "{Hook} of {Component} on '{Object}' threw: {Message}",
+            hook, c.GetType().Name, c.SceneObject?.Name, e.Message);
+    }
+
+    // ---- focus and quitting ----
+
+    public void SetFocus(bool focused)
+    {
+        foreach (var c in SnapshotActive())
+            Invoke(c, x => x.OnApplicationFocus(focused), "OnApplicationFocus");
+        if (!focused) FlushRequested?.Invoke();
+    }
+
+    public void Quit() => FlushRequested?.Invoke();
+
+    private List<Component> SnapshotActive()
+    {
+        var list = new List<Component>();
+        foreach (var c in _all)
+            if (c.IsActiveAndEnabled && c.Awoken) list.Add(c);
+        return list;
+    }
+
+    // ---- registry and lookups ----
+
+    internal void AddRoot(SceneObject o) => _roots.Add(o);
+
+    internal void OnComponentAdded(Component c)
+    {
+        Register(c);
+        if (_building > 0 || !c.SceneObject.ActiveInHierarchy) return;
+        var list = RentList();
+        list.Add(c);
+        RunEnableHooks(list);
+        ReturnList(list);
+    }
+
+    private void Register(Component c)
+    {
+        if (c.Registered) return;
+        c.Registered = true;
+        _all.Add(c);
+        if (HookTable.HasUpdate(c.GetType())) InsertSorted(_updateList, c);
+    }
+
+    private static void InsertSorted(List<Component> list, Component c)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            var m = list[mid];
+            if (m.ExecutionOrder < c.ExecutionOrder || (m.ExecutionOrder == c.ExecutionOrder && m.Id < c.Id)) lo = mid + 1;
+            else hi = mid;
+        }
+        list.Insert(lo, c);
+    }
+
+    private static void SortByOrder(List<Component> list)
+    {
+        // insertion sort: stable, allocation free, and the lists are short and nearly sorted
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].ExecutionOrder > x.ExecutionOrder)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
+        }
+    }
+
+    private void CompactRegistries()
+    {
+        _all.RemoveAll(static c => c.IsDestroyed);
+        _updateList.RemoveAll(static c => c.IsDestroyed);
+        _roots.RemoveAll(static o => o.IsDestroyed);
+        _registryDirty = false;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in _all)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) return t;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _all)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Every live component, in creation order (inactive ones included).</summary>
+    public IReadOnlyList<Component> AllComponents => _all;
+
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in _roots)
+        {
+            if (r.IsDestroyed || !r.ActiveInHierarchy) continue;
+            if (r.Name == name) return r;
+            var found = FindActive(r, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindActive(SceneObject o, string name)
+    {
+        foreach (var t in o.Transform.Children)
+        {
+            var c = t.SceneObject;
+            if (!c.ActiveInHierarchy) continue;
+            if (c.Name == name) return c;
+            var deeper = FindActive(c, name);
+            if (deeper is not null) return deeper;
+        }
+        return null;
+    }
+
+    // ---- activation ----
+
+    internal void Activate(SceneObject root)
+    {
+        var objects = new List<SceneObject>();
+        MarkActive(root, objects);
+        if (_building > 0) return;
+        var list = RentList();
+        foreach (var o in objects) list.AddRange(o.ComponentList);
+        SortByOrder(list);
+        RunEnableHooks(list);
+        ReturnList(list);
+    }
+
+    private static void MarkActive(SceneObject o, List<SceneObject> into)
+    {
+        if (!o.ComputeActive()) return;
+        o.SetActiveInHierarchy(true);
+        into.Add(o);
+        foreach (var t in o.Transform.Children) MarkActive(t.SceneObject, into);
+    }
+
+    private void RunEnableHooks(List<Component> list)
+    {
+        foreach (var c in list)
+        {
+            if (c.IsDestroyed || c.PendingDestroy) continue;
+            if (!c.SceneObject.ActiveInHierarchy) continue;
+            if (!c.Awoken)
+            {
+                c.Awoken = true;
+                Invoke(c, static x => x.Awake(), "Awake");
+            }
+            if (c.Enabled && !c.EnabledState && c.SceneObject.ActiveInHierarchy && !c.PendingDestroy)
+            {
+                c.EnabledState = true;
+                Invoke(c, static x => x.OnEnable(), "OnEnable");
+            }
+            QueueStart(c);
+        }
+    }
+
+    private void QueueStart(Component c)
+    {
+        if (c.Started || c.StartQueued || !c.Enabled) return;
+        c.StartQueued = true;
+        _startQueue.Add(c);
+    }
+
+    internal void Deactivate(SceneObject root)
+    {
+        var objects = new List<SceneObject>();
+        MarkInactive(root, objects);
+        foreach (var o in objects)
+        {
+            Routines.StopAllOn(o);
+            if (_building > 0) continue;
+            foreach (var c in o.ComponentList)
+            {
+                if (!c.EnabledState) continue;
+                c.EnabledState = false;
+                Invoke(c, static x => x.OnDisable(), "OnDisable");
+            }
+        }
+    }
+
+    private static void MarkInactive(SceneObject o, List<SceneObject> into)
+    {
+        if (!o.ActiveInHierarchy) return;
+        o.SetActiveInHierarchy(false);
+        into.Add(o);
+        foreach (var t in o.Transform.Children) MarkInactive(t.SceneObject, into);
+    }
+
+    internal void OnEnabledChanged(Component c)
+    {
+        if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy || _building > 0) return;
+        if (c.Enabled)
+        {
+            var list = RentList();
+            list.Add(c);
+            RunEnableHooks(list);
+            ReturnList(list);
+        }
+        else if (c.EnabledState)
+        {
+            c.EnabledState = false;
+            Invoke(c, static x => x.OnDisable(), "OnDisable");
+        }
+    }
+
+    private List<Component> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<Component>();
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        _listPool.Push(list);
+    }
+
+    // ---- destroy ----
+
+    internal void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.PendingDestroy) return;
+        if (obj.IsTemplate)
+        {
+            Logger.LogWarning("Templates are not destroyed ('{Object}')", obj.Name);
+            return;
+        }
+        MarkPending(obj);
+        _destroyObjects.Add(obj);
+    }
+
+    private static void MarkPending(SceneObject o)
+    {
+        o.PendingDestroy = true;
+        foreach (var c in o.ComponentList) c.PendingDestroy = true;
+        foreach (var t in o.Transform.Children) MarkPending(t.SceneObject);
+    }
+
+    internal void Destroy(Component c)
+    {
+        if (c.IsDestroyed || c.PendingDestroy || c.SceneObject.IsTemplate) return;
+        c.PendingDestroy = true;
+        _destroyComponents.Add(c);
+    }
+
+    internal void ProcessDestroys()
+    {
+        for (int guard = 0; guard < 64 && (_destroyObjects.Count > 0 || _destroyComponents.Count > 0); guard++)
+        {
+            if (_destroyComponents.Count > 0)
+            {
+                var comps = _destroyComponents.ToArray();
+                _destroyComponents.Clear();
+                foreach (var c in comps)
+                {
+                    if (c.IsDestroyed) continue;
+                    RunDestroyHooks(c);
+                    c.SceneObject.ComponentList.Remove(c);
+                }
+            }
+            if (_destroyObjects.Count > 0)
+            {
+                var objs = _destroyObjects.ToArray();
+                _destroyObjects.Clear();
+                foreach (var o in objs) DestroyNow(o);
+            }
+        }
+    }
+
+    /// <summary>Runs the destroy hooks of a tree and removes it at once; used at frame end and on scene unload.</summary>
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        MarkPending(o);
+        DestroyTree(o);
+        o.Transform.DetachForDestroy();
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        for (int i = o.Transform.ChildCount - 1; i >= 0; i--) DestroyTree(o.Transform.GetChild(i).SceneObject);
+        Routines.StopAllOn(o);
+        foreach (var c in o.ComponentList.ToArray()) RunDestroyHooks(c);
+        o.IsDestroyed = true;
+        o.SetActiveInHierarchy(false);
+        _registryDirty = true;
+    }
+
+    private void RunDestroyHooks(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.EnabledState)
+        {
+            c.EnabledState = false;
+            Invoke(c, static x => x.OnDisable(), "OnDisable");
+        }
+        if (c.Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+        Routines.StopAll(c);
+        c.IsDestroyed = true;
+        _registryDirty = true;
+    }
+
+    internal void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent is not null) root = root.Parent;
+        SetPersistent(root);
+    }
+
+    private static void SetPersistent(SceneObject o)
+    {
+        o.Persistent = true;
+        foreach (var t in o.Transform.Children) SetPersistent(t.SceneObject);
+    }
+
+    // ---- scene building ----
+
+    /// <summary>Builds objects with their hooks held back; creation hooks then run for all, by execution order.</summary>
+    internal void BuildScene(Action build)
+    {
+        int firstRoot = _roots.Count;
+        _building++;
+        try
+        {
+            build();
+        }
+        catch (Exception e)
+        {
+            HookFailures++;
+            Logger.LogError(e, "Building the scene failed: {Message}", e.Message);
+        }
+        finally
+        {
+            _building--;
+        }
+        if (_building > 0) return;
+        var list = new List<Component>();
+        for (int i = firstRoot; i < _roots.Count; i++) CollectActiveComponents(_roots[i], list);
+        SortByOrder(list);
+        RunEnableHooks(list);
+    }
+
+    private static void CollectActiveComponents(SceneObject o, List<Component> into)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return;
+        into.AddRange(o.ComponentList);
+        foreach (var t in o.Transform.Children) CollectActiveComponents(t.SceneObject, into);
+    }
+
+    internal void UnloadScene()
+    {
+        foreach (var r in _roots.ToArray())
+            if (!r.Persistent && !r.IsDestroyed) DestroyNow(r);
+        CompactRegistries();
+    }
+
+    // ---- instantiate ----
+
+    internal SceneObject Instantiate(SceneObject original, Vector2? position, float? rotation, Transform? parent) =>
+        Cloner.Instantiate(this, original, position, rotation, parent);
+
+    internal void RegisterCopy(SceneObject root)
+    {
+        RegisterTree(root);
+        if (root.ComputeActive()) Activate(root);
+    }
+
+    private void RegisterTree(SceneObject o)
+    {
+        foreach (var c in o.ComponentList) Register(c);
+        foreach (var t in o.Transform.Children) RegisterTree(t.SceneObject);
+    }
+
+    public void Dispose()
+    {
+        Http.Dispose();
+        Audio.Dispose();
+        if (_current == this) _current = null;
+    }
+}
+
+/// <summary>Virtual resolution of the screen the UI is laid out in, and the world camera.</summary>
+public sealed class ScreenSettings
+{
+    public const float PixelsPerUnit = 100f;
+
+    public int Width { get; private set; } = 1080;
+    public int Height { get; private set; } = 1920;
+    public bool Landscape => Width > Height;
+    public Vector2 CameraPosition { get; set; }
+
+    public void SetPortrait() => (Width, Height) = (1080, 1920);
+    public void SetLandscape() => (Width, Height) = (1920, 1080);
+
+    public Vector2 ScreenToWorld(Vector2 screen) =>
+        new((screen.X - Width / 2f) / PixelsPerUnit + CameraPosition.X, (Height / 2f - screen.Y) / PixelsPerUnit + CameraPosition.Y);
+
+    public Vector2 WorldToScreen(Vector2 world) =>
+        new((world.X - CameraPosition.X) * PixelsPerUnit + Width / 2f, Height / 2f - (world.Y - CameraPosition.Y) * PixelsPerUnit);
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace ZombieRow.Engine;
+
+/// <summary>
+/// Pointer and keyboard input, queued by the host and handed out at the start of a frame. A press goes to the
+/// topmost tap target of the UI; only when no UI element is under the pointer does it reach the play field,
+/// where the topmost collider's object hears <see cref="Component.OnTap"/>.
+/// </summary>
+public sealed class InputSystem
+{
+    private enum Kind { Down, Move, Up, Text, Key, Scroll }
+    private readonly record struct Event(Kind Kind, Vector2 Point, string? Text = null, EditKey Key = default, float Delta = 0);
+
+    private readonly Runtime _runtime;
+    private readonly Queue<Event> _events = new();
+    private readonly List<UIElement> _hitBuffer = new();
+    private readonly List<Collider> _colliderBuffer = new();
+    private readonly List<Canvas> _canvasBuffer = new();
+    private SceneObject? _pressed;
+
+    internal InputSystem(Runtime runtime) => _runtime = runtime;
+
+    public InputField? FocusedField { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+
+    public void PointerDown(Vector2 screen) => _events.Enqueue(new Event(Kind.Down, screen));
+    public void PointerMove(Vector2 screen) => _events.Enqueue(new Event(Kind.Move, screen));
+    public void PointerUp(Vector2 screen) => _events.Enqueue(new Event(Kind.Up, screen));
+    public void TypeText(string text) => _events.Enqueue(new Event(Kind.Text, default, text));
+    public void PressKey(EditKey key) => _events.Enqueue(new Event(Kind.Key, default, Key: key));
+    public void Scroll(Vector2 screen, float delta) => _events.Enqueue(new Event(Kind.Scroll, screen, Delta: delta));
+
+    /// <summary>A press and release at one point, handled at the next frame.</summary>
+    public void Tap(Vector2 screen)
+    {
+        PointerDown(screen);
+        PointerUp(screen);
+    }
+
+    public void Focus(InputField? field)
+    {
+        if (FocusedField == field) return;
+        var old = FocusedField;
+        FocusedField = field;
+        old?.EndEdit();
+    }
+
+    internal void Dispatch()
+    {
+        while (_events.Count > 0)
+        {
+            var e = _events.Dequeue();
+            switch (e.Kind)
+            {
+                case Kind.Down: Down(e.Point); break;
+                case Kind.Move: Move(e.Point); break;
+                case Kind.Up: Up(e.Point); break;
+                case Kind.Text: FocusedField?.Type(e.Text!); break;
+                case Kind.Key: FocusedField?.Key(e.Key); break;
+                case Kind.Scroll: ScrollAt(e.Point, e.Delta); break;
+            }
+        }
+    }
+
+    private void Down(Vector2 p)
+    {
+        PointerPosition = p;
+        PointerHeld = true;
+        var target = TopmostUIObject(p);
+        if (target is not null)
+        {
+            _pressed = target;
+            if (FocusedField is not null && FocusedField.SceneObject != target) Focus(null);
+            ForEachElement(target, e => e.OnPointerDown(p));
+            return;
+        }
+        Focus(null);
+        _pressed = null;
+        var world = _runtime.Screen.ScreenToWorld(p);
+        _colliderBuffer.Clear();
+        _runtime.Physics.OverlapPoint(world, _colliderBuffer);
+        foreach (var c in _colliderBuffer)
+        {
+            if (!c.Tappable) continue;
+            SendTap(c.SceneObject);
+            break;
+        }
+        _colliderBuffer.Clear();
+    }
+
+    private void SendTap(SceneObject target)
+    {
+        foreach (var c in target.ComponentList.ToArray())
+            if (c.IsActiveAndEnabled && !c.PendingDestroy)
+                _runtime.Invoke(c, static x => x.OnTap(), "OnTap");
+    }
+
+    private void Move(Vector2 p)
+    {
+        PointerPosition = p;
+        if (_pressed is { } o && o.ActiveInHierarchy) ForEachElement(o, e => e.OnPointerDrag(p));
+    }
+
+    private void Up(Vector2 p)
+    {
+        PointerPosition = p;
+        PointerHeld = false;
+        var o = _pressed;
+        _pressed = null;
+        if (o is null || !o.ActiveInHierarchy) return;
+        ForEachElement(o, e => e.OnPointerUp(p, e.Contains(p)));
+    }
+
+    private void ScrollAt(Vector2 p, float delta)
+    {
+        _hitBuffer.Clear();
+        CollectHits(p, _hitBuffer, scrollOnly: true);
+        if (_hitBuffer.Count > 0) _hitBuffer[^1].OnScroll(delta);
+        _hitBuffer.Clear();
+    }
+
+    private void ForEachElement(SceneObject o, Action<UIElement> action)
+    {
+        foreach (var c in o.ComponentList.ToArray())
+        {
+            if (c is not UIElement e || !e.IsActiveAndEnabled) continue;
+            try
+            {
+                action(e);
+            }
+            catch (Exception ex)
+            {
+                _runtime.ReportHookFailure(e, "pointer", ex);
+            }
+        }
+    }
+
+    /// <summary>The object of the topmost tap-target UI element under the point, or null.</summary>
+    public SceneObject? TopmostUIObject(Vector2 p)
+    {
+        _hitBuffer.Clear();
+        CollectHits(p, _hitBuffer, scrollOnly: false);
+        var result = _hitBuffer.Count > 0 ? _hitBuffer[^1].SceneObject : null;
+        _hitBuffer.Clear();
+        return result;
+    }
+
+    /// <summary>Hits in drawing order (canvases by sorting order, then the hierarchy), so the last one is on top.</summary>
+    private void CollectHits(Vector2 p, List<UIElement> into, bool scrollOnly)
+    {
+        _canvasBuffer.Clear();
+        foreach (var c in _runtime.AllComponents)
+            if (c is Canvas canvas && canvas.IsActiveAndEnabled) _canvasBuffer.Add(canvas);
+        _canvasBuffer.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Id.CompareTo(b.Id));
+        foreach (var canvas in _canvasBuffer) Walk(canvas.SceneObject, p, into, scrollOnly);
+        _canvasBuffer.Clear();
+    }
+
+    private static void Walk(SceneObject o, Vector2 p, List<UIElement> into, bool scrollOnly)
+    {
+        if (!o.ActiveInHierarchy) return;
+        foreach (var c in o.ComponentList)
+        {
+            if (c is not UIElement e || !e.IsActiveAndEnabled || !e.RaycastTarget) continue;
+            if (scrollOnly && e is not ScrollList) continue;
+            if (e.Contains(p))
+            {
+                into.Add(e);
+                break;
+            }
+        }
+        foreach (var t in o.Transform.Children) Walk(t.SceneObject, p, into, scrollOnly);
+    }
+}

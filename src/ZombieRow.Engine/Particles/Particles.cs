@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace ZombieRow.Engine;
+
+public struct Particle
+{
+    public Vector2 Position;
+    public Vector2 Velocity;
+    public float Age;
+    public float Lifetime;
+    public float Size;
+}
+
+/// <summary>A simple emitter of coloured dots: bursts and a steady rate, in world units, scaled or real time.</summary>
+public sealed class ParticleEmitter : Component
+{
+    private Particle[] _particles = new Particle[64];
+    private float _rateCarry;
+
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+    public float StartSize { get; set; } = 0.15f;
+    public float EndSize { get; set; } = 0.02f;
+    public float MinLifetime { get; set; } = 0.4f;
+    public float MaxLifetime { get; set; } = 0.9f;
+    public float MinSpeed { get; set; } = 1f;
+    public float MaxSpeed { get; set; } = 3f;
+    /// <summary>Direction of emission in degrees (90 = up) and the spread either side.</summary>
+    public float Direction { get; set; } = 90f;
+    public float Spread { get; set; } = 180f;
+    public float Gravity { get; set; }
+    public float RatePerSecond { get; set; }
+    public int BurstOnEnable { get; set; }
+    public bool Emitting { get; set; } = true;
+    public bool UseUnscaledTime { get; set; }
+    public int SortingOrder { get; set; } = 20;
+    public int MaxParticles { get; set; } = 256;
+
+    public int Count { get; private set; }
+    public ReadOnlySpan<Particle> Alive => _particles.AsSpan(0, Count);
+
+    public void Emit(int n)
+    {
+        var origin = Transform.Position;
+        for (int i = 0; i < n && Count < MaxParticles; i++)
+        {
+            if (Count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
+            float angle = (Direction + Random.Range(-Spread, Spread)) * MathF.PI / 180f;
+            float speed = Random.Range(MinSpeed, MaxSpeed);
+            _particles[Count++] = new Particle
+            {
+                Position = origin,
+                Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+                Lifetime = Random.Range(MinLifetime, MaxLifetime),
+                Size = StartSize,
+            };
+        }
+    }
+
+    public void Clear() => Count = 0;
+
+    /// <summary>Moves a live particle (for attractors).</summary>
+    internal ref Particle At(int i) => ref _particles[i];
+
+    protected override void OnCloned(CloneContext context)
+    {
+        _particles = new Particle[_particles.Length];
+        Count = 0;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (BurstOnEnable > 0) Emit(BurstOnEnable);
+    }
+
+    protected internal override void Update()
+    {
+        float dt = UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        if (dt <= 0f) return;
+        if (Emitting && RatePerSecond > 0f)
+        {
+            _rateCarry += RatePerSecond * dt;
+            int n = (int)_rateCarry;
+            _rateCarry -= n;
+            Emit(n);
+        }
+        int write = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            var p = _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime) continue;
+            p.Velocity.Y -= Gravity * dt;
+            p.Position += p.Velocity * dt;
+            float t = p.Age / p.Lifetime;
+            p.Size = StartSize + (EndSize - StartSize) * t;
+            _particles[write++] = p;
+        }
+        Count = write;
+    }
+
+    public Color ColorOf(in Particle p) => Color.Lerp(StartColor, EndColor, p.Age / p.Lifetime);
+}
+
+/// <summary>Pulls the particles of its systems towards itself, so sparks flow into a target.</summary>
+public sealed class ParticleAttractor : Component
+{
+    public List<ParticleEmitter> Systems { get; set; } = new();
+    public float Strength { get; set; } = 25f;
+
+    protected internal override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        var target = Transform.Position;
+        foreach (var s in Systems)
+        {
+            if (!IsAlive(s)) continue;
+            for (int i = 0; i < s.Count; i++)
+            {
+                ref var p = ref s.At(i);
+                var d = target - p.Position;
+                float dist = d.Length();
+                if (dist < 0.05f)
+                {
+                    p.Age = p.Lifetime;
+                    continue;
+                }
+                p.Velocity += d / dist * Strength * dt;
+                p.Velocity *= 0.96f;
+            }
+        }
+    }
+}
+
+/// <summary>Destroys its object after a while: for spawned effects that only play once.</summary>
+public sealed class Lifetime : Component
+{
+    private float _age;
+
+    public float Seconds { get; set; } = 1f;
+    public bool UseUnscaledTime { get; set; }
+
+    protected internal override void Update()
+    {
+        _age += UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        if (_age >= Seconds) Destroy(SceneObject);
+    }
+}

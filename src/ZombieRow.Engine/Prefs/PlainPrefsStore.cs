@@ -1,0 +1,283 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace ZombieRow.Engine;
+
+/// <summary>
+/// The plain store behind <see cref="PlainPrefs"/>: settings a player may read or edit (the volumes).
+/// </summary>
+/// <remarks>
+/// <para>One JSON object in <see cref="FileName"/>: each key maps to a number or a string; a float is always
+/// written with a decimal point or exponent (0.5, 3.0) and an integer without, so types survive a reload.
+/// Non-finite floats are written as the strings "NaN", "Infinity", "-Infinity", which GetFloat reads back.
+/// Comments and trailing commas are accepted from hand edits; entries of other JSON types are skipped.</para>
+/// <para>Unlike <see cref="SecurePrefsStore"/>, getters never store anything: a missing key returns the
+/// default (0.0 for <see cref="GetFloat(string)"/>). Type conversions on reading are the same as there.</para>
+/// <para>Mutations only mark the store dirty; <see cref="Flush"/> writes once, atomically. A file that cannot be
+/// parsed is renamed aside and the store starts empty; a failed write is logged and retried; nothing throws.
+/// Constructed without a data directory, the store lives in memory only.</para>
+/// </remarks>
+public sealed class PlainPrefsStore
+{
+    public const string FileName = "plainprefs.json";
+
+    private static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private readonly Lock _gate = new();
+    private readonly ILogger _logger;
+    private readonly string? _path;
+    private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
+    private string? _pendingAside;
+    private string _pendingAsideReason = "corrupt";
+    private bool _dirty;
+    private bool _saveFailing;
+
+    /// <summary>An in-memory store: nothing is read or written.</summary>
+    public PlainPrefsStore()
+        : this(null, null)
+    {
+    }
+
+    /// <param name="dataDirectory">Folder of the saved state; null keeps the store in memory.</param>
+    public PlainPrefsStore(string? dataDirectory, ILogger? logger)
+    {
+        _logger = logger ?? NullLogger.Instance;
+        if (dataDirectory is null) return;
+
+        _path = Path.Combine(dataDirectory, FileName);
+        if (!PrefsFiles.TryCreateDirectory(dataDirectory, out var dirError))
+            _logger.LogError(dirError, "Plain prefs: cannot create data folder {Folder}; saving will be retried", dataDirectory);
+        PrefsFiles.DeleteStaleTemp(_path);
+        Load(_path);
+        lock (_gate) TryKeepAside();
+    }
+
+    /// <summary>Unsaved changes exist (or a failed save waits for a retry).</summary>
+    public bool IsDirty
+    {
+        get
+        {
+            lock (_gate) return _dirty || _pendingAside is not null;
+        }
+    }
+
+    /// <summary>Successful writes of the file; lets tests see that writes are coalesced.</summary>
+    internal int WriteCount { get; private set; }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.ContainsKey(key);
+    }
+
+    public float GetFloat(string key) => GetFloat(key, 0f);
+
+    public float GetFloat(string key, float defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.TryGetValue(key, out var v) && v.TryAsFloat(out float f) ? f : defaultValue;
+    }
+
+    public int GetInt(string key) => GetInt(key, 0);
+
+    public int GetInt(string key, int defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.TryGetValue(key, out var v) && v.TryAsInt(out int i) ? i : defaultValue;
+    }
+
+    public string GetString(string key) => GetString(key, "");
+
+    public string GetString(string key, string defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.TryGetValue(key, out var v) ? v.AsString() : defaultValue;
+    }
+
+    public void SetFloat(string key, float value) => Write(key, PrefValue.FromFloat(value));
+
+    public void SetInt(string key, int value) => Write(key, PrefValue.FromInt(value));
+
+    public void SetString(string key, string? value) => Write(key, PrefValue.FromString(value));
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.Remove(key)) _dirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            if (_values.Count == 0) return;
+            _values.Clear();
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Writes pending changes once. Called at frame end, on focus loss and on quit; never throws.</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            if (_path is null)
+            {
+                _dirty = false;
+                return;
+            }
+            if (!TryKeepAside() || !_dirty) return;
+            try
+            {
+                PrefsFiles.WriteAtomically(_path, Serialize(), ownerOnly: false);
+                _dirty = false;
+                WriteCount++;
+                if (_saveFailing)
+                {
+                    _saveFailing = false;
+                    _logger.LogInformation("Plain prefs: saving works again");
+                }
+            }
+            catch (Exception ex)
+            {
+                SaveFailed(ex);
+            }
+        }
+    }
+
+    private void Write(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
+            _values[key] = value;
+            _dirty = true;
+        }
+    }
+
+    private void Load(string path)
+    {
+        if (!File.Exists(path)) return;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex)
+        {
+            _logger.LogError(ex, "Plain prefs: cannot read {Path}; starting from defaults", path);
+            _pendingAside = path;
+            _pendingAsideReason = "unreadable";
+            return;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes, ReadOptions);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            int skipped = 0;
+            foreach (var entry in doc.RootElement.EnumerateObject())
+            {
+                switch (entry.Value.ValueKind)
+                {
+                    case JsonValueKind.Number when entry.Value.TryGetInt32(out int i):
+                        _values[entry.Name] = PrefValue.FromInt(i);
+                        break;
+                    case JsonValueKind.Number when entry.Value.TryGetSingle(out float f) && float.IsFinite(f):
+                        _values[entry.Name] = PrefValue.FromFloat(f);
+                        break;
+                    case JsonValueKind.String:
+                        _values[entry.Name] = PrefValue.FromString(entry.Value.GetString());
+                        break;
+                    default:
+                        skipped++;
+                        break;
+                }
+            }
+            if (skipped > 0)
+                _logger.LogWarning("Plain prefs: skipped {Count} entries of {Path} that are neither numbers nor strings", skipped, path);
+        }
+        catch (JsonException)
+        {
+            _logger.LogError("Plain prefs: {Path} cannot be parsed; starting from defaults", path);
+            _values.Clear();
+            _pendingAside = path;
+        }
+    }
+
+    /// <summary>An unusable file must be out of the way before the first write replaces it.</summary>
+    private bool TryKeepAside()
+    {
+        if (_pendingAside is null) return true;
+        try
+        {
+            if (File.Exists(_pendingAside))
+            {
+                string aside = PrefsFiles.KeepAside(_pendingAside, _pendingAsideReason, DateTime.UtcNow);
+                _logger.LogWarning("Plain prefs: kept the previous file as {Path}", aside);
+            }
+            _pendingAside = null;
+            return true;
+        }
+        catch (Exception ex)
+        {
+            SaveFailed(ex);
+            return false;
+        }
+    }
+
+    private void SaveFailed(Exception ex)
+    {
+        // One report per run of failures: the runtime flushes every frame.
+        if (_saveFailing) return;
+        _saveFailing = true;
+        _logger.LogError(ex, "Plain prefs: saving {Path} failed; retrying at the next flush", _path);
+    }
+
+    private byte[] Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in _values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+            {
+                writer.WritePropertyName(key);
+                switch (value.Kind)
+                {
+                    case PrefKind.Int:
+                        writer.WriteNumberValue(value.IntValue);
+                        break;
+                    case PrefKind.Float when float.IsFinite(value.FloatValue):
+                        writer.WriteRawValue(FloatLiteral(value.FloatValue));
+                        break;
+                    case PrefKind.Float:
+                        writer.WriteStringValue(value.FloatValue.ToString(CultureInfo.InvariantCulture));
+                        break;
+                    default:
+                        writer.WriteStringValue(value.StringValue);
+                        break;
+                }
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static string FloatLiteral(float value)
+    {
+        string text = value.ToString(CultureInfo.InvariantCulture);
+        return text.AsSpan().IndexOfAny('.', 'E') >= 0 ? text : text + ".0";
+    }
+}

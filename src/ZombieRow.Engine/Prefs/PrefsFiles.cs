@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace ZombieRow.Engine;
+
+/// <summary>File handling shared by both preference stores.</summary>
+internal static class PrefsFiles
+{
+    public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    public static string TempPathFor(string path) => path + ".tmp";
+
+    /// <summary>
+    /// Writes beside the target and renames over it, so a crash leaves either the old file or the new one,
+    /// never a half-written one.
+    /// </summary>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> contents, bool ownerOnly)
+    {
+        string temp = TempPathFor(path);
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.Create,
+            Access = FileAccess.Write,
+            Share = FileShare.None,
+        };
+        if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+
+        try
+        {
+            using (var stream = new FileStream(temp, options))
+            {
+                // The create mode only applies to a new file; a leftover temp file would keep its old mode.
+                if (ownerOnly && !OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, OwnerOnly);
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Renames a file we will not use to "&lt;name&gt;.&lt;reason&gt;-&lt;UTC time&gt;" so a player's old state is never destroyed.
+    /// </summary>
+    public static string KeepAside(string path, string reason, DateTime utcNow)
+    {
+        string stamp = utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = $"{path}.{reason}-{stamp}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.{reason}-{stamp}-{n}";
+        File.Move(path, target, overwrite: false);
+        return target;
+    }
+
+    /// <summary>A temporary file at start-up is from an interrupted write; the real file was never replaced.</summary>
+    public static void DeleteStaleTemp(string path) => TryDelete(TempPathFor(path));
+
+    public static bool TryCreateDirectory(string directory, out Exception? error)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+            error = null;
+            return true;
+        }
+        catch (Exception ex)
+        {
+            error = ex;
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception)
+        {
+            // Harmless: the next write truncates it.
+        }
+    }
+}

@@ -1,0 +1,527 @@
+using System.Buffers;
+using System.Buffers.Text;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace ZombieRow.Engine;
+
+/// <summary>
+/// The protected store behind <see cref="SecurePrefs"/>: progress, inventory and identity.
+/// </summary>
+/// <remarks>
+/// <para>Key names are stored as HMAC-SHA256 digests and values sealed with AES-GCM, both under keys derived from
+/// a random 32-byte secret kept in <see cref="KeyFileName"/> (owner-only). Each value is bound to its key name, so
+/// a value copied onto another key fails to open like an edited one; either reads as missing, which means the
+/// getters store their default over it. Each key is reported once per session.</para>
+/// <para>A getter of a missing key stores and returns its default, so <see cref="HasKey"/> is true afterwards.
+/// Values keep the type they were written with; reading another type converts without rewriting: a float read
+/// as int truncates toward zero (saturating, NaN gives 0), an int read as float widens, numbers read as strings
+/// give invariant-culture text, and a string read as a number parses invariant text or, when it does not
+/// parse, returns the getter's default.</para>
+/// <para>Mutations only mark the store dirty; <see cref="Flush"/> writes the whole file once, atomically. Failures
+/// (unreadable or foreign files, a lost key, disk errors) are logged and never thrown: files we cannot use are
+/// renamed aside, never deleted, and a failed write is retried by the next flush.</para>
+/// <para>Constructed without a data directory, the store lives in memory only.</para>
+/// </remarks>
+public sealed class SecurePrefsStore
+{
+    public const string StoreFileName = "secureprefs.dat";
+    public const string KeyFileName = "secureprefs.key";
+
+    private const string FormatName = "zombierow.secureprefs";
+    private const int FormatVersion = 1;
+    private const int SecretLength = 32;
+    private const int NonceLength = 12;
+    private const int TagLength = 16;
+
+    private static ReadOnlySpan<byte> KeyFileMagic => "ZRK1"u8;
+    private const int KeyFileCheckLength = 4;
+    private const int KeyFileLength = 4 + SecretLength + KeyFileCheckLength;
+
+    private readonly Lock _gate = new();
+    private readonly ILogger _logger;
+    private readonly string? _storePath;
+    private readonly string? _keyPath;
+    private readonly byte[] _nameKey = new byte[32];
+    private readonly byte[] _valueKey = new byte[32];
+    private readonly string _keyCheck;
+    private readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _storedNames = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedNames = new(StringComparer.Ordinal);
+
+    // Work that must succeed before the store file may be written, or a player's old file could be overwritten
+    // (aside moves) or a new file could become unreadable (an unsaved key).
+    private readonly List<(string Path, string Reason)> _pendingAside = [];
+    private byte[]? _pendingKeyFile;
+
+    private bool _dirty;
+    private bool _saveFailing;
+
+    /// <summary>An in-memory store: nothing is read or written.</summary>
+    public SecurePrefsStore()
+        : this(null, null)
+    {
+    }
+
+    /// <param name="dataDirectory">Folder of the saved state; null keeps the store in memory.</param>
+    public SecurePrefsStore(string? dataDirectory, ILogger? logger)
+    {
+        _logger = logger ?? NullLogger.Instance;
+        byte[] secret;
+        if (dataDirectory is null)
+        {
+            secret = RandomNumberGenerator.GetBytes(SecretLength);
+            _keyCheck = DeriveKeys(secret);
+            return;
+        }
+
+        _storePath = Path.Combine(dataDirectory, StoreFileName);
+        _keyPath = Path.Combine(dataDirectory, KeyFileName);
+        if (!PrefsFiles.TryCreateDirectory(dataDirectory, out var dirError))
+            _logger.LogError(dirError, "Secure prefs: cannot create data folder {Folder}; saving will be retried", dataDirectory);
+        PrefsFiles.DeleteStaleTemp(_storePath);
+        PrefsFiles.DeleteStaleTemp(_keyPath);
+
+        byte[]? loaded = LoadSecret(_keyPath);
+        secret = loaded ?? RandomNumberGenerator.GetBytes(SecretLength);
+        if (loaded is null) _pendingKeyFile = EncodeKeyFile(secret);
+        _keyCheck = DeriveKeys(secret);
+
+        if (loaded is null)
+        {
+            if (File.Exists(_storePath))
+            {
+                _logger.LogError("Secure prefs: the key of the saved state is missing or damaged; starting from defaults");
+                _pendingAside.Add((_storePath, "orphaned"));
+            }
+        }
+        else
+        {
+            LoadStore(_storePath);
+        }
+
+        lock (_gate)
+        {
+            // Move unusable files aside and save a new key now, not at the first write, so they are safe even if
+            // the game never saves.
+            TryCompletePending();
+        }
+    }
+
+    /// <summary>Unsaved changes exist (or a failed save waits for a retry).</summary>
+    public bool IsDirty
+    {
+        get
+        {
+            lock (_gate) return _dirty || _pendingAside.Count > 0 || _pendingKeyFile is not null;
+        }
+    }
+
+    /// <summary>Successful writes of the store file; lets tests see that writes are coalesced.</summary>
+    internal int WriteCount { get; private set; }
+
+    public bool HasKey(string key)
+    {
+        lock (_gate) return TryRead(key, out _);
+    }
+
+    public int GetInt(string key) => GetInt(key, 0);
+
+    public int GetInt(string key, int defaultValue)
+    {
+        lock (_gate)
+        {
+            if (TryRead(key, out var value)) return value.TryAsInt(out int i) ? i : defaultValue;
+            Write(key, PrefValue.FromInt(defaultValue));
+            return defaultValue;
+        }
+    }
+
+    public float GetFloat(string key) => GetFloat(key, 0f);
+
+    public float GetFloat(string key, float defaultValue)
+    {
+        lock (_gate)
+        {
+            if (TryRead(key, out var value)) return value.TryAsFloat(out float f) ? f : defaultValue;
+            Write(key, PrefValue.FromFloat(defaultValue));
+            return defaultValue;
+        }
+    }
+
+    public string GetString(string key) => GetString(key, "");
+
+    public string GetString(string key, string defaultValue)
+    {
+        lock (_gate)
+        {
+            if (TryRead(key, out var value)) return value.AsString();
+            defaultValue ??= "";
+            Write(key, PrefValue.FromString(defaultValue));
+            return defaultValue;
+        }
+    }
+
+    public void SetInt(string key, int value)
+    {
+        lock (_gate) Write(key, PrefValue.FromInt(value));
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        lock (_gate) Write(key, PrefValue.FromFloat(value));
+    }
+
+    public void SetString(string key, string? value)
+    {
+        lock (_gate) Write(key, PrefValue.FromString(value));
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (_gate)
+        {
+            if (_slots.Remove(StoredName(key))) _dirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            if (_slots.Count == 0) return;
+            _slots.Clear();
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Writes pending changes once. Called at frame end, on focus loss and on quit; never throws.</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            if (_storePath is null)
+            {
+                _dirty = false;
+                return;
+            }
+            if (!_dirty && _pendingAside.Count == 0 && _pendingKeyFile is null) return;
+            if (!TryCompletePending()) return;
+            if (!_dirty)
+            {
+                SaveSucceeded();
+                return;
+            }
+
+            try
+            {
+                PrefsFiles.WriteAtomically(_storePath, Serialize(), ownerOnly: true);
+                _dirty = false;
+                WriteCount++;
+                SaveSucceeded();
+            }
+            catch (Exception ex)
+            {
+                SaveFailed(ex, _storePath);
+            }
+        }
+    }
+
+    /// <summary>The name a key is stored under; exposed so tests can find one entry in the file.</summary>
+    internal string StoredName(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_storedNames.TryGetValue(key, out var name)) return name;
+        Span<byte> digest = stackalloc byte[32];
+        HMACSHA256.HashData(_nameKey, Encoding.UTF8.GetBytes(key), digest);
+        name = Base64Url.EncodeToString(digest);
+        _storedNames[key] = name;
+        return name;
+    }
+
+    private bool TryRead(string key, out PrefValue value)
+    {
+        string name = StoredName(key);
+        value = default;
+        if (!_slots.TryGetValue(name, out var slot) || slot.Rejected) return false;
+        if (slot.HasValue)
+        {
+            value = slot.Value;
+            return true;
+        }
+
+        // Values are opened on first use so a bad one is reported with the key name the game asked for.
+        if (slot.Sealed is not null && TryOpen(name, slot.Sealed, out value))
+        {
+            slot.Value = value;
+            slot.HasValue = true;
+            return true;
+        }
+
+        slot.Rejected = true;
+        if (_reportedNames.Add(name))
+            _logger.LogWarning("Secure prefs: the saved value of \"{Key}\" failed authentication (changed outside the game?); it reads as missing", key);
+        return false;
+    }
+
+    private void Write(string key, PrefValue value)
+    {
+        string name = StoredName(key);
+        if (_slots.TryGetValue(name, out var slot))
+        {
+            if (slot.HasValue && slot.Value.Equals(value)) return;
+        }
+        else
+        {
+            slot = new Slot();
+            _slots[name] = slot;
+        }
+        slot.Value = value;
+        slot.HasValue = true;
+        slot.Rejected = false;
+        slot.Sealed = null;
+        _dirty = true;
+    }
+
+    private string Seal(string name, PrefValue value)
+    {
+        byte[] payload = value.ToPayload();
+        byte[] sealedBytes = new byte[NonceLength + payload.Length + TagLength];
+        var nonce = sealedBytes.AsSpan(0, NonceLength);
+        RandomNumberGenerator.Fill(nonce);
+        using (var aes = new AesGcm(_valueKey, TagLength))
+        {
+            aes.Encrypt(nonce, payload, sealedBytes.AsSpan(NonceLength, payload.Length),
+                sealedBytes.AsSpan(NonceLength + payload.Length), Encoding.ASCII.GetBytes(name));
+        }
+        CryptographicOperations.ZeroMemory(payload);
+        return Convert.ToBase64String(sealedBytes);
+    }
+
+    private bool TryOpen(string name, string sealedText, out PrefValue value)
+    {
+        value = default;
+        byte[] sealedBytes;
+        try
+        {
+            sealedBytes = Convert.FromBase64String(sealedText);
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+        if (sealedBytes.Length < NonceLength + 1 + TagLength) return false;
+
+        int payloadLength = sealedBytes.Length - NonceLength - TagLength;
+        byte[] payload = new byte[payloadLength];
+        try
+        {
+            using var aes = new AesGcm(_valueKey, TagLength);
+            aes.Decrypt(sealedBytes.AsSpan(0, NonceLength), sealedBytes.AsSpan(NonceLength, payloadLength),
+                sealedBytes.AsSpan(NonceLength + payloadLength), payload, Encoding.ASCII.GetBytes(name));
+        }
+        catch (CryptographicException)
+        {
+            return false;
+        }
+        bool ok = PrefValue.TryFromPayload(payload, out value);
+        CryptographicOperations.ZeroMemory(payload);
+        return ok;
+    }
+
+    /// <summary>Separate keys for names, values and the key check, all from the one installation secret.</summary>
+    private string DeriveKeys(byte[] secret)
+    {
+        HKDF.DeriveKey(HashAlgorithmName.SHA256, secret, _nameKey, [], "zombierow/secureprefs/names"u8);
+        HKDF.DeriveKey(HashAlgorithmName.SHA256, secret, _valueKey, [], "zombierow/secureprefs/values"u8);
+        Span<byte> check = stackalloc byte[16];
+        HKDF.DeriveKey(HashAlgorithmName.SHA256, secret, check, [], "zombierow/secureprefs/key-check"u8);
+        CryptographicOperations.ZeroMemory(secret);
+        return Base64Url.EncodeToString(check);
+    }
+
+    /// <summary>The secret, or null when there is none we can trust (the bad file is scheduled to be kept aside).</summary>
+    private byte[]? LoadSecret(string keyPath)
+    {
+        if (!File.Exists(keyPath)) return null;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(keyPath);
+        }
+        catch (Exception ex)
+        {
+            _logger.LogError(ex, "Secure prefs: cannot read the key file {Path}", keyPath);
+            _pendingAside.Add((keyPath, "unreadable"));
+            return null;
+        }
+
+        if (bytes.Length == KeyFileLength && bytes.AsSpan(0, 4).SequenceEqual(KeyFileMagic)
+            && KeyFileCheck(bytes.AsSpan(0, 4 + SecretLength)).SequenceEqual(bytes.AsSpan(4 + SecretLength)))
+        {
+            return bytes.AsSpan(4, SecretLength).ToArray();
+        }
+
+        _logger.LogError("Secure prefs: the key file {Path} is damaged", keyPath);
+        _pendingAside.Add((keyPath, "corrupt"));
+        return null;
+    }
+
+    private static byte[] EncodeKeyFile(byte[] secret)
+    {
+        var bytes = new byte[KeyFileLength];
+        KeyFileMagic.CopyTo(bytes);
+        secret.CopyTo(bytes.AsSpan(4));
+        KeyFileCheck(bytes.AsSpan(0, 4 + SecretLength)).CopyTo(bytes.AsSpan(4 + SecretLength));
+        return bytes;
+    }
+
+    private static byte[] KeyFileCheck(ReadOnlySpan<byte> body) => SHA256.HashData(body)[..KeyFileCheckLength];
+
+    private void LoadStore(string storePath)
+    {
+        if (!File.Exists(storePath)) return;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(storePath);
+        }
+        catch (Exception ex)
+        {
+            _logger.LogError(ex, "Secure prefs: cannot read {Path}; starting from defaults", storePath);
+            _pendingAside.Add((storePath, "unreadable"));
+            return;
+        }
+
+        switch (Parse(bytes))
+        {
+            case LoadResult.Loaded:
+                return;
+            case LoadResult.ForeignKey:
+                _logger.LogError("Secure prefs: {Path} was sealed with another key; starting from defaults", storePath);
+                _slots.Clear();
+                _pendingAside.Add((storePath, "orphaned"));
+                return;
+            default:
+                _logger.LogError("Secure prefs: {Path} cannot be parsed; starting from defaults", storePath);
+                _slots.Clear();
+                _pendingAside.Add((storePath, "corrupt"));
+                return;
+        }
+    }
+
+    private LoadResult Parse(byte[] bytes)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return LoadResult.Corrupt;
+            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
+                || format.GetString() != FormatName) return LoadResult.Corrupt;
+            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+                || !version.TryGetInt32(out int v) || v != FormatVersion) return LoadResult.Corrupt;
+            if (!root.TryGetProperty("key", out var keyCheck) || keyCheck.ValueKind != JsonValueKind.String)
+                return LoadResult.Corrupt;
+            if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
+                return LoadResult.Corrupt;
+
+            foreach (var entry in entries.EnumerateObject())
+            {
+                if (entry.Value.ValueKind != JsonValueKind.String) return LoadResult.Corrupt;
+                _slots[entry.Name] = new Slot { Sealed = entry.Value.GetString() };
+            }
+            return keyCheck.GetString() == _keyCheck ? LoadResult.Loaded : LoadResult.ForeignKey;
+        }
+        catch (JsonException)
+        {
+            return LoadResult.Corrupt;
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("format", FormatName);
+            writer.WriteNumber("version", FormatVersion);
+            writer.WriteString("key", _keyCheck);
+            writer.WriteStartObject("entries");
+            // Sorted by digest so the file says nothing about the order keys were made in.
+            foreach (var (name, slot) in _slots.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+            {
+                if (slot.Sealed is null && slot.HasValue) slot.Sealed = Seal(name, slot.Value);
+                // A rejected value is written back as it was: it may be restored by hand, and nothing else is lost.
+                if (slot.Sealed is not null) writer.WriteString(name, slot.Sealed);
+            }
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private bool TryCompletePending()
+    {
+        if (_storePath is null) return true;
+        try
+        {
+            while (_pendingAside.Count > 0)
+            {
+                var (path, reason) = _pendingAside[0];
+                if (File.Exists(path))
+                {
+                    string aside = PrefsFiles.KeepAside(path, reason, DateTime.UtcNow);
+                    _logger.LogWarning("Secure prefs: kept the previous file as {Path}", aside);
+                }
+                _pendingAside.RemoveAt(0);
+            }
+            if (_pendingKeyFile is not null)
+            {
+                PrefsFiles.WriteAtomically(_keyPath!, _pendingKeyFile, ownerOnly: true);
+                CryptographicOperations.ZeroMemory(_pendingKeyFile);
+                _pendingKeyFile = null;
+            }
+            return true;
+        }
+        catch (Exception ex)
+        {
+            SaveFailed(ex, _pendingAside.Count > 0 ? _pendingAside[0].Path : _keyPath!);
+            return false;
+        }
+    }
+
+    private void SaveFailed(Exception ex, string path)
+    {
+        // One report per run of failures: the runtime flushes every frame.
+        if (_saveFailing) return;
+        _saveFailing = true;
+        _logger.LogError(ex, "Secure prefs: saving {Path} failed; retrying at the next flush", path);
+    }
+
+    private void SaveSucceeded()
+    {
+        if (!_saveFailing) return;
+        _saveFailing = false;
+        _logger.LogInformation("Secure prefs: saving works again");
+    }
+
+    private enum LoadResult
+    {
+        Loaded,
+        Corrupt,
+        ForeignKey,
+    }
+
+    private sealed class Slot
+    {
+        public string? Sealed;
+        public PrefValue Value;
+        public bool HasValue;
+        public bool Rejected;
+    }
+}
