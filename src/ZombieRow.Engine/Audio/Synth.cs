@@ -223,12 +223,13 @@ public static class Synth
     /// <summary>One-pole high-pass; also strips DC.</summary>
     public static float[] HighPass(float[] s, float cutoffHz, int rate = Rate)
     {
-        float rc = 1f / (Tau * cutoffHz), dt = 1f / rate, a = rc / (rc + dt);
+        // Pole matched to the cutoff, scaled for unity gain at Nyquist so bright sounds keep their level.
+        float a = MathF.Exp(-Tau * cutoffHz / rate), g = (1f + a) * 0.5f;
         float y = 0f, prev = 0f;
         for (int i = 0; i < s.Length; i++)
         {
             float x = s[i];
-            y = a * (y + x - prev);
+            y = g * (x - prev) + a * y;
             prev = x;
             s[i] = y;
         }

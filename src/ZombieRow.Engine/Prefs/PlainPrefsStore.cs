@@ -12,7 +12,7 @@ namespace ZombieRow.Engine;
 /// <remarks>
 /// <para>One JSON object in <see cref="FileName"/>: each key maps to a number or a string; a float is always
 /// written with a decimal point or exponent (0.5, 3.0) and an integer without, so types survive a reload.
-/// Non-finite floats are written as the strings "NaN", "Infinity", "-Infinity", which GetFloat reads back.
+/// Non-finite floats, which JSON cannot write as numbers, are written as {"float": "NaN"} (or "Infinity", "-Infinity").
 /// Comments and trailing commas are accepted from hand edits; entries of other JSON types are skipped.</para>
 /// <para>Unlike <see cref="SecurePrefsStore"/>, getters never store anything: a missing key returns the
 /// default (0.0 for <see cref="GetFloat(string)"/>). Type conversions on reading are the same as there.</para>
@@ -200,6 +200,9 @@ public sealed class PlainPrefsStore
                     case JsonValueKind.String:
                         _values[entry.Name] = PrefValue.FromString(entry.Value.GetString());
                         break;
+                    case JsonValueKind.Object when TryReadSpecialFloat(entry.Value, out float special):
+                        _values[entry.Name] = PrefValue.FromFloat(special);
+                        break;
                     default:
                         skipped++;
                         break;
@@ -208,8 +211,9 @@ public sealed class PlainPrefsStore
             if (skipped > 0)
                 _logger.LogWarning("Plain prefs: skipped {Count} entries of {Path} that are neither numbers nor strings", skipped, path);
         }
-        catch (JsonException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
         {
+            // Invalid UTF-8 inside a string surfaces as InvalidOperationException.
             _logger.LogError("Plain prefs: {Path} cannot be parsed; starting from defaults", path);
             _values.Clear();
             _pendingAside = path;
@@ -263,7 +267,10 @@ public sealed class PlainPrefsStore
                         writer.WriteRawValue(FloatLiteral(value.FloatValue));
                         break;
                     case PrefKind.Float:
-                        writer.WriteStringValue(value.FloatValue.ToString(CultureInfo.InvariantCulture));
+                        // JSON has no literal for these, and a bare string would come back as a string.
+                        writer.WriteStartObject();
+                        writer.WriteString("float", value.FloatValue.ToString(CultureInfo.InvariantCulture));
+                        writer.WriteEndObject();
                         break;
                     default:
                         writer.WriteStringValue(value.StringValue);
@@ -273,6 +280,13 @@ public sealed class PlainPrefsStore
             writer.WriteEndObject();
         }
         return buffer.WrittenSpan.ToArray();
+    }
+
+    private static bool TryReadSpecialFloat(JsonElement element, out float value)
+    {
+        value = 0f;
+        return element.TryGetProperty("float", out var text) && text.ValueKind == JsonValueKind.String
+            && float.TryParse(text.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
     }
 
     private static string FloatLiteral(float value)

@@ -436,8 +436,9 @@ public sealed class SecurePrefsStore
             }
             return keyCheck.GetString() == _keyCheck ? LoadResult.Loaded : LoadResult.ForeignKey;
         }
-        catch (JsonException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
         {
+            // Invalid UTF-8 inside a string surfaces as InvalidOperationException.
             return LoadResult.Corrupt;
         }
     }

@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+using ZombieRow.Engine;
+using RColor = Raylib_cs.Color;
+
+namespace ZombieRow.Desktop;
+
+/// <summary>The window: steps the runtime once per displayed frame, draws it letterboxed, feeds it input.</summary>
+public sealed class DesktopHost(LaunchOptions options, ILogger logger)
+{
+    private RenderTexture2D _target;
+    private int _targetW, _targetH;
+
+    public int RunWindowed(Func<IAudioBackend, IPlatform, Runtime> createRuntime)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(540, 960, "ZombieRow");
+        if (!Raylib.IsWindowReady())
+        {
+            logger.LogError("Could not open a window (is a display available?)");
+            return 1;
+        }
+        Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var audio = new RaylibAudio(logger);
+        var platform = new DesktopPlatform(logger, hasWindow: true);
+        var runtime = createRuntime(audio, platform);
+        var renderer = new Renderer(Renderer.FindFont());
+        bool focused = true;
+        long frames = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                EnsureTarget(runtime.Screen);
+                FeedInput(runtime);
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    runtime.SetFocus(focused);
+                }
+                runtime.Step(options.FixedStep ? Clock.FixedStep : Raylib.GetFrameTime());
+                Raylib.BeginTextureMode(_target);
+                Raylib.ClearBackground(new RColor(18, 20, 26, 255));
+                renderer.Draw(runtime);
+                Raylib.EndTextureMode();
+                Present();
+                frames++;
+                if (options.Frames is { } n && frames >= n) break;
+            }
+            if (options.Screenshot is { } path) SaveScreenshot(path);
+        }
+        finally
+        {
+            runtime.Quit();
+            renderer.Unload();
+            Raylib.UnloadRenderTexture(_target);
+            runtime.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    public int RunHeadless(Func<IAudioBackend, IPlatform, Runtime> createRuntime)
+    {
+        var runtime = createRuntime(new SilentAudio(), new DesktopPlatform(logger, hasWindow: false));
+        if (options.Screenshot is not null) logger.LogWarning("--screenshot needs a window; ignored with --headless");
+        long n = options.Frames ?? 600;
+        var watch = Stopwatch.StartNew();
+        try
+        {
+            for (long i = 0; i < n; i++) runtime.Step(Clock.FixedStep);
+        }
+        finally
+        {
+            runtime.Quit();
+        }
+        watch.Stop();
+        double seconds = Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
+        var stats = new Dictionary<string, object>
+        {
+            ["frames"] = n,
+            ["fps"] = Math.Round(n / seconds, 1),
+            ["scene"] = runtime.Scenes.ActiveSceneName,
+            ["gameSeconds"] = Math.Round(runtime.Clock.GameTime, 3),
+            ["hookFailures"] = runtime.HookFailures,
+        };
+        Console.Out.WriteLine("stats: " + JsonSerializer.Serialize(stats));
+        runtime.Dispose();
+        return 0;
+    }
+
+    private void EnsureTarget(ScreenSettings screen)
+    {
+        if (_targetW == screen.Width && _targetH == screen.Height) return;
+        if (_targetW != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(screen.Width, screen.Height);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _targetW = screen.Width;
+        _targetH = screen.Height;
+    }
+
+    private (float Scale, Vector2 Offset) Letterbox()
+    {
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float scale = Math.Min(w / _targetW, h / _targetH);
+        return (scale, new Vector2((w - _targetW * scale) / 2f, (h - _targetH * scale) / 2f));
+    }
+
+    private void Present()
+    {
+        var (scale, offset) = Letterbox();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RColor.Black);
+        var src = new Rectangle(0, 0, _targetW, -_targetH);
+        var dst = new Rectangle(offset.X, offset.Y, _targetW * scale, _targetH * scale);
+        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RColor.White);
+        Raylib.EndDrawing();
+    }
+
+    private Vector2 ToVirtual(Vector2 window)
+    {
+        var (scale, offset) = Letterbox();
+        return (window - offset) / scale;
+    }
+
+    private bool _touching;
+
+    private void FeedInput(Runtime runtime)
+    {
+        var input = runtime.Input;
+        var p = ToVirtual(Raylib.GetMousePosition());
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(p);
+        else if (Raylib.IsMouseButtonDown(MouseButton.Left)) input.PointerMove(p);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(p);
+
+        // touch screens: the first finger acts as the pointer
+        bool touching = Raylib.GetTouchPointCount() > 0;
+        if (touching && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            var t = ToVirtual(Raylib.GetTouchPosition(0));
+            if (!_touching) input.PointerDown(t);
+            else input.PointerMove(t);
+        }
+        else if (_touching && !touching) input.PointerUp(p);
+        _touching = touching;
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.Scroll(p, wheel);
+
+        int ch;
+        while ((ch = Raylib.GetCharPressed()) != 0) input.TypeText(char.ConvertFromUtf32(ch));
+        if (Pressed(KeyboardKey.Backspace)) input.PressKey(EditKey.Backspace);
+        if (Pressed(KeyboardKey.Delete)) input.PressKey(EditKey.Delete);
+        if (Pressed(KeyboardKey.Left)) input.PressKey(EditKey.Left);
+        if (Pressed(KeyboardKey.Right)) input.PressKey(EditKey.Right);
+        if (Pressed(KeyboardKey.Home)) input.PressKey(EditKey.Home);
+        if (Pressed(KeyboardKey.End)) input.PressKey(EditKey.End);
+        if (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)) input.PressKey(EditKey.Enter);
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V) && input.FocusedField is not null)
+            input.TypeText(runtime.Platform.Clipboard);
+    }
+
+    private static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromTexture(_target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) logger.LogInformation("Screenshot saved to {Path}", full);
+            else logger.LogError("Could not save the screenshot to {Path}", full);
+        }
+        catch (Exception e)
+        {
+            logger.LogError("Could not save the screenshot to {Path}: {Message}", path, e.Message);
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using System.CommandLine;
+using ZombieRow.Game;
+
+namespace ZombieRow.Desktop;
+
+/// <summary>The command line, parsed. Unknown options are an error, so a typo never runs silently with defaults.</summary>
+public sealed record LaunchOptions
+{
+    public string Scene { get; init; } = GameApp.DefaultScene;
+    public int? Level { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public string? ServerUrl { get; init; }
+    public bool Offline { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool FixedStep { get; init; }
+    public bool Autoplay { get; init; }
+    public bool Headless { get; init; }
+
+    public static readonly string Usage = $"""
+        usage: ZombieRow [options]
+          --scene NAME      start in this scene (default "{GameApp.DefaultScene}")
+          --level N         level for a direct start in "Ingame"
+          --seed N          seed all randomness
+          --data-dir DIR    where saved state lives (default: the user's data folder, zombierow/)
+          --server URL      use this game-data service instead of the embedded one
+          --offline         use no game-data service at all
+          --frames N        run N frames, then exit 0
+          --screenshot PNG  save the last frame to PNG at exit
+          --fixed-step      advance the clock by exactly 1/60 s per frame
+          --autoplay        a built-in player that starts levels and taps heads, bombs and pipes
+          --headless        no window and no audio: step as fast as possible, print stats at exit
+          --help            show this text
+        """;
+
+    /// <summary>Parses the arguments; on failure returns null and the reason.</summary>
+    public static (LaunchOptions? Options, string? Error, bool Help) Parse(IReadOnlyList<string> args)
+    {
+        var scene = new Option<string>("--scene");
+        var level = new Option<int?>("--level");
+        var seed = new Option<int?>("--seed");
+        var dataDir = new Option<string>("--data-dir");
+        var server = new Option<string>("--server");
+        var offline = new Option<bool>("--offline");
+        var frames = new Option<int?>("--frames");
+        var screenshot = new Option<string>("--screenshot");
+        var fixedStep = new Option<bool>("--fixed-step");
+        var autoplay = new Option<bool>("--autoplay");
+        var headless = new Option<bool>("--headless");
+        var root = new RootCommand("ZombieRow") { TreatUnmatchedTokensAsErrors = true };
+        foreach (var o in new Option[] { scene, level, seed, dataDir, server, offline, frames, screenshot, fixedStep, autoplay, headless })
+            root.Options.Add(o);
+
+        if (args.Any(a => a is "--help" or "-h" or "-?")) return (null, null, true);
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0) return (null, string.Join("; ", result.Errors.Select(e => e.Message)), false);
+
+        var options = new LaunchOptions
+        {
+            Scene = result.GetValue(scene) ?? GameApp.DefaultScene,
+            Level = result.GetValue(level),
+            Seed = result.GetValue(seed),
+            DataDir = result.GetValue(dataDir),
+            ServerUrl = result.GetValue(server),
+            Offline = result.GetValue(offline),
+            Frames = result.GetValue(frames),
+            Screenshot = result.GetValue(screenshot),
+            FixedStep = result.GetValue(fixedStep),
+            Autoplay = result.GetValue(autoplay),
+            Headless = result.GetValue(headless),
+        };
+        if (options.Frames is < 0) return (null, "--frames must not be negative", false);
+        if (options.Level is < 0) return (null, "--level must not be negative", false);
+        if (options.ServerUrl is { } url && !(Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == "http" || u.Scheme == "https")))
+            return (null, $"--server wants an http(s) address, not '{url}'", false);
+        if (options.ServerUrl is not null && options.Offline) return (null, "--server and --offline exclude each other", false);
+        return (options, null, false);
+    }
+
+    public static string DefaultDataDir()
+    {
+        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "zombierow");
+    }
+}

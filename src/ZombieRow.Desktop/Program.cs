@@ -1,0 +1,80 @@
+using Microsoft.Extensions.Logging;
+using ZombieRow.Desktop;
+using ZombieRow.Engine;
+using ZombieRow.Game;
+
+var (options, error, help) = LaunchOptions.Parse(args);
+if (help)
+{
+    Console.Out.WriteLine(LaunchOptions.Usage);
+    return 0;
+}
+if (options is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
+}
+
+var dataDir = Path.GetFullPath(options.DataDir ?? LaunchOptions.DefaultDataDir());
+try
+{
+    Directory.CreateDirectory(dataDir);
+    var probe = Path.Combine(dataDir, ".write-test");
+    File.WriteAllText(probe, "");
+    File.Delete(probe);
+}
+catch (Exception e)
+{
+    Console.Error.WriteLine($"Cannot use the data folder '{dataDir}': {e.Message}");
+    return 1;
+}
+
+using var fileLog = new FileLoggerProvider(Path.Combine(dataDir, "zombierow.log"));
+using var loggerFactory = LoggerFactory.Create(b =>
+{
+    b.SetMinimumLevel(LogLevel.Information);
+    b.AddSimpleConsole(o =>
+    {
+        o.SingleLine = true;
+        o.TimestampFormat = "HH:mm:ss ";
+    });
+    b.AddProvider(fileLog);
+});
+var logger = loggerFactory.CreateLogger("ZombieRow");
+
+var gameOptions = new GameOptions
+{
+    Scene = options.Scene,
+    Level = options.Level,
+    DataDir = dataDir,
+    ServerUrl = options.ServerUrl,
+    Offline = options.Offline,
+    Autoplay = options.Autoplay,
+};
+
+Runtime CreateRuntime(IAudioBackend audio, IPlatform platform)
+{
+    var runtime = Runtime.Reset(new RuntimeOptions
+    {
+        Seed = options.Seed,
+        Logger = logger,
+        Audio = audio,
+        Platform = platform,
+    });
+    if (!GameApp.Start(runtime, gameOptions)) throw new StartupException($"unknown scene '{options.Scene}'");
+    return runtime;
+}
+
+var host = new DesktopHost(options, logger);
+try
+{
+    return options.Headless ? host.RunHeadless(CreateRuntime) : host.RunWindowed(CreateRuntime);
+}
+catch (StartupException e)
+{
+    Console.Error.WriteLine($"Cannot start: {e.Message}");
+    return 2;
+}
+
+sealed class StartupException(string message) : Exception(message);

@@ -1,0 +1,42 @@
+using Microsoft.Extensions.Logging;
+using ZombieRow.Engine;
+
+namespace ZombieRow.Game;
+
+/// <summary>What the host was asked for on its command line, as far as the game cares.</summary>
+public sealed record GameOptions
+{
+    public string Scene { get; init; } = GameApp.DefaultScene;
+    public int? Level { get; init; }
+    public string? DataDir { get; init; }
+    public string? ServerUrl { get; init; }
+    public bool Offline { get; init; }
+    public bool Autoplay { get; init; }
+}
+
+/// <summary>Registers the game's scenes with a runtime and opens the first one.</summary>
+public static class GameApp
+{
+    public const string DefaultScene = DemoScene.Name;
+
+    public static GameOptions Options { get; private set; } = new();
+
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(DemoScene.Name, 0, DemoScene.Build);
+    }
+
+    /// <summary>Registers every scene and loads the asked-for one; false when no such scene exists.</summary>
+    public static bool Start(Runtime runtime, GameOptions options)
+    {
+        Options = options;
+        Register(runtime);
+        if (!runtime.Scenes.Exists(options.Scene))
+        {
+            runtime.Logger.LogError("There is no scene '{Scene}'; known scenes: {Scenes}", options.Scene, string.Join(", ", runtime.Scenes.Names));
+            return false;
+        }
+        runtime.Scenes.LoadImmediately(options.Scene);
+        return true;
+    }
+}

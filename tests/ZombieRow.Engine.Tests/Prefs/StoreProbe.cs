@@ -1,0 +1,59 @@
+using Microsoft.Extensions.Logging;
+
+namespace ZombieRow.Engine.Tests.Prefs;
+
+/// <summary>One face for both stores, so behaviour they share is tested by the same tables.</summary>
+internal abstract class StoreProbe
+{
+    public const string Secure = "secure";
+    public const string Plain = "plain";
+
+    public abstract string FileName { get; }
+    public abstract bool HasKey(string key);
+    public abstract int GetInt(string key, int defaultValue);
+    public abstract float GetFloat(string key, float defaultValue);
+    public abstract string GetString(string key, string defaultValue);
+    public abstract void SetInt(string key, int value);
+    public abstract void SetFloat(string key, float value);
+    public abstract void SetString(string key, string value);
+    public abstract void Flush();
+    public abstract bool IsDirty { get; }
+    public abstract int WriteCount { get; }
+
+    public static StoreProbe Open(string kind, string? folder, ILogger? logger = null) => kind switch
+    {
+        Secure => new SecureProbe(new SecurePrefsStore(folder, logger)),
+        Plain => new PlainProbe(new PlainPrefsStore(folder, logger)),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
+    private sealed class SecureProbe(SecurePrefsStore s) : StoreProbe
+    {
+        public override string FileName => SecurePrefsStore.StoreFileName;
+        public override bool HasKey(string key) => s.HasKey(key);
+        public override int GetInt(string key, int defaultValue) => s.GetInt(key, defaultValue);
+        public override float GetFloat(string key, float defaultValue) => s.GetFloat(key, defaultValue);
+        public override string GetString(string key, string defaultValue) => s.GetString(key, defaultValue);
+        public override void SetInt(string key, int value) => s.SetInt(key, value);
+        public override void SetFloat(string key, float value) => s.SetFloat(key, value);
+        public override void SetString(string key, string value) => s.SetString(key, value);
+        public override void Flush() => s.Flush();
+        public override bool IsDirty => s.IsDirty;
+        public override int WriteCount => s.WriteCount;
+    }
+
+    private sealed class PlainProbe(PlainPrefsStore s) : StoreProbe
+    {
+        public override string FileName => PlainPrefsStore.FileName;
+        public override bool HasKey(string key) => s.HasKey(key);
+        public override int GetInt(string key, int defaultValue) => s.GetInt(key, defaultValue);
+        public override float GetFloat(string key, float defaultValue) => s.GetFloat(key, defaultValue);
+        public override string GetString(string key, string defaultValue) => s.GetString(key, defaultValue);
+        public override void SetInt(string key, int value) => s.SetInt(key, value);
+        public override void SetFloat(string key, float value) => s.SetFloat(key, value);
+        public override void SetString(string key, string value) => s.SetString(key, value);
+        public override void Flush() => s.Flush();
+        public override bool IsDirty => s.IsDirty;
+        public override int WriteCount => s.WriteCount;
+    }
+}
