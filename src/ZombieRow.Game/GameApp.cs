@@ -30,6 +30,7 @@ public static class GameApp
     public static bool Start(Runtime runtime, GameOptions options)
     {
         Options = options;
+        PrefsBinding.Attach(runtime, options.DataDir);
         Register(runtime);
         if (!runtime.Scenes.Exists(options.Scene))
         {

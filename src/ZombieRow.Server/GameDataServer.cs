@@ -77,7 +77,6 @@ public static class GameDataServer
 
         AddRateLimit(builder.Services, options.RateLimit);
         builder.Services.AddSingleton(options);
-        builder.Services.AddSingleton<GameDataEndpoints>();
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("ZombieRow.Server");

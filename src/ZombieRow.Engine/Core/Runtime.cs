@@ -38,6 +38,9 @@ public sealed class Runtime : IDisposable
     {
         options ??= new RuntimeOptions();
         _current = this;
+        // nothing saved by an earlier runtime may leak into this one
+        SecurePrefs.Store = null;
+        PlainPrefs.Store = null;
         Logger = options.Logger ?? NullLogger.Instance;
         Random = new Rng(options.Seed);
         Clock = new Clock();

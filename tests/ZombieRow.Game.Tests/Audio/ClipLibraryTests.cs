@@ -144,7 +144,7 @@ public class ClipLibraryTests(ClipLibraryFixture fixture) : IClassFixture<ClipLi
     [InlineData("uiTapToPlaySound", "uiFailSound")]
     public void Bright_sounds_sit_above_dull_ones(string bright, string dull)
     {
-        // Zero-crossing rate is a rough stand-in for where a sound's energy sits in the spectrum.
+        // Zero-crossing rate is a rough stand-in for how high or low a sound's energy sits.
         float dullest = _lib.Variants(dull).Max(c => CrossingsPerSecond(c));
 
         Assert.All(_lib.Variants(bright), c => Assert.True(CrossingsPerSecond(c) > dullest * 1.5f, c.Name));

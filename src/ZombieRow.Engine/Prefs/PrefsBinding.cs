@@ -1,0 +1,24 @@
+using Microsoft.Extensions.Logging;
+
+namespace ZombieRow.Engine;
+
+/// <summary>Ties the two preference stores to a runtime: files in the data folder, written at frame end, on focus loss and on quit.</summary>
+public static class PrefsBinding
+{
+    /// <summary>Opens the stores in <paramref name="dataDirectory"/> (null keeps them in memory) and flushes them with the runtime.</summary>
+    public static void Attach(Runtime runtime, string? dataDirectory)
+    {
+        var secure = new SecurePrefsStore(dataDirectory, runtime.Logger);
+        var plain = new PlainPrefsStore(dataDirectory, runtime.Logger);
+        SecurePrefs.Store = secure;
+        PlainPrefs.Store = plain;
+        void Flush()
+        {
+            if (secure.IsDirty) secure.Flush();
+            if (plain.IsDirty) plain.Flush();
+        }
+        runtime.FrameEnded += Flush;
+        runtime.FlushRequested += Flush;
+        if (dataDirectory is not null) runtime.Logger.LogInformation("Saved state lives in {Folder}", dataDirectory);
+    }
+}

@@ -1,0 +1,38 @@
+using StbImageSharp;
+
+namespace ZombieRow.Desktop.Tests;
+
+public class WindowTests
+{
+    private static bool DisplayRequired => Environment.GetEnvironmentVariable("ZOMBIEROW_REQUIRE_DISPLAY") == "1";
+
+    private static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ||
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+
+    [SkippableFact]
+    public void The_window_runs_120_frames_and_its_screenshot_shows_a_picture()
+    {
+        if (!HasDisplay)
+        {
+            Assert.False(DisplayRequired, "ZOMBIEROW_REQUIRE_DISPLAY=1 but no display is reachable");
+            Skip.If(true, "no display");
+        }
+        var dir = GameProcess.TempDir();
+        var png = Path.Combine(dir, "shot.png");
+        var (code, _, stderr) = GameProcess.Run(TimeSpan.FromSeconds(120),
+            "--frames", "120", "--fixed-step", "--seed", "1", "--screenshot", png, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(code == 0, stderr);
+        Assert.True(File.Exists(png), "no screenshot was written");
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        Assert.Equal(1080, image.Width);
+        Assert.Equal(1920, image.Height);
+        var distinct = new HashSet<int>();
+        for (int i = 0; i < image.Data.Length; i += 3 * 97)
+            distinct.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+        Assert.True(distinct.Count > 8, $"the screenshot is nearly flat ({distinct.Count} colours)");
+        Directory.Delete(dir, true);
+    }
+}
