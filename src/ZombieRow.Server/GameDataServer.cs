@@ -51,6 +51,8 @@ public static class GameDataServer
     internal static Task<RunningServer> StartStandaloneAsync(string[] args, CancellationToken ct)
     {
         var builder = WebApplication.CreateBuilder(args);
+        // Request-by-request framework logs drown the service's own; "Logging" settings can bring them back.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         var options = new ServerOptions { SqlitePath = DefaultSqlitePath() };
         builder.Configuration.GetSection(ServerOptions.SectionName).Bind(options);
         if (string.IsNullOrWhiteSpace(options.PostgresConnectionString))

@@ -107,28 +107,28 @@ public static partial class InputRules
         _ => true,
     };
 
-    [GeneratedRegex(@"^(?=[^@]{1,64}@)[A-Za-z0-9!#$%&'*+/=?^_`{|}~-]+(\.[A-Za-z0-9!#$%&'*+/=?^_`{|}~-]+)*@([A-Za-z0-9]([A-Za-z0-9-]{0,61}[A-Za-z0-9])?\.)+[A-Za-z]{2,63}$")]
+    [GeneratedRegex(@"^(?=[^@]{1,64}@)[A-Za-z0-9!#$%&'*+/=?^_`{|}~-]+(\.[A-Za-z0-9!#$%&'*+/=?^_`{|}~-]+)*@([A-Za-z0-9]([A-Za-z0-9-]{0,61}[A-Za-z0-9])?\.)+[A-Za-z]{2,63}\z")]
     private static partial Regex EmailPattern();
 
-    [GeneratedRegex("^[A-Za-z0-9_-]+$")]
+    [GeneratedRegex("^[A-Za-z0-9_-]+\\z")]
     private static partial Regex ReferralCodePattern();
 
     // Base58 alphabet (no 0, O, I, l); bech32 alphabet (no 1, b, i, o after the separator).
-    [GeneratedRegex("^(bc1[02-9ac-hj-np-z]{11,71}|[13][1-9A-HJ-NP-Za-km-z]{25,34})$")]
+    [GeneratedRegex("^(bc1[02-9ac-hj-np-z]{11,71}|[13][1-9A-HJ-NP-Za-km-z]{25,34})\\z")]
     private static partial Regex BitcoinAddress();
 
-    [GeneratedRegex("^0x[0-9a-fA-F]{40}$")]
+    [GeneratedRegex("^0x[0-9a-fA-F]{40}\\z")]
     private static partial Regex EvmAddress();
 
-    [GeneratedRegex("^bnb1[02-9ac-hj-np-z]{38}$")]
+    [GeneratedRegex("^bnb1[02-9ac-hj-np-z]{38}\\z")]
     private static partial Regex BnbBeaconAddress();
 
-    [GeneratedRegex("^T[1-9A-HJ-NP-Za-km-z]{33}$")]
+    [GeneratedRegex("^T[1-9A-HJ-NP-Za-km-z]{33}\\z")]
     private static partial Regex TronAddress();
 
-    [GeneratedRegex("^r[1-9A-HJ-NP-Za-km-z]{24,34}$")]
+    [GeneratedRegex("^r[1-9A-HJ-NP-Za-km-z]{24,34}\\z")]
     private static partial Regex XrpAddress();
 
-    [GeneratedRegex("^[DA9][1-9A-HJ-NP-Za-km-z]{25,34}$")]
+    [GeneratedRegex("^[DA9][1-9A-HJ-NP-Za-km-z]{25,34}\\z")]
     private static partial Regex DogeAddress();
 }

@@ -18,7 +18,7 @@ public static class YearWeek
     {
         var year = yearWeek / 100;
         var week = yearWeek % 100;
-        return year is >= 1 and <= 9998 && week >= 1 && week <= ISOWeek.GetWeeksInYear(year);
+        return year is >= 2000 and <= 9998 && week >= 1 && week <= ISOWeek.GetWeeksInYear(year);
     }
 
     /// <summary>The week right after <paramref name="yearWeek"/>.</summary>

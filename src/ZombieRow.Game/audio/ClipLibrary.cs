@@ -30,6 +30,14 @@ public sealed class ClipLibrary
 
     public static IEnumerable<string> Names => SingleNames.Concat(VariantNames);
 
+    private static readonly Lazy<ClipLibrary> s_shared = new(() => new ClipLibrary());
+
+    /// <summary>
+    /// The one library every scene builder takes its clips from, so a scene load never synthesises a clip twice.
+    /// Clips are plain sample data tied to no runtime, so it outlives runtime resets safely.
+    /// </summary>
+    public static ClipLibrary Shared => s_shared.Value;
+
     private readonly Dictionary<string, Lazy<AudioClip[]>> _clips = new(StringComparer.Ordinal);
 
     public ClipLibrary(int sampleRate = AudioClip.DefaultSampleRate)

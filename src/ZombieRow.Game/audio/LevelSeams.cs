@@ -1,0 +1,24 @@
+namespace ZombieRow.Game;
+
+/// <summary>
+/// The level countdown as the heartbeat sees it. The level timer (<c>TimeController</c>) implements it; the
+/// heartbeat finds it among the live components, so neither needs to know the other's type.
+/// </summary>
+public interface IHeartBeatTimer
+{
+    /// <summary>The timer's <c>playingHeartBeat</c>: set while the heartbeat warning plays.</summary>
+    bool IsPlayingHeartBeat { get; }
+}
+
+/// <summary>The play-field environment whose pipes shake (<c>EnvironmentScript</c> implements it).</summary>
+public interface IShakingEnvironment
+{
+    void PleaseShakeYourBooty(float duration);
+}
+
+/// <summary>The level controller as animation effects see it (<c>IngameUI</c> implements it).</summary>
+public interface INewHeadsPanelHost
+{
+    /// <summary>Whether the new-heads panel (<c>newHeadsPanel</c>) is showing.</summary>
+    bool IsNewHeadsPanelShowing { get; }
+}

@@ -1,0 +1,33 @@
+using ZombieRow.Engine;
+
+namespace ZombieRow.Game;
+
+/// <summary>
+/// A static reference that belongs to the runtime it was set in. It reads as empty once that runtime has been
+/// replaced, or once the component it holds is destroyed, so a registration never outlives its scene, its run
+/// or its test.
+/// </summary>
+public sealed class RuntimeBound<T> where T : class
+{
+    private T? _value;
+    private Runtime? _owner;
+
+    public T? Value
+    {
+        get
+        {
+            if (_value is null) return null;
+            if (_value is Component c && !IsLive(c)) return null;
+            return ReferenceEquals(_owner, Runtime.Current) ? _value : null;
+        }
+        set
+        {
+            _value = value;
+            _owner = value is null ? null : (value as Component)?.SceneObject?.Runtime ?? Runtime.Current;
+        }
+    }
+
+    /// <summary>Alive and part of the current runtime; a component left over from a replaced runtime is not.</summary>
+    public static bool IsLive(Component? c) =>
+        Component.IsAlive(c) && ReferenceEquals(c!.SceneObject.Runtime, Runtime.Current);
+}

@@ -1,0 +1,115 @@
+using System.Net;
+using Npgsql;
+using ZombieRow.Server.Tests.Support;
+
+namespace ZombieRow.Server.Tests;
+
+/// <summary>Runs only when ZOMBIEROW_PG holds a connection string; skipped otherwise.</summary>
+public sealed class PostgresFactAttribute : FactAttribute
+{
+    public PostgresFactAttribute()
+    {
+        if (string.IsNullOrWhiteSpace(PostgresTests.ConnectionString))
+            Skip = "Set ZOMBIEROW_PG to a PostgreSQL connection string to run the PostgreSQL tests.";
+    }
+}
+
+public sealed class PostgresTests
+{
+    internal static string? ConnectionString => Environment.GetEnvironmentVariable("ZOMBIEROW_PG");
+
+    /// <summary>Each test gets a schema of its own, dropped afterwards.</summary>
+    private static async Task<(TestHost Host, Func<Task> Drop)> StartAsync(Action<ServerOptions>? configure = null, ManualClock? clock = null)
+    {
+        var schema = "zr_test_" + Guid.NewGuid().ToString("N");
+        await using (var admin = new NpgsqlConnection(ConnectionString))
+        {
+            await admin.OpenAsync();
+            await using var create = new NpgsqlCommand($"CREATE SCHEMA {schema}", admin);
+            await create.ExecuteNonQueryAsync();
+        }
+        var connection = new NpgsqlConnectionStringBuilder(ConnectionString) { SearchPath = schema }.ToString();
+        var host = await TestHost.StartAsync(o =>
+        {
+            o.PostgresConnectionString = connection;
+            configure?.Invoke(o);
+        }, clock: clock);
+        return (host, async () =>
+        {
+            await host.DisposeAsync();
+            await using var admin = new NpgsqlConnection(ConnectionString);
+            await admin.OpenAsync();
+            await using var drop = new NpgsqlCommand($"DROP SCHEMA {schema} CASCADE", admin);
+            await drop.ExecuteNonQueryAsync();
+        });
+    }
+
+    [PostgresFact]
+    public async Task Every_endpoint_answers_in_the_same_shape_as_on_sqlite()
+    {
+        var (host, drop) = await StartAsync(o => { o.ReferralCodes.Add("FRIEND1"); o.Prizes.BTC.Minimum = 10; });
+        try
+        {
+            Assert.Equal("1,1.0,202624", (await host.GetAsync("/AdDelivery.php", ("name", "zombierow"))).Body);
+            await host.SetDataAsync("Ann", score: 300, weekly: 30, btc: 10);
+            await host.SetDataAsync("Ben", score: 100, weekly: 0);
+
+            var check = await host.GetAsync("/CheckName.php",
+                ("table_name", "players"), ("name", "Cid"), ("referral_code_table_name", "referral_codes"), ("referral_code", "FRIEND1"));
+            Assert.Equal("FRIEND1", check.Body);
+
+            var board = await host.GetLeaderboardAsync("Ben", limit: 1);
+            Assert.Equal(["Ann", "Ben"], board.AllTime.Select(r => r.Name));
+            Assert.Equal(2, board.AllTime[1].Rank);
+            Assert.Equal("Ann", Assert.Single(board.ThisWeek).Name);
+
+            var prices = PriceRow.ParseAll((await host.GetAsync("/GetNumberOfPrizes.php", ("table_name", "prizes"))).Body);
+            Assert.Equal(6, prices.Count);
+
+            var first = long.Parse((await host.GetAsync("/GetNumberOfRows.php", ("table_name", "players"))).Body);
+            var second = long.Parse((await host.GetAsync("/GetNumberOfRows.php", ("table_name", "players"))).Body);
+            Assert.True(first >= 2 && second != first);
+
+            var claim = await host.GetAsync("/InsertPrizeData.php",
+                ("table_name", "prize_claims"), ("currency_type", "BTC"), ("email_address", "ann@example.com"), ("prize_value", "6"),
+                ("player_name", "Ann"), ("wallet_address", "bc1qqpzry9x8gf2tvdw0s3jn54khce6mua7lqpzry9"), ("table_to_cut_from", "prizes"),
+                ("number_of_prizes", "10"));
+            Assert.Equal(HttpStatusCode.OK, claim.Status);
+            Assert.Matches("^[A-Z2-9]{16};BTC;10;", claim.Body);
+
+            host.Clock.Advance(TimeSpan.FromDays(7));
+            var after = await host.GetLeaderboardAsync();
+            Assert.Empty(after.ThisWeek);
+            Assert.Equal(30, Assert.Single(after.LastWeek).Score);
+        }
+        finally
+        {
+            await drop();
+        }
+    }
+
+    [PostgresFact]
+    public async Task Concurrent_claims_never_take_stock_below_zero()
+    {
+        var (host, drop) = await StartAsync(o => { o.Prizes.BTC.Stock = 5; o.Prizes.BTC.Minimum = 1; });
+        try
+        {
+            var names = Enumerable.Range(0, 20).Select(i => "P" + i).ToList();
+            foreach (var name in names)
+                await host.SetDataAsync(name, btc: 1);
+
+            var replies = await Task.WhenAll(names.Select(name => host.GetAsync("/InsertPrizeData.php",
+                ("table_name", "prize_claims"), ("currency_type", "BTC"), ("email_address", "p@example.com"), ("prize_value", "0.6"),
+                ("player_name", name), ("wallet_address", "bc1qqpzry9x8gf2tvdw0s3jn54khce6mua7lqpzry9"), ("table_to_cut_from", "prizes"),
+                ("number_of_prizes", "1"))));
+
+            Assert.Equal(5, replies.Count(r => r.Body != ""));
+            Assert.Equal(0L, await host.CountAsync("SELECT stock FROM prizes WHERE currency = 'BTC'"));
+            Assert.Equal(5L, await host.CountAsync("SELECT COUNT(*) FROM prize_claims"));
+        }
+        finally
+        {
+            await drop();
+        }
+    }
+}
