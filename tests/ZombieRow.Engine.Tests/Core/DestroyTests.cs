@@ -5,7 +5,7 @@ public sealed class DestroyTests : EngineTest
     /// <summary>Destroys its own object in Awake, as a duplicate of a single-instance controller does.</summary>
     public sealed class DestroysSelfInAwake : Probe
     {
-        protected override void Awake()
+        protected internal override void Awake()
         {
             base.Awake();
             Destroy(SceneObject);

@@ -52,7 +52,7 @@ public class Probe : Component
     public long FirstUpdateFrame = -1;
     public int Awakes, Enables, Disables, Starts, Updates, Destroys;
 
-    protected override void Awake()
+    protected internal override void Awake()
     {
         Awakes++;
         AwakeFrame = Time.FrameCount;
@@ -60,13 +60,13 @@ public class Probe : Component
         Trace.Hook(this, "Awake");
     }
 
-    protected override void OnEnable()
+    protected internal override void OnEnable()
     {
         Enables++;
         Trace.Hook(this, "OnEnable");
     }
 
-    protected override void Start()
+    protected internal override void Start()
     {
         Starts++;
         StartFrame = Time.FrameCount;
@@ -74,19 +74,19 @@ public class Probe : Component
         Trace.Hook(this, "Start");
     }
 
-    protected override void Update()
+    protected internal override void Update()
     {
         if (Updates++ == 0) FirstUpdateFrame = Time.FrameCount;
         Trace.Hook(this, "Update");
     }
 
-    protected override void OnDisable()
+    protected internal override void OnDisable()
     {
         Disables++;
         Trace.Hook(this, "OnDisable");
     }
 
-    protected override void OnDestroy()
+    protected internal override void OnDestroy()
     {
         Destroys++;
         Trace.Hook(this, "OnDestroy");
@@ -112,7 +112,7 @@ public sealed class FrameAction : Component
     public Action<FrameAction>? OnUpdate;
     public long OnFrame = -1;
 
-    protected override void Update()
+    protected internal override void Update()
     {
         if (OnFrame < 0 || Time.FrameCount == OnFrame) OnUpdate?.Invoke(this);
     }

@@ -12,27 +12,27 @@ public sealed class HookFailureTests : EngineTest
 
     public sealed class ThrowsInAwake : Thrower
     {
-        protected override void Awake() => Fail("Awake");
+        protected internal override void Awake() => Fail("Awake");
     }
 
     public sealed class ThrowsInOnEnable : Thrower
     {
-        protected override void OnEnable() => Fail("OnEnable");
+        protected internal override void OnEnable() => Fail("OnEnable");
     }
 
     public sealed class ThrowsInStart : Thrower
     {
-        protected override void Start() => Fail("Start");
+        protected internal override void Start() => Fail("Start");
     }
 
     public sealed class ThrowsInUpdate : Thrower
     {
-        protected override void Update() => Fail("Update");
+        protected internal override void Update() => Fail("Update");
     }
 
     public sealed class ThrowsInOnDestroy : Thrower
     {
-        protected override void OnDestroy() => Fail("OnDestroy");
+        protected internal override void OnDestroy() => Fail("OnDestroy");
     }
 
     [Theory]

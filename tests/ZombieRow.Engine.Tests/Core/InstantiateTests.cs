@@ -13,7 +13,7 @@ public sealed class InstantiateTests : EngineTest
     /// <summary>Shaped like a head template: an id, parts in its own tree, and links to the world outside it.</summary>
     public sealed class HeadLike : Component
     {
-        public int Id;
+        public int HeadId;
         public int Health = 1;
         public Part? Face;
         public SceneObject? FaceObject;
@@ -29,7 +29,7 @@ public sealed class InstantiateTests : EngineTest
 
         public void Clicked() => Clicks++;
 
-        protected override void Awake() => FaceWasOwnAtAwake = Face is not null && Face.SceneObject.Parent == SceneObject;
+        protected internal override void Awake() => FaceWasOwnAtAwake = Face is not null && Face.SceneObject.Parent == SceneObject;
     }
 
     private readonly SceneObject _world;
@@ -48,7 +48,7 @@ public sealed class InstantiateTests : EngineTest
         var face = new SceneObject("Face", _template);
         var piece1 = new SceneObject("Piece1", _template);
         var piece2 = new SceneObject("Piece2", face);
-        _head.Id = 42;
+        _head.HeadId = 42;
         _head.Face = face.AddComponent<Part>();
         _head.FaceObject = face;
         _head.FaceTransform = face.Transform;
@@ -68,7 +68,7 @@ public sealed class InstantiateTests : EngineTest
         Host.Step(3);
 
         Assert.Empty(Trace.Lines);
-        Assert.Equal(42, _template.GetComponent<HeadLike>()!.Id);
+        Assert.Equal(42, _template.GetComponent<HeadLike>()!.HeadId);
         Assert.False(_template.ActiveInHierarchy);
         Assert.Null(Runtime.FindObjectOfType<HeadLike>(includeInactive: true));
         Assert.NotNull(_template.GetComponentInChildren<Part>());
@@ -95,7 +95,7 @@ public sealed class InstantiateTests : EngineTest
         var piece1 = copy.FindChild("Piece1")!;
         var piece2 = face.FindChild("Piece2")!;
 
-        Assert.Equal(42, h.Id);
+        Assert.Equal(42, h.HeadId);
         Assert.Same(face.GetComponent<Part>(), h.Face);
         Assert.Same(face, h.FaceObject);
         Assert.Same(face.Transform, h.FaceTransform);

@@ -9,7 +9,7 @@ public sealed class SceneTests : EngineTest
     {
         public static Keeper? Instance;
 
-        protected override void Awake()
+        protected internal override void Awake()
         {
             base.Awake();
             if (IsAlive(Instance) && Instance != this)

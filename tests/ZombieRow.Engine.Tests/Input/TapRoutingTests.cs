@@ -8,7 +8,7 @@ public sealed class TapRoutingTests : EngineTest
     public sealed class TapCounter : Component
     {
         public int Taps;
-        protected override void OnTap() => Taps++;
+        protected internal override void OnTap() => Taps++;
     }
 
     private static readonly Vector2 ScreenCentre = new(540, 960);

@@ -10,10 +10,10 @@ public sealed class PhysicsTests : EngineTest
     {
         public readonly List<string> Events = new();
 
-        protected override void OnTriggerEnter(Collider other) => Events.Add($"trigger enter {other.SceneObject.Name}/{other.SceneObject.Tag}");
-        protected override void OnTriggerExit(Collider other) => Events.Add($"trigger exit {other.SceneObject.Name}/{other.SceneObject.Tag}");
-        protected override void OnCollisionEnter(Collider other) => Events.Add($"collision enter {other.SceneObject.Name}/{other.SceneObject.Tag}");
-        protected override void OnCollisionExit(Collider other) => Events.Add($"collision exit {other.SceneObject.Name}/{other.SceneObject.Tag}");
+        protected internal override void OnTriggerEnter(Collider other) => Events.Add($"trigger enter {other.SceneObject.Name}/{other.SceneObject.Tag}");
+        protected internal override void OnTriggerExit(Collider other) => Events.Add($"trigger exit {other.SceneObject.Name}/{other.SceneObject.Tag}");
+        protected internal override void OnCollisionEnter(Collider other) => Events.Add($"collision enter {other.SceneObject.Name}/{other.SceneObject.Tag}");
+        protected internal override void OnCollisionExit(Collider other) => Events.Add($"collision exit {other.SceneObject.Name}/{other.SceneObject.Tag}");
     }
 
     /// <summary>Moves its object by position, as heads walk along their track.</summary>
@@ -21,7 +21,7 @@ public sealed class PhysicsTests : EngineTest
     {
         public Vector2 Velocity;
 
-        protected override void Update() => Transform.Position += Velocity * Time.DeltaTime;
+        protected internal override void Update() => Transform.Position += Velocity * Time.DeltaTime;
     }
 
     private (SceneObject Obj, ContactLog Log) Zone(string name = "PipeZone", string tag = "log")
