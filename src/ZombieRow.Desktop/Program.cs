@@ -34,6 +34,9 @@ using var fileLog = new FileLoggerProvider(Path.Combine(dataDir, "zombierow.log"
 using var loggerFactory = LoggerFactory.Create(b =>
 {
     b.SetMinimumLevel(LogLevel.Information);
+    // the embedded service's framework would log every request
+    b.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+    b.AddFilter("Microsoft.Hosting", LogLevel.Warning);
     b.AddSimpleConsole(o =>
     {
         o.SingleLine = true;
@@ -42,6 +45,7 @@ using var loggerFactory = LoggerFactory.Create(b =>
     b.AddProvider(fileLog);
 });
 var logger = loggerFactory.CreateLogger("ZombieRow");
+using var service = EmbeddedService.StartUnlessTold(options, dataDir, loggerFactory);
 
 var gameOptions = new GameOptions
 {
@@ -49,6 +53,7 @@ var gameOptions = new GameOptions
     Level = options.Level,
     DataDir = dataDir,
     ServerUrl = options.ServerUrl,
+    EmbeddedServerUrl = service?.BaseUrl,
     Offline = options.Offline,
     Autoplay = options.Autoplay,
 };

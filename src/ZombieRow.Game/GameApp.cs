@@ -10,6 +10,8 @@ public sealed record GameOptions
     public int? Level { get; init; }
     public string? DataDir { get; init; }
     public string? ServerUrl { get; init; }
+    /// <summary>Address of the game-data service the host runs in-process, if it started one.</summary>
+    public string? EmbeddedServerUrl { get; init; }
     public bool Offline { get; init; }
     public bool Autoplay { get; init; }
 }

@@ -100,6 +100,8 @@ public sealed class Animator : Component
     {
         _states[clip.Name] = clip;
         if (isDefault || _default is null) _default = clip.Name;
+        // an animator added at run time is awake before its states exist
+        if (Awoken) CaptureBases();
         return this;
     }
 
@@ -162,7 +164,6 @@ public sealed class Animator : Component
 
     private void CaptureBases()
     {
-        _bases.Clear();
         foreach (var clip in _states.Values)
         foreach (var track in clip.Tracks)
         {

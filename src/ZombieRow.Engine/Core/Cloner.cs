@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace ZombieRow.Engine;
 
@@ -10,6 +11,7 @@ public sealed class CloneContext
 {
     internal readonly Dictionary<SceneObject, SceneObject> Objects = new();
     internal readonly Dictionary<Component, Component> Components = new();
+    internal readonly Dictionary<object, object> Closures = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The copy of a reference inside the copied tree, or the reference itself when it points outside.</summary>
     public T Map<T>(T value) => (T)Cloner.Remap(this, value)!;
@@ -22,6 +24,7 @@ public sealed class CloneContext
 internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> ClosureFields = new();
     private static readonly MethodInfo CloneMethod =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
@@ -140,14 +143,49 @@ internal static class Cloner
         {
             var p = parts[i];
             mapped[i] = p;
-            if (p.Target is Component c && ctx.Components.TryGetValue(c, out var mc))
+            var target = p.Target switch
             {
-                mapped[i] = Delegate.CreateDelegate(p.GetType(), mc, p.Method);
+                Component c => ctx.Components.TryGetValue(c, out var mc) ? mc : c,
+                { } closure when IsClosure(closure.GetType()) => RemapClosure(ctx, closure),
+                var other => other,
+            };
+            if (!ReferenceEquals(target, p.Target))
+            {
+                mapped[i] = Delegate.CreateDelegate(p.GetType(), target, p.Method);
                 changed = true;
             }
         }
         return changed ? Delegate.Combine(mapped)! : d;
     }
+
+    // A lambda keeps what it captured in a compiler-made object. When that points into the copied tree, the copy
+    // gets its own such object with those references redirected; every other captured value is kept as it is.
+    // Handlers that shared one capture object share its copy too.
+    private static object RemapClosure(CloneContext ctx, object closure)
+    {
+        if (ctx.Closures.TryGetValue(closure, out var known)) return known;
+        ctx.Closures[closure] = closure;
+        object? copy = null;
+        foreach (var f in ClosureFields.GetOrAdd(closure.GetType(), static t => t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)))
+        {
+            var v = f.GetValue(closure);
+            var m = v switch
+            {
+                SceneObject or Transform or Component => Remap(ctx, v),
+                Delegate del => RemapDelegate(ctx, del),
+                { } outer when IsClosure(outer.GetType()) => RemapClosure(ctx, outer),
+                _ => v,
+            };
+            if (ReferenceEquals(m, v)) continue;
+            copy ??= CloneMethod.Invoke(closure, null)!;
+            f.SetValue(copy, m);
+        }
+        ctx.Closures[closure] = copy ?? closure;
+        return copy ?? closure;
+    }
+
+    private static bool IsClosure(Type t) =>
+        t.IsClass && t.Name.Contains("DisplayClass", StringComparison.Ordinal) && t.IsDefined(typeof(CompilerGeneratedAttribute), false);
 
     private static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static type =>
     {

@@ -66,9 +66,23 @@ public sealed class Routine : IAsyncOperation
 
     public void Stop() => IsDone = true;
 
-    internal bool Ready(Clock clock)
+    internal bool Ready(Runtime runtime)
     {
-        if (IsDone || _lastStepFrame == clock.FrameCount) return false;
+        if (IsDone || _lastStepFrame == runtime.Clock.FrameCount) return false;
+        try
+        {
+            return WaitIsOver(runtime.Clock);
+        }
+        catch (Exception e)
+        {
+            // a condition that throws is the routine failing, not the frame
+            Fail(runtime, e);
+            return false;
+        }
+    }
+
+    private bool WaitIsOver(Clock clock)
+    {
         switch (_wait)
         {
             case WaitKind.None: return true;
@@ -82,28 +96,35 @@ public sealed class Routine : IAsyncOperation
         }
     }
 
-    /// <summary>Runs until the next yield that waits. Returns false when the routine has ended.</summary>
+    /// <summary>Runs until the next yield that waits; a throw from the body or a wait condition ends it, logged.</summary>
     internal void Step(Runtime runtime)
     {
-        var clock = runtime.Clock;
-        _lastStepFrame = clock.FrameCount;
+        _lastStepFrame = runtime.Clock.FrameCount;
         _wait = WaitKind.None;
+        try
+        {
+            Run(runtime.Clock);
+        }
+        catch (Exception e)
+        {
+            Fail(runtime, e);
+        }
+    }
+
+    private void Fail(Runtime runtime, Exception e)
+    {
+        runtime.Logger.LogError(e, "Routine of {Component} on '{Object}' failed: {Message}",
+            Owner.GetType().Name, Owner.SceneObject?.Name, e.Message);
+        runtime.NoteHookFailure();
+        IsDone = true;
+    }
+
+    private void Run(Clock clock)
+    {
         while (!IsDone)
         {
             var top = _stack[^1];
-            bool more;
-            try
-            {
-                more = top.MoveNext();
-            }
-            catch (Exception e)
-            {
-                runtime.Logger.LogError(e, "Routine of {Component} on '{Object}' failed: {Message}",
-                    Owner.GetType().Name, Owner.SceneObject?.Name, e.Message);
-                runtime.NoteHookFailure();
-                IsDone = true;
-                return;
-            }
+            bool more = top.MoveNext();
             if (IsDone) return;
             if (!more)
             {
@@ -196,18 +217,24 @@ public sealed class RoutineScheduler
 
     internal void StepAll(bool endOfFrame)
     {
-        var clock = _runtime.Clock;
         int count = _routines.Count;
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
-            if (r.IsDone || r.WaitsForEndOfFrame != endOfFrame) continue;
+            if (r.IsDone) continue;
+            if (r.Owner.PendingDestroy)
+            {
+                // destroyed this frame: it does not get to run on until the object is removed
+                r.Stop();
+                continue;
+            }
+            if (r.WaitsForEndOfFrame != endOfFrame) continue;
             if (endOfFrame)
             {
                 r.Step(_runtime);
                 continue;
             }
-            if (r.Ready(clock)) r.Step(_runtime);
+            if (r.Ready(_runtime)) r.Step(_runtime);
         }
         if (!endOfFrame) Compact();
     }

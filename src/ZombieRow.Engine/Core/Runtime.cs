@@ -195,6 +195,20 @@ public sealed class Runtime : IDisposable
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);
 
+    /// <summary>Keeps the top-level list in step with re-parenting, so a detached object is still unloaded and found.</summary>
+    internal void OnReparented(SceneObject o)
+    {
+        if (o.IsTemplate || o.IsDestroyed) return;
+        if (o.Parent is null)
+        {
+            if (!_roots.Contains(o)) _roots.Add(o);
+        }
+        else
+        {
+            _roots.Remove(o);
+        }
+    }
+
     internal void OnComponentAdded(Component c)
     {
         Register(c);
@@ -228,12 +242,13 @@ public sealed class Runtime : IDisposable
 
     private static void SortByOrder(List<Component> list)
     {
-        // insertion sort: stable, allocation free, and the lists are short and nearly sorted
+        // insertion sort: allocation free, and the lists are short and nearly sorted; ties go by creation
+        // order, not by where the builder happened to put the object in the hierarchy
         for (int i = 1; i < list.Count; i++)
         {
             var x = list[i];
             int j = i - 1;
-            while (j >= 0 && list[j].ExecutionOrder > x.ExecutionOrder)
+            while (j >= 0 && RunsBefore(x, list[j]))
             {
                 list[j + 1] = list[j];
                 j--;
@@ -241,6 +256,9 @@ public sealed class Runtime : IDisposable
             list[j + 1] = x;
         }
     }
+
+    private static bool RunsBefore(Component a, Component b) =>
+        a.ExecutionOrder < b.ExecutionOrder || (a.ExecutionOrder == b.ExecutionOrder && a.Id < b.Id);
 
     private void CompactRegistries()
     {

@@ -69,6 +69,7 @@ public sealed class SceneObject
     internal void OnParentChanged(bool wasActive)
     {
         if (Transform.Parent is { } p) Persistent = p.SceneObject.Persistent;
+        Runtime.OnReparented(this);
         RefreshActive();
     }
 

@@ -35,7 +35,7 @@ public sealed class HeartBeatSound : Component
     public void PlayHeartBeatSound(float intensity)
     {
         if (!HasPlayer()) return;
-        var environment = Runtime.FindObjectOfType<IShakingEnvironment>();
+        var environment = LevelHooks.PipeShaker;
         if (environment is not null) environment.PleaseShakeYourBooty(2f);
         else Utility.ErrorLog("EnvironmentScript is not found in HeartBeatSound", 2);
         if (heartBeat is null)
@@ -52,7 +52,7 @@ public sealed class HeartBeatSound : Component
     public void StopHeartBeatSound(float intensity)
     {
         if (!HasPlayer()) return;
-        var timer = Runtime.FindObjectOfType<IHeartBeatTimer>();
+        var timer = LevelHooks.Timer as IHeartBeatTimer ?? Runtime.FindObjectOfType<IHeartBeatTimer>();
         if (timer is null)
         {
             Utility.ErrorLog("TimeController is not found in HeartBeatSound", 2);

@@ -1,8 +1,9 @@
 namespace ZombieRow.Game;
 
 /// <summary>
-/// The level countdown as the heartbeat sees it. The level timer (<c>TimeController</c>) implements it; the
-/// heartbeat finds it among the live components, so neither needs to know the other's type.
+/// The level countdown as the heartbeat sees it. The level timer (<c>TimeController</c>) implements it beside
+/// <see cref="ILevelTimer"/>; the heartbeat asks <see cref="LevelHooks.Timer"/>, else finds it among the live
+/// components, so neither needs to know the other's type.
 /// </summary>
 public interface IHeartBeatTimer
 {
@@ -10,13 +11,10 @@ public interface IHeartBeatTimer
     bool IsPlayingHeartBeat { get; }
 }
 
-/// <summary>The play-field environment whose pipes shake (<c>EnvironmentScript</c> implements it).</summary>
-public interface IShakingEnvironment
-{
-    void PleaseShakeYourBooty(float duration);
-}
-
-/// <summary>The level controller as animation effects see it (<c>IngameUI</c> implements it).</summary>
+/// <summary>
+/// The level controller as animation effects see it (<c>IngameUI</c> implements it beside
+/// <see cref="ILevelController"/>); found among the live components.
+/// </summary>
 public interface INewHeadsPanelHost
 {
     /// <summary>Whether the new-heads panel (<c>newHeadsPanel</c>) is showing.</summary>

@@ -78,5 +78,5 @@ public sealed class SoundAndMusic : Component
     }
 
     /// <summary>Lower bound first, then upper, so crossed bounds give the upper one instead of failing.</summary>
-    private static float Limit(float value, float min, float max) => value < min ? min : value > max ? max : value;
+    private static float Limit(float value, float min, float max) => Math.Min(Math.Max(value, min), max);
 }

@@ -9,7 +9,7 @@ namespace ZombieRow.Game;
 /// <c>soundValue</c> × their intensity; the source itself stays at full volume so the wheel tick can ignore the
 /// sound value.
 /// </summary>
-public sealed class SoundManager : Component
+public sealed class SoundManager : Component, IPlayfieldSounds
 {
     private static readonly RuntimeBound<SoundManager> s_instance = new();
 
@@ -42,6 +42,8 @@ public sealed class SoundManager : Component
     /// <summary>Kept with the others for the scene's heads to borrow; no operation here plays it.</summary>
     public AudioClip[] headCrushSound = [];
 
+    IReadOnlyList<AudioClip> IPlayfieldSounds.headCrushSound => headCrushSound ?? [];
+
     // Registered before the level's own components are created, so they find it when they are.
     public override int ExecutionOrder => -100;
 
@@ -54,6 +56,7 @@ public sealed class SoundManager : Component
             return;
         }
         s_instance.Value = this;
+        LevelHooks.Sounds = this;
         if (audioPlayer is null) audioPlayer = GetComponent<AudioSource>();
         // The effects follow the saved sound setting from the first sound of a run, not only once a slider moves.
         if (PlainPrefs.HasKey(PrefKeys.SoundValue))

@@ -16,7 +16,9 @@ public static class DemoScene
     {
         var runtime = Runtime.Current;
         runtime.Screen.SetPortrait();
-        var clips = new ClipLibrary();
+        // stands in for the main menu, which writes a fresh installation's settings
+        FirstStartDefaults.WriteMissing();
+        var audio = AudioSetup.AddLevelAudio(SceneMusic.MainMenu);
 
         var ground = new SceneObject("Ground");
         var g = ground.AddComponent<SpriteRenderer>();
@@ -48,21 +50,17 @@ public static class DemoScene
         countdown.Size = new Vector2(600, 100);
 
         var button = Ui.Button(canvasObj, "TapButton", "Tap me!", new Vector2(540, 1480), new Vector2(560, 150), new Color(90, 160, 60));
-        var slider = Ui.Slider(canvasObj, "Volume", new Vector2(540, 1680), new Vector2(700, 70), 0.5f);
-        var sliderLabel = Ui.Label(canvasObj, "VolumeLabel", "Volume 50%", new Vector2(540, 1600), 44, Color.White);
-        sliderLabel.Size = new Vector2(700, 60);
+        var settingsButton = Ui.Button(canvasObj, "SettingsButton", "Settings", new Vector2(540, 1680), new Vector2(560, 130), new Color(70, 90, 150));
+        var settings = AudioSetup.BuildSettingsPanel(canvasObj);
 
-        var sfx = canvasObj.AddComponent<AudioSource>();
         var controller = canvasObj.AddComponent<DemoController>();
         controller.Countdown = countdown;
         controller.ButtonLabel = button.GetComponentInChildren<Text>()!;
-        controller.Sfx = sfx;
-        controller.Click = clips.Get("uiClickedSound");
-        controller.Pop = clips.Get("headPopSound");
-        controller.Music = clips.Get("MainMenuMusic");
-        controller.SliderLabel = sliderLabel;
+        controller.MusicVolume = audio.MusicVolume;
+        controller.Settings = settings;
+        controller.OpenSettingsAfter = GameApp.Options.Autoplay ? 1.5f : -1f;
         button.GetComponent<Button>()!.OnClick.AddListener(controller.Tapped);
-        slider.OnValueChanged.AddListener(controller.VolumeChanged);
+        settingsButton.GetComponent<Button>()!.OnClick.AddListener(controller.OpenSettings);
     }
 }
 
@@ -118,26 +116,33 @@ public sealed class DemoWalker : Component
     }
 }
 
-public sealed class DemoController : Component
+/// <summary>
+/// Runs the demo's countdown as a tiny level: the heartbeat under ten seconds, then a blast, a pop series, the
+/// music ducked under the success sting.
+/// </summary>
+public sealed class DemoController : Component, IHeartBeatTimer, IPipeShaker
 {
+    public const int HeartBeatBelow = 10;
+
     public Text Countdown = null!;
     public Text ButtonLabel = null!;
-    public Text SliderLabel = null!;
-    public AudioSource Sfx = null!;
-    public AudioClip Click = null!;
-    public AudioClip Pop = null!;
-    public AudioClip Music = null!;
+    public SoundAndMusic MusicVolume = null!;
+    public SettingsPanel Settings = null!;
+
+    /// <summary>Seconds of real time after which the settings open by themselves (for screenshots); negative never.</summary>
+    public float OpenSettingsAfter = -1f;
+
     private int _taps;
-    private AudioSource? _music;
+    private bool _playingHeartBeat;
+    private Vector2 _countdownHome;
+
+    public bool IsPlayingHeartBeat => _playingHeartBeat;
 
     protected override void Start()
     {
-        _music = SceneObject.AddComponent<AudioSource>();
-        _music.Clip = Music;
-        _music.Loop = true;
-        _music.Volume = 0.25f;
-        _music.Play();
+        _countdownHome = Countdown.Transform.LocalPosition;
         StartRoutine(CountDown(30));
+        if (OpenSettingsAfter >= 0f) StartRoutine(OpenSettingsLater(OpenSettingsAfter));
     }
 
     private IEnumerator CountDown(int seconds)
@@ -145,23 +150,51 @@ public sealed class DemoController : Component
         for (int left = seconds; left >= 0; left--)
         {
             Countdown.Value = $"{left / 60:00}:{left % 60:00}";
+            if (left < HeartBeatBelow && left > 0 && !_playingHeartBeat)
+            {
+                _playingHeartBeat = true;
+                HeartBeatSound.Instance?.PlayHeartBeatSound(1f);
+            }
             yield return new WaitSeconds(1f);
         }
+        HeartBeatSound.Instance?.StopHeartBeatSound(1f);
+        _playingHeartBeat = false;
         Countdown.Value = "BOOM!";
-        Sfx.PlayOneShot(Pop);
+        SoundManager.Instance?.PlayBombBlastSound();
+        SoundManager.Instance?.PlayHeadPopSounds(4);
+        MusicVolume.MusicLowAdjust(0.25f);
+        LevelCompleteMusic.Instance?.PlaySuccessMusic();
+    }
+
+    private IEnumerator OpenSettingsLater(float seconds)
+    {
+        yield return new WaitRealSeconds(seconds);
+        OpenSettings();
     }
 
     public void Tapped()
     {
         _taps++;
         ButtonLabel.Value = _taps == 1 ? "Ouch!" : $"Tapped {_taps}x";
-        Sfx.PlayOneShot(Click);
+        SoundManager.Instance?.PlayUIClickedSound();
     }
 
-    public void VolumeChanged(float value)
+    public void OpenSettings()
     {
-        SliderLabel.Value = $"Volume {MathF.Round(value * 100):0}%";
-        Sfx.Volume = value;
-        if (_music is not null) _music.Volume = value * 0.5f;
+        SoundManager.Instance?.PlayUIClickedSound();
+        Settings.Open();
+    }
+
+    /// <summary>The countdown trembles with the heartbeat.</summary>
+    public void PleaseShakeYourBooty(float duration) => StartRoutine(Shake(duration));
+
+    private IEnumerator Shake(float duration)
+    {
+        for (float t = 0; t < duration; t += Time.DeltaTime)
+        {
+            Countdown.Transform.LocalPosition = _countdownHome + new Vector2(Random.Range(-6f, 6f), Random.Range(-4f, 4f));
+            yield return null;
+        }
+        Countdown.Transform.LocalPosition = _countdownHome;
     }
 }

@@ -94,9 +94,23 @@ public sealed class DestroyTests : EngineTest
 
         foreach (var o in new[] { parent, child, grandchild, hiddenChild }) Assert.False(Component.IsAlive(o));
         foreach (var name in new[] { "Parent", "Child", "Grandchild" }) Assert.Equal(["OnDisable", "OnDestroy"], Trace.Of(name));
-        // never shown, so never woken: nothing to tear down
-        Assert.Empty(Trace.Of("Hidden"));
+        // hidden after it woke, so it was disabled already and only hears OnDestroy
+        Assert.Equal(["OnDestroy"], Trace.Of("Hidden"));
         Assert.Empty(Runtime.FindObjectsOfType<Probe>(includeInactive: true));
+    }
+
+    [Fact]
+    public void An_object_that_never_woke_is_destroyed_without_hooks()
+    {
+        var obj = new SceneObject("Panel");
+        obj.SetActive(false);
+        var probe = obj.AddComponent<Probe>();
+
+        Component.Destroy(obj);
+        Host.Step();
+
+        Assert.False(Component.IsAlive(probe));
+        Assert.Empty(Trace.Of("Panel"));
     }
 
     [Fact]

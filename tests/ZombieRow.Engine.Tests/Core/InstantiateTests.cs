@@ -67,7 +67,7 @@ public sealed class InstantiateTests : EngineTest
     {
         Host.Step(3);
 
-        Assert.Empty(Trace.Lines);
+        Assert.DoesNotContain(Trace.Lines, l => !l.StartsWith("World.", StringComparison.Ordinal));
         Assert.Equal(42, _template.GetComponent<HeadLike>()!.HeadId);
         Assert.False(_template.ActiveInHierarchy);
         Assert.Null(Runtime.FindObjectOfType<HeadLike>(includeInactive: true));

@@ -46,10 +46,15 @@ public sealed class GatedHandler : HttpMessageHandler
     }
 }
 
-public sealed class HttpRoutineTests() : EngineTest(Handler = new GatedHandler())
+public sealed class HttpRoutineTests : EngineTest
 {
-    [ThreadStatic] private static GatedHandler? Handler;
-    private readonly GatedHandler _handler = Handler!;
+    private readonly GatedHandler _handler;
+
+    public HttpRoutineTests() : this(new GatedHandler())
+    {
+    }
+
+    private HttpRoutineTests(GatedHandler handler) : base(handler) => _handler = handler;
 
     /// <summary>The answer comes from another thread, so frames are stepped until it is handed over (or a generous limit passes).</summary>
     private bool StepUntilDelivered(Func<bool> condition)
@@ -57,7 +62,7 @@ public sealed class HttpRoutineTests() : EngineTest(Handler = new GatedHandler()
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            if (watch.Elapsed > TimeSpan.FromSeconds(20)) return false;
+            if (watch.Elapsed > TimeSpan.FromSeconds(10)) return false;
             Host.Step();
             Thread.Sleep(1);
         }

@@ -1,0 +1,141 @@
+using System.Globalization;
+using ZombieRow.Engine;
+
+namespace ZombieRow.Game;
+
+/// <summary>
+/// The level's countdown: counts down in game time while play runs, shows MM:SS and a bar, starts the heartbeat
+/// below 30 seconds and loses the level once the time has run out. The tutorial (level 0) never counts down.
+/// </summary>
+public sealed class TimeController : Component, ILevelTimer, IHeartBeatTimer
+{
+    public const float HeartBeatBelow = 30f;
+
+    private static readonly RuntimeBound<TimeController> s_instance = new();
+
+    /// <summary>The countdown of the loaded level, or nothing.</summary>
+    public static TimeController? Instance => s_instance.Value;
+
+    public float totalTime;
+    public float timeLeft;
+    public Image? timeFillBar;
+    public Text? timerText;
+    private bool timeCompleted;
+    public bool playingHeartBeat;
+    private bool canRun = true;
+
+    public float TimeLeft => timeLeft;
+
+    /// <summary>Set once the loss for running out of time has been reported.</summary>
+    public bool TimeCompleted => timeCompleted;
+
+    /// <summary>False once the level was won; the countdown never runs again in this scene.</summary>
+    public bool CanRun => canRun;
+
+    bool IHeartBeatTimer.IsPlayingHeartBeat => playingHeartBeat;
+
+    protected override void Awake()
+    {
+        var live = s_instance.Value;
+        if (live is not null && !ReferenceEquals(live, this))
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        s_instance.Value = this;
+        LevelHooks.Timer = this;
+    }
+
+    protected override void Start()
+    {
+        var ui = IngameUI.Instance;
+        if (ui is not null)
+        {
+            timerText = ui.timerText;
+            timeFillBar = ui.timeFillBar;
+        }
+        if (timeFillBar is not null) timeFillBar.FillAmount = 1f;
+    }
+
+    protected override void Update()
+    {
+        if (GameManager.Instance.levelNumber == 0 || !IngameUI.isPlaying || !canRun) return;
+        if (timeLeft >= 0f)
+        {
+            timeLeft -= Time.DeltaTime;
+            UpdateInterval();
+            if (timeLeft < HeartBeatBelow && !playingHeartBeat)
+            {
+                playingHeartBeat = true;
+                HeartBeatSound.Instance?.PlayHeartBeatSound(1f);
+            }
+            else if (timeLeft > HeartBeatBelow && playingHeartBeat)
+            {
+                // the heartbeat only stops while the flag still says it plays
+                HeartBeatSound.Instance?.StopHeartBeatSound(1f);
+                playingHeartBeat = false;
+            }
+        }
+        else if (!timeCompleted)
+        {
+            timeCompleted = true;
+            GameManager.Instance.GameLost();
+        }
+    }
+
+    public void SetTimeInSeconds(int totalSeconds)
+    {
+        totalTime = timeLeft = totalSeconds;
+        var ui = IngameUI.Instance;
+        if (ui?.timeAvailableStartPanel is { } text) text.Value = Format(totalSeconds);
+    }
+
+    public void SetTimeInMinutes(int minutes) => totalTime = timeLeft = minutes * 60f;
+
+    /// <summary>Adds minutes, never above the level's full time (a time bomb, a revive).</summary>
+    public void AddTimeInMinutes(int minutes) => timeLeft = Math.Clamp(timeLeft + minutes * 60f, 0f, Math.Max(totalTime, 0f));
+
+    public void AddTimeInSeconds(int seconds) => timeLeft += seconds;
+
+    public void ResetTimeCompleted() => timeCompleted = false;
+
+    public void Reset()
+    {
+        if (timeFillBar is not null) timeFillBar.FillAmount = 1f;
+        timeCompleted = false;
+        timeLeft = totalTime;
+    }
+
+    public void StopTimer()
+    {
+        HeartBeatSound.Instance?.StopHeartBeatSound(1f);
+        canRun = false;
+    }
+
+    public string GetTime() => timeCompleted ? "00:00" : Format(timeLeft);
+
+    public int GetminutesLeft() => Split(timeLeft).Minutes;
+
+    private void UpdateInterval()
+    {
+        if (timerText is not null) timerText.Value = Format(timeLeft);
+        if (timeFillBar is not null) timeFillBar.FillAmount = totalTime > 0f ? timeLeft / totalTime : 0f;
+    }
+
+    /// <summary>MM:SS of a time in seconds; seconds round half to even, 59.5 s reads 01:00, minutes above 99 show in full.</summary>
+    public static string Format(float seconds)
+    {
+        var (m, s) = Split(seconds);
+        return m.ToString("00", CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    private static (int Minutes, int Seconds) Split(float t)
+    {
+        if (float.IsNaN(t) || t <= 0f) return (0, 0);
+        // in double, so that 119.6 s rounds up to a full minute rather than to 01:60
+        double minutes = Math.Floor(t / 60.0);
+        double seconds = Math.Round(t % 60.0, MidpointRounding.ToEven);
+        if (seconds >= 60) { minutes += 1; seconds = 0; }
+        return ((int)Math.Min(minutes, int.MaxValue), (int)seconds);
+    }
+}

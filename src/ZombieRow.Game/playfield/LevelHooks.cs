@@ -1,0 +1,239 @@
+using System.Numerics;
+using ZombieRow.Engine;
+
+namespace ZombieRow.Game;
+
+// The play field talks to the rest of a level through the interfaces below. Each is implemented by the component
+// that owns that job (the level controller, the level timer, the tutorial, the sound effects, the pipes and the
+// backgrounds); the play field finds it through LevelHooks and skips the step when it is not in the scene.
+
+/// <summary>The level controller (<c>IngameUI</c>) as far as the play field uses it.</summary>
+public interface ILevelController
+{
+    /// <summary>Score for a blast; called while the blasted heads are still in <c>headsToBlast</c>.</summary>
+    void AddScoreOfHeadsBlast(int totalBlasted, SceneObject? scoreObject);
+
+    /// <summary>One head popped: coins, and progress when <paramref name="increaseProgress"/>.</summary>
+    void UpdateNumberOfHeadsPopped(bool increaseProgress, Vector2 location);
+
+    void PlayGiveCoinsAnimation();
+    void MoreThanThreeHeads();
+    void playLightningEffect();
+    void SetNumberOfHeadsToPop(int number);
+
+    /// <summary>The bomb buttons' images; the spawner makes one a tap target again when its bomb is out.</summary>
+    Image? lineBombImage { get; }
+    Image? radiusBombImage { get; }
+
+    int levelsAfterWhichANewHeadIsSpawned { get; }
+    int levelsAfterWhichDevilHeadIsIntroduced { get; }
+    int levelsAfterWhichIdGetterIsIntroduced { get; }
+    int levelsAfterWhichCopyHeadIsIntroduced { get; }
+    int levelsAfterWhichAFreezingHeadIsIntroduced { get; }
+}
+
+/// <summary>The level countdown (<c>TimeController</c>).</summary>
+public interface ILevelTimer
+{
+    void SetTimeInSeconds(int totalSeconds);
+    void AddTimeInMinutes(int minutes);
+}
+
+/// <summary>The tutorial's panels (<c>TutorialManager</c>).</summary>
+public interface ITutorialPanels
+{
+    void CloseAlPanels();
+    void ShowPanelAfterTime(float time);
+}
+
+/// <summary>The sound effects the play field plays (<c>SoundManager</c>).</summary>
+public interface IPlayfieldSounds
+{
+    IReadOnlyList<AudioClip> headCrushSound { get; }
+    void PlaySparkSound(float intensity);
+    void PlayBombHitSound();
+    void PlayHeadMoveSound();
+    void PlayBombBlastSound();
+    void PlayPopSound(float intensity);
+    void PlayBossDeathSound();
+    void PlayTapBombSound();
+    void PlayHeadSapwnSound(float intensity);
+    void PlayBossSwapSound();
+}
+
+/// <summary>Shakes the pipes and the heads (<c>EnvironmentScript</c>).</summary>
+public interface IPipeShaker
+{
+    void PleaseShakeYourBooty(float duration);
+}
+
+/// <summary>A pipe's trigger zone (<c>PipeOpener</c>): a head passing it registers at the pipe's upper slot.</summary>
+public interface IPipeZone
+{
+    /// <summary>The pipe's upper slot marker (<c>targetHeadPosition</c>).</summary>
+    Transform? UpperSlot { get; }
+}
+
+/// <summary>The backgrounds on the row's scene object (<c>EnvironmentSelector</c>): 0 normal, 1 boss, 2 bonus.</summary>
+public interface IBackgroundSelector
+{
+    void ShowBackground(int environmentNumber);
+}
+
+/// <summary>
+/// Where the play field finds the level's other parts, and the two level flags it reads. Every reference belongs to
+/// the runtime and the component it was set from, so nothing outlives its scene or test. A part that does not
+/// register itself is still found when it implements its interface and is active in the scene.
+/// </summary>
+public static class LevelHooks
+{
+    // the thresholds of the level controller, used while it is not in the scene
+    public const int DefaultLevelsAfterWhichANewHeadIsSpawned = 5;
+    public const int DefaultLevelsAfterWhichDevilHeadIsIntroduced = 4;
+    public const int DefaultLevelsAfterWhichIdGetterIsIntroduced = 4;
+    public const int DefaultLevelsAfterWhichCopyHeadIsIntroduced = 4;
+    public const int DefaultLevelsAfterWhichAFreezingHeadIsIntroduced = 8;
+
+    private static readonly RuntimeValue<bool> s_isPlaying = new();
+    private static readonly RuntimeValue<bool> s_isTutorialRunning = new();
+    private static readonly RuntimeValue<int> s_levelResult = new();
+    private static readonly Hook<ILevelController> s_controller = new();
+    private static readonly Hook<ILevelTimer> s_timer = new();
+    private static readonly Hook<ITutorialPanels> s_tutorial = new();
+    private static readonly Hook<IPlayfieldSounds> s_sounds = new();
+    private static readonly Hook<IPipeShaker> s_shaker = new();
+
+    /// <summary>Play runs: heads walk and spawn, heads can be tapped (<c>IngameUI.isPlaying</c>).</summary>
+    public static bool isPlaying
+    {
+        get => s_isPlaying.Value;
+        set => s_isPlaying.Value = value;
+    }
+
+    /// <summary>The tutorial level is being played (<c>TutorialManager.isTutorialRunning</c>).</summary>
+    public static bool isTutorialRunning
+    {
+        get => s_isTutorialRunning.Value;
+        set => s_isTutorialRunning.Value = value;
+    }
+
+    public static ILevelController? Controller
+    {
+        get => s_controller.Get();
+        set => s_controller.Set(value);
+    }
+
+    public static ILevelTimer? Timer
+    {
+        get => s_timer.Get();
+        set => s_timer.Set(value);
+    }
+
+    public static ITutorialPanels? Tutorial
+    {
+        get => s_tutorial.Get();
+        set => s_tutorial.Set(value);
+    }
+
+    public static IPlayfieldSounds? Sounds
+    {
+        get => s_sounds.Get();
+        set => s_sounds.Set(value);
+    }
+
+    public static IPipeShaker? PipeShaker
+    {
+        get => s_shaker.Get();
+        set => s_shaker.Set(value);
+    }
+
+    // ---- how the level ended, for the headless stats line ----
+
+    /// <summary>"playing" until the level ends, then "won" or "lost"; a revive clears it.</summary>
+    public static string LevelState => s_levelResult.Value switch
+    {
+        1 => "won",
+        2 => "lost",
+        _ => "playing",
+    };
+
+    /// <summary>Called by whatever ends the level (the level controller's <c>GameComplete</c>).</summary>
+    public static void ReportLevelEnd(bool won) => s_levelResult.Value = won ? 1 : 2;
+
+    /// <summary>Called when a lost level is revived.</summary>
+    public static void ClearLevelEnd() => s_levelResult.Value = 0;
+
+    // ---- thresholds ----
+
+    public static int LevelsAfterWhichANewHeadIsSpawned =>
+        Controller?.levelsAfterWhichANewHeadIsSpawned ?? DefaultLevelsAfterWhichANewHeadIsSpawned;
+
+    public static int LevelsAfterWhichDevilHeadIsIntroduced =>
+        Controller?.levelsAfterWhichDevilHeadIsIntroduced ?? DefaultLevelsAfterWhichDevilHeadIsIntroduced;
+
+    public static int LevelsAfterWhichIdGetterIsIntroduced =>
+        Controller?.levelsAfterWhichIdGetterIsIntroduced ?? DefaultLevelsAfterWhichIdGetterIsIntroduced;
+
+    public static int LevelsAfterWhichCopyHeadIsIntroduced =>
+        Controller?.levelsAfterWhichCopyHeadIsIntroduced ?? DefaultLevelsAfterWhichCopyHeadIsIntroduced;
+
+    public static int LevelsAfterWhichAFreezingHeadIsIntroduced =>
+        Controller?.levelsAfterWhichAFreezingHeadIsIntroduced ?? DefaultLevelsAfterWhichAFreezingHeadIsIntroduced;
+
+    /// <summary>A registered part, or else the first active component of the scene that implements the interface.</summary>
+    private sealed class Hook<T> where T : class
+    {
+        private readonly RuntimeBound<T> _registered = new();
+        private readonly RuntimeBound<T> _found = new();
+        private long _missingFrame = -1;
+        private Runtime? _missingRuntime;
+
+        public T? Get()
+        {
+            var r = _registered.Value;
+            if (r is not null && IsActive(r)) return r;
+            var f = _found.Value;
+            if (f is not null && IsActive(f)) return f;
+            var runtime = Runtime.Current;
+            long frame = runtime.Clock.FrameCount;
+            // one search a frame at most while the part is missing
+            if (ReferenceEquals(_missingRuntime, runtime) && _missingFrame == frame) return null;
+            f = runtime.FindObjectOfType<T>();
+            _found.Value = f;
+            if (f is null)
+            {
+                _missingRuntime = runtime;
+                _missingFrame = frame;
+            }
+            return f;
+        }
+
+        public void Set(T? value)
+        {
+            _registered.Value = value;
+            _missingRuntime = null;
+        }
+
+        private static bool IsActive(T value) => value is not Component c || c.SceneObject.ActiveInHierarchy;
+    }
+}
+
+/// <summary>A static value that belongs to the runtime it was written in; a fresh runtime reads the default.</summary>
+public sealed class RuntimeValue<T> where T : struct
+{
+    private T _value;
+    private Runtime? _owner;
+    private readonly T _default;
+
+    public RuntimeValue(T initial = default) => _default = initial;
+
+    public T Value
+    {
+        get => ReferenceEquals(_owner, Runtime.Current) ? _value : _default;
+        set
+        {
+            _value = value;
+            _owner = Runtime.Current;
+        }
+    }
+}
