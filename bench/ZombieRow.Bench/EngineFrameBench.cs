@@ -30,6 +30,8 @@ public class EngineFrameBench
         }
         // let every Start run and the lists settle before measuring
         for (int i = 0; i < 10; i++) _runtime.Step(Clock.FixedStep);
+        if (_runtime.Routines.Count != Objects || _runtime.FindObjectsOfType<BenchMover>().Any(m => m.Ticks < 10))
+            throw new InvalidOperationException("the frame under test is not doing the work it claims");
     }
 
     [Benchmark]

@@ -90,6 +90,7 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
             ["gameSeconds"] = Math.Round(runtime.Clock.GameTime, 3),
             ["hookFailures"] = runtime.HookFailures,
         };
+        foreach (var (key, value) in ZombieRow.Game.GameStats.Collect(runtime)) stats[key] = value;
         Console.Out.WriteLine("stats: " + JsonSerializer.Serialize(stats));
         runtime.Dispose();
         return 0;

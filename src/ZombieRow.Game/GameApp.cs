@@ -26,6 +26,7 @@ public static class GameApp
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(DemoScene.Name, 0, DemoScene.Build);
+        runtime.Scenes.Register(IngameScene.Name, IngameScene.BuildIndex, IngameScene.Build);
     }
 
     /// <summary>Registers every scene and loads the asked-for one; false when no such scene exists.</summary>

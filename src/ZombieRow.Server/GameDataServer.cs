@@ -35,6 +35,8 @@ public static class GameDataServer
         builder.WebHost.UseUrls(options.ListenUrl);
         builder.Services.AddRoutingCore();
         builder.Services.AddLogging();
+        // The process belongs to the host: Ctrl+C and SIGTERM must end the game, not just this service.
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         if (options.LoggerFactory is not null)
             builder.Services.AddSingleton(options.LoggerFactory);
         return StartAsync(builder, options, ct);
@@ -152,6 +154,14 @@ public static class GameDataServer
                     }));
         });
     }
+}
+
+/// <summary>Listens to no console signals; the embedding process starts and stops the service itself.</summary>
+internal sealed class EmbeddedLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }
 
 /// <summary>A started service: where it listens and how to stop it.</summary>

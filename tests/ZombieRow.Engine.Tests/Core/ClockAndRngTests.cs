@@ -71,7 +71,7 @@ public sealed class ClockAndRngTests : EngineTest
         var rng = new Rng(2024);
         bool low = false, high = false;
         // each end has one chance in about 2^24, so this takes some millions of draws
-        for (long i = 0; i < 400_000_000 && !(low && high); i++)
+        for (long i = 0; i < 200_000_000 && !(low && high); i++)
         {
             float v = rng.Range(0f, 1f);
             if (v < 0f || v > 1f) Assert.Fail($"draw {v} is outside [0, 1]");

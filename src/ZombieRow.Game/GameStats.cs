@@ -1,0 +1,21 @@
+using ZombieRow.Engine;
+
+namespace ZombieRow.Game;
+
+/// <summary>What the game adds to the host's statistics line: the level in play and how the row stands.</summary>
+public static class GameStats
+{
+    /// <summary>Level, heads now in the row, heads popped and the level's state; empty outside a level scene.</summary>
+    public static IReadOnlyDictionary<string, object> Collect(Runtime runtime)
+    {
+        var stats = new Dictionary<string, object>();
+        var row = HeadPositionsArray.Instance;
+        if (row is null) return stats;
+        var game = runtime.FindObjectOfType<GameManager>();
+        if (game is not null) stats["level"] = game.levelNumber;
+        stats["heads"] = row.headsList.Count;
+        stats["popped"] = row.HeadsPopped;
+        stats["state"] = LevelHooks.LevelState;
+        return stats;
+    }
+}

@@ -1,0 +1,352 @@
+using System.Numerics;
+using ZombieRow.Engine;
+
+namespace ZombieRow.Game;
+
+/// <summary>
+/// Procedural looks of everything on the play field that is not an ordinary head: skulls, bombs, bosses with their
+/// health faces, devils, ID getters, copy and freezing heads, the glow and ice overlays, effects and the track.
+/// Each special kind has its own outline or mark, so none relies on colour alone.
+/// </summary>
+public static class PlayfieldArt
+{
+    private static readonly Color Bone = Color.FromHex(0xE9E2CF);
+    private static readonly Color BoneShade = Color.FromHex(0xA79F8B);
+    private static readonly Color Socket = Color.FromHex(0x231A1C);
+    private static readonly Color Eye = new(250, 245, 220);
+    private static readonly Color Pupil = new(150, 20, 20);
+    private static readonly Color Mouth = new(60, 20, 25);
+
+    private static Color Darker(Color c, float f) => new((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);
+
+    // ---- skulls ----
+
+    /// <summary>Filler skulls: bone white, hollow eyes, teeth; variant 1 is cracked.</summary>
+    public static Sprite Skull(int variant)
+    {
+        var shapes = new List<Shape>
+        {
+            Shape.Ellipse(0, 0.06f, 0.9f, 0.82f, BoneShade),
+            Shape.Ellipse(0, 0.08f, 0.84f, 0.76f, Bone),
+            Shape.Rounded(0, -0.3f, 0.5f, 0.26f, Bone, 0.5f),
+            Shape.Ellipse(-0.19f, 0.06f, 0.24f, 0.27f, Socket),
+            Shape.Ellipse(0.19f, 0.06f, 0.24f, 0.27f, Socket),
+            Shape.Triangle(new(0, -0.06f), new(-0.06f, -0.17f), new(0.06f, -0.17f), Socket),
+        };
+        for (int i = 0; i < 4; i++) shapes.Add(Shape.Rect(-0.15f + i * 0.1f, -0.33f, 0.035f, 0.14f, Socket));
+        if (variant % 2 == 1)
+        {
+            shapes.Add(Shape.Line(0.05f, 0.44f, 0.12f, 0.3f, Socket, 0.025f));
+            shapes.Add(Shape.Line(0.12f, 0.3f, 0.06f, 0.22f, Socket, 0.025f));
+        }
+        return new Sprite($"skull{variant}", shapes.ToArray());
+    }
+
+    // ---- bombs ----
+
+    private static List<Shape> BombBody(Color ring)
+    {
+        return new List<Shape>
+        {
+            Shape.Circle(0, -0.04f, 0.43f, Color.FromHex(0x15161B)),
+            Shape.Circle(0, -0.04f, 0.39f, Color.FromHex(0x2C2F38)),
+            Shape.Ring(0, -0.04f, 0.43f, ring, 0.05f),
+            Shape.Circle(-0.14f, 0.1f, 0.07f, new Color(255, 255, 255, 90)),
+            Shape.Rect(0.2f, 0.36f, 0.14f, 0.1f, Color.FromHex(0x6B6F7A), -35),
+            Shape.Line(0.24f, 0.41f, 0.33f, 0.49f, Color.FromHex(0xC8A870), 0.03f),
+            Shape.Circle(0.35f, 0.49f, 0.05f, Color.FromHex(0xFFD23F)),
+        };
+    }
+
+    /// <summary>Line bomb: a double arrow across its face.</summary>
+    public static readonly Sprite LineBomb = MakeLineBomb();
+
+    private static Sprite MakeLineBomb()
+    {
+        var c = Color.FromHex(0xFFB020);
+        var s = BombBody(c);
+        s.Add(Shape.Rect(0, -0.04f, 0.46f, 0.08f, c));
+        s.Add(Shape.Triangle(new(-0.32f, -0.04f), new(-0.2f, 0.07f), new(-0.2f, -0.15f), c));
+        s.Add(Shape.Triangle(new(0.32f, -0.04f), new(0.2f, 0.07f), new(0.2f, -0.15f), c));
+        return new Sprite("lineBomb", s.ToArray());
+    }
+
+    /// <summary>Radius bomb: rings spreading from its centre.</summary>
+    public static readonly Sprite RadiusBomb = MakeRadiusBomb();
+
+    private static Sprite MakeRadiusBomb()
+    {
+        var c = Color.FromHex(0x3FD0FF);
+        var s = BombBody(c);
+        s.Add(Shape.Circle(0, -0.04f, 0.06f, c));
+        s.Add(Shape.Ring(0, -0.04f, 0.15f, c, 0.04f));
+        s.Add(Shape.Ring(0, -0.04f, 0.26f, c, 0.035f));
+        return new Sprite("radiusBomb", s.ToArray());
+    }
+
+    /// <summary>Bomb fragments shown when a bomb goes off.</summary>
+    public static readonly Sprite BombShard = new("bombShard",
+        Shape.Triangle(new(-0.5f, -0.4f), new(0.5f, -0.2f), new(0f, 0.5f), Color.FromHex(0x2C2F38)));
+
+    // ---- bosses ----
+
+    private static readonly Color[] BossSkins = { Color.FromHex(0x6E8B3D), Color.FromHex(0x5B4A8A) };
+
+    /// <summary>
+    /// Boss of type 1 (duplicates itself: a twin mark) or type 2 (teleports: a swirl), with a crown. Face 0 is healthy,
+    /// 1 bruised (70 %), 2 cracked (50 %), 3 broken (20 %).
+    /// </summary>
+    public static Sprite Boss(int type, int face)
+    {
+        var skin = BossSkins[(type - 1 + BossSkins.Length) % BossSkins.Length];
+        var dark = Darker(skin, 0.5f);
+        var gold = Color.FromHex(0xF2C230);
+        var s = new List<Shape>
+        {
+            Shape.Ellipse(0, -0.04f, 0.98f, 0.9f, dark),
+            Shape.Ellipse(0, -0.03f, 0.92f, 0.84f, skin),
+            // crown
+            Shape.Polygon(gold, new(-0.3f, 0.3f), new(0.3f, 0.3f), new(0.36f, 0.5f), new(0.16f, 0.4f), new(0f, 0.52f), new(-0.16f, 0.4f), new(-0.36f, 0.5f)),
+            Shape.Rect(0, 0.31f, 0.6f, 0.06f, Darker(gold, 0.75f)),
+            // heavy brow and angry eyes
+            Shape.Line(-0.34f, 0.16f, -0.06f, 0.08f, dark, 0.06f),
+            Shape.Line(0.34f, 0.16f, 0.06f, 0.08f, dark, 0.06f),
+            Shape.Circle(-0.18f, 0.0f, 0.11f, Eye),
+            Shape.Circle(0.18f, 0.0f, 0.11f, Eye),
+            Shape.Circle(-0.16f, -0.01f, 0.05f, Pupil),
+            Shape.Circle(0.16f, -0.01f, 0.05f, Pupil),
+            Shape.Rounded(0, -0.28f, 0.5f, 0.16f, Mouth, 0.5f),
+            Shape.Triangle(new(-0.16f, -0.21f), new(-0.1f, -0.21f), new(-0.13f, -0.3f), Eye),
+            Shape.Triangle(new(0.16f, -0.21f), new(0.1f, -0.21f), new(0.13f, -0.3f), Eye),
+        };
+        if (type == 1)
+        {
+            // twin mark on the crown: two small heads
+            s.Add(Shape.Circle(-0.07f, 0.41f, 0.045f, dark));
+            s.Add(Shape.Circle(0.07f, 0.41f, 0.045f, dark));
+        }
+        else
+        {
+            s.Add(Shape.Ring(0, 0.41f, 0.05f, dark, 0.03f));
+            s.Add(Shape.Circle(0, 0.41f, 0.015f, dark));
+        }
+        if (face >= 1)
+        {
+            s.Add(Shape.Ellipse(0.25f, -0.12f, 0.2f, 0.14f, new Color(90, 40, 90, 150)));
+            s.Add(Shape.Line(-0.38f, -0.05f, -0.26f, -0.18f, dark, 0.03f));
+        }
+        if (face >= 2)
+        {
+            s.Add(Shape.Line(0.05f, 0.28f, 0.14f, 0.12f, Socket, 0.035f));
+            s.Add(Shape.Line(0.14f, 0.12f, 0.06f, 0.02f, Socket, 0.035f));
+            s.Add(Shape.Circle(-0.18f, 0.0f, 0.11f, Darker(Eye, 0.7f)));
+        }
+        if (face >= 3)
+        {
+            s.Add(Shape.Line(-0.3f, -0.1f, 0.3f, -0.36f, Socket, 0.04f));
+            s.Add(Shape.Rect(-0.18f, 0.0f, 0.2f, 0.05f, Socket, 30));
+            s.Add(Shape.Rect(-0.18f, 0.0f, 0.2f, 0.05f, Socket, -30));
+            s.Add(Shape.Circle(0.3f, 0.25f, 0.06f, Color.FromHex(0x8A1010)));
+        }
+        return new Sprite($"boss{type}_{face}", s.ToArray());
+    }
+
+    /// <summary>The round badge behind a boss's health number.</summary>
+    public static readonly Sprite HealthBadge = new("healthBadge",
+        Shape.Circle(0, 0, 0.5f, Color.FromHex(0x7A0E12)),
+        Shape.Ring(0, 0, 0.5f, Color.FromHex(0xF2C230), 0.08f));
+
+    // ---- devils ----
+
+    /// <summary>Devil looks: 100 is red with upright horns, 101 is charcoal with curled horns and a goatee.</summary>
+    public static Sprite Devil(int kind)
+    {
+        bool second = kind % 2 == 1;
+        var skin = second ? Color.FromHex(0x3A3340) : Color.FromHex(0xC8202C);
+        var horn = second ? Color.FromHex(0xE8D8B0) : Color.FromHex(0x2A1012);
+        var glow = second ? Color.FromHex(0xFF5A1F) : Color.FromHex(0xFFE14D);
+        var s = new List<Shape>
+        {
+            Shape.Ellipse(0, -0.03f, 0.92f, 0.86f, Darker(skin, 0.55f)),
+            Shape.Ellipse(0, -0.02f, 0.86f, 0.8f, skin),
+        };
+        if (second)
+        {
+            s.Add(Shape.Polygon(horn, new(-0.34f, 0.2f), new(-0.48f, 0.46f), new(-0.3f, 0.5f), new(-0.2f, 0.3f)));
+            s.Add(Shape.Polygon(horn, new(0.34f, 0.2f), new(0.48f, 0.46f), new(0.3f, 0.5f), new(0.2f, 0.3f)));
+            s.Add(Shape.Triangle(new(-0.08f, -0.36f), new(0.08f, -0.36f), new(0, -0.52f), Darker(skin, 0.5f)));
+        }
+        else
+        {
+            s.Add(Shape.Triangle(new(-0.34f, 0.22f), new(-0.16f, 0.3f), new(-0.3f, 0.56f), horn));
+            s.Add(Shape.Triangle(new(0.34f, 0.22f), new(0.16f, 0.3f), new(0.3f, 0.56f), horn));
+        }
+        s.Add(Shape.Triangle(new(-0.3f, 0.08f), new(-0.06f, 0.02f), new(-0.22f, -0.08f), glow));
+        s.Add(Shape.Triangle(new(0.3f, 0.08f), new(0.06f, 0.02f), new(0.22f, -0.08f), glow));
+        // grin with fangs
+        s.Add(Shape.Polygon(Mouth, new(-0.26f, -0.16f), new(0.26f, -0.16f), new(0.14f, -0.3f), new(-0.14f, -0.3f)));
+        s.Add(Shape.Triangle(new(-0.14f, -0.16f), new(-0.08f, -0.16f), new(-0.11f, -0.25f), Eye));
+        s.Add(Shape.Triangle(new(0.14f, -0.16f), new(0.08f, -0.16f), new(0.11f, -0.25f), Eye));
+        return new Sprite($"devil{kind}", s.ToArray());
+    }
+
+    // ---- ID getter, copy and freezing heads ----
+
+    /// <summary>ID getter: a pale head with a big question mark and a magnet on its brow.</summary>
+    public static readonly Sprite IdGetter = MakeIdGetter();
+
+    private static Sprite MakeIdGetter()
+    {
+        var skin = Color.FromHex(0xC9C4D8);
+        var red = Color.FromHex(0xD8323C);
+        return new Sprite("idGetter",
+            Shape.Ellipse(0, -0.02f, 0.94f, 0.9f, Darker(skin, 0.55f)),
+            Shape.Ellipse(0, 0, 0.88f, 0.84f, skin),
+            Shape.Ring(0, 0.28f, 0.14f, red, 0.07f),
+            Shape.Rect(0, 0.2f, 0.3f, 0.1f, skin),
+            Shape.Rect(-0.105f, 0.2f, 0.08f, 0.08f, Color.FromHex(0xE8E8F0)),
+            Shape.Rect(0.105f, 0.2f, 0.08f, 0.08f, Color.FromHex(0xE8E8F0)),
+            Shape.Circle(-0.18f, -0.02f, 0.1f, Eye),
+            Shape.Circle(0.18f, -0.02f, 0.1f, Eye),
+            Shape.Circle(-0.16f, -0.03f, 0.045f, Pupil),
+            Shape.Circle(0.2f, -0.03f, 0.045f, Pupil),
+            Shape.Label(0, -0.27f, 0.3f, "?", Color.FromHex(0x2A2040)));
+    }
+
+    /// <summary>Copy head: split down the middle in two tones, with an equals sign.</summary>
+    public static readonly Sprite CopyHead = MakeCopyHead();
+
+    private static Sprite MakeCopyHead()
+    {
+        var left = Color.FromHex(0x9AA4B0);
+        var right = Color.FromHex(0xE0E4EA);
+        return new Sprite("copyHead",
+            Shape.Ellipse(0, -0.02f, 0.94f, 0.9f, Darker(left, 0.5f)),
+            Shape.Ellipse(0, 0, 0.88f, 0.84f, right),
+            Shape.Polygon(left, new(0, 0.42f), new(-0.3f, 0.3f), new(-0.44f, 0f), new(-0.3f, -0.3f), new(0, -0.42f)),
+            Shape.Circle(-0.18f, 0.0f, 0.1f, Eye),
+            Shape.Circle(0.18f, 0.0f, 0.1f, Eye),
+            Shape.Circle(-0.18f, 0.0f, 0.045f, Pupil),
+            Shape.Circle(0.18f, 0.0f, 0.045f, Pupil),
+            Shape.Rect(0, 0.27f, 0.26f, 0.05f, Color.FromHex(0x2A2E36)),
+            Shape.Rect(0, 0.17f, 0.26f, 0.05f, Color.FromHex(0x2A2E36)),
+            Shape.Rounded(0, -0.26f, 0.36f, 0.1f, Mouth, 0.6f));
+    }
+
+    /// <summary>Freezing head: icy blue with frost spikes on top and a snowflake mark.</summary>
+    public static readonly Sprite FreezingHead = MakeFreezingHead();
+
+    private static Sprite MakeFreezingHead()
+    {
+        var skin = Color.FromHex(0x8FD3F0);
+        var frost = Color.FromHex(0xF0FBFF);
+        var s = new List<Shape>
+        {
+            Shape.Ellipse(0, -0.02f, 0.94f, 0.9f, Darker(skin, 0.55f)),
+            Shape.Ellipse(0, 0, 0.88f, 0.84f, skin),
+            Shape.Triangle(new(-0.3f, 0.3f), new(-0.18f, 0.34f), new(-0.26f, 0.5f), frost),
+            Shape.Triangle(new(-0.06f, 0.38f), new(0.06f, 0.38f), new(0f, 0.56f), frost),
+            Shape.Triangle(new(0.3f, 0.3f), new(0.18f, 0.34f), new(0.26f, 0.5f), frost),
+            Shape.Circle(-0.18f, -0.02f, 0.1f, Eye),
+            Shape.Circle(0.18f, -0.02f, 0.1f, Eye),
+            Shape.Circle(-0.18f, -0.03f, 0.045f, Color.FromHex(0x1C5A9A)),
+            Shape.Circle(0.18f, -0.03f, 0.045f, Color.FromHex(0x1C5A9A)),
+            Shape.Rounded(0, -0.27f, 0.34f, 0.09f, Color.FromHex(0x1C3A5A), 0.6f),
+        };
+        for (int i = 0; i < 3; i++) s.Add(Shape.Rect(0, 0.2f, 0.2f, 0.03f, frost, i * 60));
+        return new Sprite("freezingHead", s.ToArray());
+    }
+
+    /// <summary>The ice block over a resting freezing head.</summary>
+    public static readonly Sprite Ice = new("ice",
+        Shape.Rounded(0, 0, 1f, 1f, new Color(170, 225, 255, 120), 0.25f),
+        Shape.Line(-0.4f, 0.3f, -0.1f, 0.42f, new Color(255, 255, 255, 200), 0.05f),
+        Shape.Line(0.2f, -0.42f, 0.42f, -0.2f, new Color(255, 255, 255, 160), 0.04f),
+        Shape.Ring(0, 0, 0.5f, new Color(220, 245, 255, 200), 0.05f));
+
+    /// <summary>The glow around heads an ID getter is about to take.</summary>
+    public static readonly Sprite Glow = new("glow",
+        Shape.Circle(0, 0, 0.5f, new Color(255, 240, 120, 70)),
+        Shape.Circle(0, 0, 0.42f, new Color(255, 250, 170, 90)),
+        Shape.Ring(0, 0, 0.47f, new Color(255, 250, 200, 220), 0.06f));
+
+    /// <summary>A shard of a broken head, in the head's colour.</summary>
+    public static Sprite Shard(Color c) => new($"shard{c.R:x2}{c.G:x2}{c.B:x2}",
+        Shape.Triangle(new(-0.5f, -0.35f), new(0.45f, -0.5f), new(0.1f, 0.5f), Darker(c, 0.6f)),
+        Shape.Triangle(new(-0.38f, -0.27f), new(0.33f, -0.38f), new(0.08f, 0.34f), c));
+
+    // ---- effects ----
+
+    /// <summary>A rising soul.</summary>
+    public static readonly Sprite Soul = new("soul",
+        Shape.Ellipse(0, 0.12f, 0.62f, 0.66f, new Color(220, 240, 255, 170)),
+        Shape.Triangle(new(-0.31f, 0.1f), new(0.31f, 0.1f), new(0f, -0.5f), new Color(220, 240, 255, 130)),
+        Shape.Circle(-0.11f, 0.18f, 0.06f, new Color(40, 50, 70, 200)),
+        Shape.Circle(0.11f, 0.18f, 0.06f, new Color(40, 50, 70, 200)),
+        Shape.Ellipse(0, -0.02f, 0.12f, 0.16f, new Color(40, 50, 70, 170)));
+
+    /// <summary>The ring flash of a blast.</summary>
+    public static Sprite Flash(Color c) => new($"flash{c.R:x2}{c.G:x2}{c.B:x2}",
+        Shape.Circle(0, 0, 0.5f, c.WithAlpha(0.35f)),
+        Shape.Ring(0, 0, 0.5f, c.WithAlpha(0.9f), 0.08f));
+
+    /// <summary>The ring around a teleport or a copy.</summary>
+    public static readonly Sprite MagicRing = new("magicRing",
+        Shape.Ring(0, 0, 0.5f, Color.FromHex(0xC080FF), 0.07f),
+        Shape.Ring(0, 0, 0.35f, Color.FromHex(0x80E0FF), 0.05f));
+
+    // ---- the track ----
+
+    /// <summary>A stretch of road between two slots; drawn stretched along the path.</summary>
+    public static readonly Sprite Road = new("road",
+        Shape.Rect(0, 0, 1f, 1f, Color.FromHex(0x3A3029)),
+        Shape.Rect(0, 0.42f, 1f, 0.16f, Color.FromHex(0x55463A)),
+        Shape.Rect(0, -0.42f, 1f, 0.16f, Color.FromHex(0x261E19)));
+
+    /// <summary>A slot: a worn socket in the road.</summary>
+    public static readonly Sprite SlotSocket = new("slotSocket",
+        Shape.Circle(0, 0, 0.5f, Color.FromHex(0x2A221D)),
+        Shape.Ring(0, 0, 0.5f, Color.FromHex(0x4E4136), 0.08f));
+
+    /// <summary>Slot 0, the far end of the track: a grave the queue leads into.</summary>
+    public static readonly Sprite Grave = new("grave",
+        Shape.Rounded(0, 0.08f, 0.8f, 0.9f, Color.FromHex(0x6D6F78), 0.5f),
+        Shape.Rounded(0, 0.08f, 0.68f, 0.78f, Color.FromHex(0x8A8D97), 0.5f),
+        Shape.Rect(0, 0.2f, 0.1f, 0.4f, Color.FromHex(0x55575E)),
+        Shape.Rect(0, 0.26f, 0.3f, 0.09f, Color.FromHex(0x55575E)),
+        Shape.Rect(0, -0.42f, 1f, 0.16f, Color.FromHex(0x3A2E26)));
+
+    /// <summary>The crypt door heads come out of.</summary>
+    public static readonly Sprite CryptDoor = new("cryptDoor",
+        Shape.Rect(0, -0.05f, 1f, 0.9f, Color.FromHex(0x4B4D55)),
+        Shape.Rounded(0, 0.05f, 0.62f, 0.86f, Color.FromHex(0x120C10), 0.6f),
+        Shape.Rect(0, -0.35f, 0.62f, 0.3f, Color.FromHex(0x120C10)),
+        Shape.Polygon(Color.FromHex(0x5E6069), new(-0.56f, 0.4f), new(0.56f, 0.4f), new(0f, 0.62f)),
+        Shape.Rect(-0.22f, -0.05f, 0.04f, 0.7f, Color.FromHex(0x3A2A2A)),
+        Shape.Rect(0.22f, -0.05f, 0.04f, 0.7f, Color.FromHex(0x3A2A2A)),
+        Shape.Rect(0, 0.2f, 0.5f, 0.04f, Color.FromHex(0x3A2A2A)));
+
+    /// <summary>Level backgrounds: 0 a night graveyard, 1 a blood-red boss sky, 2 a golden bonus glow.</summary>
+    public static Sprite Background(int kind)
+    {
+        var (sky, low, accent) = kind switch
+        {
+            1 => (Color.FromHex(0x2A0B10), Color.FromHex(0x140507), Color.FromHex(0x9A1B22)),
+            2 => (Color.FromHex(0x2A2410), Color.FromHex(0x141008), Color.FromHex(0xE0B040)),
+            _ => (Color.FromHex(0x141C2E), Color.FromHex(0x0B0F18), Color.FromHex(0x40507A)),
+        };
+        var s = new List<Shape>
+        {
+            Shape.Rect(0, 0.25f, 1f, 0.5f, sky),
+            Shape.Rect(0, -0.25f, 1f, 0.5f, low),
+            Shape.Circle(0.32f, 0.4f, 0.05f, accent.WithAlpha(0.6f)),
+        };
+        // tombstones along the lower edge
+        for (int i = 0; i < 7; i++)
+        {
+            float x = -0.45f + i * 0.15f;
+            s.Add(Shape.Rounded(x, -0.47f, 0.06f, 0.05f, accent.WithAlpha(0.25f), 0.6f));
+        }
+        return new Sprite($"background{kind}", s.ToArray());
+    }
+}

@@ -1,0 +1,563 @@
+using System.Collections;
+using System.Numerics;
+using ZombieRow.Engine;
+
+namespace ZombieRow.Game;
+
+// The flow of a level: start panel, start of play, introduction panels, pause, focus, the end (won, lost,
+// revive offer) and leaving the scene.
+public sealed partial class IngameUI
+{
+    public const string MainMenuScene = "MainMenu";
+
+    /// <summary>How the level went, for the stats line and the host: "playing", "won" or "lost".</summary>
+    public static string LevelState => LevelHooks.LevelState;
+
+    // ---- creation and first frame ----
+
+    protected override void Awake()
+    {
+        var live = s_instance.Value;
+        if (live is not null && !ReferenceEquals(live, this))
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        s_instance.Value = this;
+        GameManager.LevelController = this;
+        Utility.LevelClickSound = this;
+        LevelHooks.Controller = this;
+        s_soundSource.Value = soundSource;
+        s_musicSource.Value = musicSource;
+        PlayMusic();
+    }
+
+    /// <summary>The in-game music through the scene's music player.</summary>
+    public static void PlayMusic()
+    {
+        var music = _musicSource;
+        if (music is null)
+        {
+            Utility.ErrorLog("Music Source is not assigned in IngameUI", 1);
+            return;
+        }
+        music.PlayIngameMusic();
+    }
+
+    protected override void Start()
+    {
+        Runtime.Clock.TimeScale = 0f;
+        if (Show(StartPanel, "Start Panel is not assigned in IngameUI")) _soundSource?.PlayTaptoplaySound();
+
+        itemController = LevelServices.Find<IItemController>();
+        if (itemController is null) Utility.ErrorLog("ItemController could not be found in IngameUI of " + Name, 1);
+
+        Game.eyesPopped = 0;
+        LoadStartValues();
+
+        if (levelNumberText is not null) levelNumberText.Value = Number(Level);
+        else Utility.ErrorLog("Level Number Text is not assigned in IngameUI of " + Name, 1);
+
+        isPlaying = false;
+        IsPlayingIngame = false;
+        ResetProgressCounters();
+        MoveTowards.speedMultiplier = 1f;
+        UpdateScore(0, null);
+
+        bool bonus = HeadSpawner.Instance?.isBonusLevel ?? false;
+        if (lineBombBtn is not null) lineBombBtn.Interactable = !bonus;
+        if (radiusBombBtn is not null) radiusBombBtn.Interactable = !bonus;
+        if (timeBtn is not null) timeBtn.Interactable = !bonus;
+
+        ReSpawnPanel?.SetActive(false);
+        SetPipeMasks(false);
+    }
+
+    // ---- start of play ----
+
+    /// <summary>The tap on the start panel: play starts, with the introduction panels that are due.</summary>
+    public void GameStart()
+    {
+        isPlaying = true;
+        IsPlayingIngame = true;
+        Game.gameOver = false;
+        LevelHooks.ClearLevelEnd();
+
+        _soundSource?.PlayTappedSound();
+        HideBanner();
+
+        if (StartPanel is not null) StartPanel.SetActive(false);
+        else Utility.ErrorLog("Start Panel is not assigned in IngameUI", 1);
+        Show(ingamePanel, "Ingame Panel is not assigned in IngameUI");
+
+        TimeScale = 1f;
+        int level = Level;
+        bool tutorial = LevelHooks.isTutorialRunning;
+
+        if (!tutorial)
+        {
+            newHeadsPanel?.SetActive(true);
+            TimeScale = 0f;
+        }
+
+        if (ingameLevelText is not null) ingameLevelText.Value = Number(level);
+
+        if (tutorial)
+        {
+            tutorialPanel?.SetActive(true);
+            if (SecurePrefs.GetInt(PrefKeys.Tutorial, 0) == 0)
+            {
+                LevelServices.Find<ITutorialStart>()?.OpenPanel(0);
+                TimeScale = 0f;
+            }
+        }
+
+        if (IsNewKindDue(level)) HoldWithNewHeadsPanel();
+
+        if (level == 1 && !SecurePrefs.HasKey(PrefKeys.FirstTimeNewHeadsPanel))
+        {
+            SecurePrefs.SetInt(PrefKeys.FirstTimeNewHeadsPanel, 1);
+            HoldWithNewHeadsPanel();
+        }
+
+        Introduce(level, levelsAfterWhichFallingHeadIsIntroduced, PrefKeys.FirstTimeFallingHeadPanel, fallingHeadIntroductionPanel);
+        Introduce(level, levelsAfterWhichDevilHeadIsIntroduced, PrefKeys.FirstTimeDevilHeadPanel, devilHeadIntroductionPanel);
+        Introduce(level, levelsAfterWhichIdGetterIsIntroduced, PrefKeys.FirstTimeIdGetterdHeadPanel, idGetterHeadIntroductionPanel);
+        Introduce(level, levelsAfterWhichCopyHeadIsIntroduced, PrefKeys.FirstTimeCopyHeadPanel, copyHeadIntroductionPanel);
+        Introduce(level, levelsAfterWhichAFreezingHeadIsIntroduced, PrefKeys.FirstTimeFreezingHeadPanel, freezingHeadIntroductionPanel);
+
+        if (HeadSpawner.Instance?.isBonusLevel ?? false) BounsLevelPanel?.SetActive(true);
+
+        Utility.MakeClickSound();
+    }
+
+    /// <summary>
+    /// A new kind joins at levels 1 + k × N (k ≥ 1); a kind justified in an earlier level makes the next start due
+    /// as well, once.
+    /// </summary>
+    private bool IsNewKindDue(int level)
+    {
+        bool due = false;
+        if (SecurePrefs.GetInt(PrefKeys.RecentlyJustified, 0) == 1)
+        {
+            SecurePrefs.SetInt(PrefKeys.RecentlyJustified, 0);
+            due = true;
+        }
+        int n = levelsAfterWhichANewHeadIsSpawned;
+        if (n != 0 && (level - 1) / n == (level - 2) / n + 1) due = true;
+        return due;
+    }
+
+    private void HoldWithNewHeadsPanel()
+    {
+        TimeScale = 0f;
+        newHeadsPanel?.SetActive(true);
+        panelToOpenNext = newHeadsPanel;
+    }
+
+    private void Introduce(int level, int threshold, string key, SceneObject? panel)
+    {
+        if (level != threshold || SecurePrefs.HasKey(key)) return;
+        SecurePrefs.SetInt(key, 1);
+        TimeScale = 0f;
+        panel?.SetActive(true);
+    }
+
+    // ---- closing the start-of-level panels ----
+
+    public void CloseNewHeadsPanel()
+    {
+        panelToOpenNext = null;
+        SetPipeMasks(true);
+        newHeadsPanel?.SetActive(false);
+        TimeScale = 1f;
+        CheckForNewPanel();
+    }
+
+    /// <summary>Keeps time stopped while a head introduction is still showing.</summary>
+    public void CheckForNewPanel()
+    {
+        if (IsShowing(devilHeadIntroductionPanel) || IsShowing(fallingHeadIntroductionPanel)
+            || IsShowing(idGetterHeadIntroductionPanel) || IsShowing(copyHeadIntroductionPanel)
+            || IsShowing(freezingHeadIntroductionPanel))
+            TimeScale = 0f;
+    }
+
+    /// <summary>
+    /// Closes an introduction panel. Time resumes unless the new-heads panel holds it, or another introduction
+    /// (several come at the same level) is still waiting to be read.
+    /// </summary>
+    public void CloseIntroPanels(SceneObject? panel)
+    {
+        if (panelToOpenNext is null) TimeScale = 1f;
+        panel?.SetActive(false);
+        if (panelToOpenNext is null) CheckForNewPanel();
+    }
+
+    /// <summary>The boss introduction, once per installation; it closes through <see cref="CloseIntroPanels"/>.</summary>
+    public void TurnBossIntroPanel()
+    {
+        if (SecurePrefs.HasKey(PrefKeys.BossIntroPanel)) return;
+        SecurePrefs.SetInt(PrefKeys.BossIntroPanel, 1);
+        bossIntroPanel?.SetActive(true);
+    }
+
+    // ---- pause, resume and focus ----
+
+    public void GamePause()
+    {
+        isPlaying = false;
+        IsPlayingIngame = false;
+        TimeScale = 0f;
+        Show(pausePanel, "Pause Panel is not assigned in IngameUI");
+        _soundSource?.PlayPauseSound();
+    }
+
+    public void GameResume()
+    {
+        isPlaying = true;
+        IsPlayingIngame = true;
+        HideBanner();
+        if (pausePanel is not null) pausePanel.SetActive(false);
+        else Utility.ErrorLog("Pause Panel is not assigned in IngameUI", 1);
+        TimeScale = 1f;
+        Utility.MakeClickSound();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            applicationUnfocus?.Invoke();
+            if (IsPlayingIngame && !isOutOfFocus)
+            {
+                isOutOfFocus = true;
+                UpdateDataOfGame();
+            }
+            return;
+        }
+        applicationfocus?.Invoke();
+        if (IsPlayingIngame && isOutOfFocus) isOutOfFocus = false;
+    }
+
+    // ---- end of the level ----
+
+    /// <summary>
+    /// Ends the level, won or lost. A level that has already ended ignores further reports, so a loss that comes
+    /// in after a win (or a second loss) cannot bring up a second end.
+    /// </summary>
+    public void GameComplete(bool gameStatus)
+    {
+        if (Game.gameOver) return;
+        isPlaying = false;
+        Game.gameOver = true;
+        LevelHooks.ReportLevelEnd(gameStatus);
+        HeadSpawner.Instance?.SetForJustification();
+
+        if (!gameStatus)
+        {
+            if (CanOfferRevive())
+            {
+                ReSpawnPanel?.SetActive(true);
+                return;
+            }
+            ScoreCalculation(false);
+            StartRoutine(ShowPanelWait(false));
+            return;
+        }
+
+        TimeController.Instance?.StopTimer();
+        var spawner = HeadSpawner.Instance;
+        if (spawner is not null && spawner.isBossLevel)
+            SecurePrefs.SetInt(PrefKeys.BossLevelNumber(spawner.bossIndexNumber), 1);
+        ScoreCalculation(true);
+        StartRoutine(ShowPanelWait(true));
+    }
+
+    private bool CanOfferRevive()
+    {
+        if (ReSpawnPanel is null) return false;
+        var ads = LevelServices.Ads;
+        if (ads is null || !ads.IsRewardVideoAvailable()) return false;
+        var button = ReSpawnPanel.GetComponent<RespawnPanel>()?.rewardBtn?.GetComponent<IRewardVideoButton>();
+        return (button?.pressed ?? 0) != 2;
+    }
+
+    public IEnumerator ShowPanelWait(bool gameStatus)
+    {
+        AdjustLowVolume();
+        yield return new WaitSeconds(2f);
+        hasDataBeenUpdated = true;
+        IsPlayingIngame = false;
+        if (gameStatus)
+        {
+            Show(successPanel, "Success Panel is not assigned in IngameUI");
+            int layouts = GameInitializer.Instance?.headPositionsInstances.Length ?? 0;
+            if (layouts > 0) Game.environmentType = Random.Range(0, layouts);
+            StartRoutine(GiveExtraTimeCoins());
+        }
+        else
+        {
+            Show(failPanel, "Fail Panel is not assigned in IngameUI");
+        }
+    }
+
+    // ---- revive ----
+
+    /// <summary>The revive video was watched: two more minutes, fifteen heads blasted, spawning after 5 s.</summary>
+    public void RevivePlayer()
+    {
+        var offer = ReSpawnPanel?.GetComponent<RespawnPanel>();
+        if (offer is not null) offer.RespawnByVideo();
+        else ReSpawnPanel?.SetActive(false);
+
+        TimeScale = 1f;
+        isPlaying = true;
+        Game.gameOver = false;
+        LevelHooks.ClearLevelEnd();
+
+        var timer = TimeController.Instance;
+        if (timer is not null)
+        {
+            timer.AddTimeInMinutes(2);
+            timer.ResetTimeCompleted();
+        }
+        HeadPositionsArray.Instance?.BlastNumberOfHeads(15);
+        HeadSpawner.Instance?.StartSpawningAfterTime();
+    }
+
+    /// <summary>The revive offer ran out or its video failed: the level ends as lost, at once.</summary>
+    public void FailOperations()
+    {
+        ScoreCalculation(false);
+        hasDataBeenUpdated = true;
+        IsPlayingIngame = false;
+        Show(failPanel, "Fail Panel is not assigned in IngameUI");
+    }
+
+    // ---- leaving the scene ----
+
+    public void GameNext()
+    {
+        ShowInterstitialAd(false);
+        UpdateDataOfGame();
+        Game.levelNumber += 1;
+        LoadLevelAgain();
+        Utility.MakeClickSound();
+    }
+
+    public void GameRestart()
+    {
+        ShowInterstitialAd(false);
+        UpdateDataOfGame();
+        LoadLevelAgain();
+        Utility.MakeClickSound();
+    }
+
+    public void BackToMainMenu()
+    {
+        ShowInterstitialAd(false);
+        UpdateDataOfGame();
+        Game.comingFromIngame = true;
+        Runtime.Screen.SetPortrait();
+        StartLoading();
+    }
+
+    public void StartLoading()
+    {
+        Show(loadingPanel, "Loading Panel is not assigned in IngameUI");
+        var loader = SceneLoader();
+        if (loader is not null) loader.StartLoadingScene(MainMenuScene);
+        else LoadMenuDirectly();
+        Utility.MakeClickSound();
+    }
+
+    private void LoadLevelAgain()
+    {
+        Show(loadingPanel, "Loading Panel Panel is not assigned in IngameUI");
+        var loader = SceneLoader();
+        if (loader is not null) loader.LoadTheSceneAgain();
+        else Runtime.Scenes.ReloadActiveScene();
+    }
+
+    private ISceneLoader? SceneLoader()
+    {
+        var loader = loadingPanel?.GetComponent<ISceneLoader>();
+        if (loader is null) Utility.ErrorLog("LoadScene Component not found on Loading Panel", 2);
+        return loader;
+    }
+
+    // Without a scene loader the engine loads the menu itself; until there is a menu, the scene the run started in.
+    private void LoadMenuDirectly()
+    {
+        var scenes = Runtime.Scenes;
+        TimeScale = 1f;
+        if (scenes.Exists(MainMenuScene))
+        {
+            scenes.LoadSceneAsync(MainMenuScene);
+            return;
+        }
+        var start = GameApp.Options.Scene;
+        if (!scenes.Exists(start)) start = scenes.NameOf(0) ?? scenes.ActiveSceneName;
+        Utility.ErrorLog("Scene " + MainMenuScene + " is not registered; loading " + start + " from IngameUI", 2);
+        scenes.LoadScene(start);
+    }
+
+    public void ShowInterstitialAd(bool dateCheckDependency)
+    {
+        var ads = LevelServices.Ads;
+        if (ads is not null && ads.IsInterstitialAvailable()) ads.ShowInterstitialAd(dateCheckDependency);
+    }
+
+    public void ShowBanner() => LevelServices.Ads?.ShowBanner();
+
+    public void HideBanner() => LevelServices.Ads?.HideBanner();
+
+    public void GameIsInOFInGameOperations() => HideBanner();
+
+    // ---- end-panel companions ----
+
+    public void ClaimJustifiedReward()
+    {
+        justifiedHeadsRewardsPanel?.SetActive(false);
+        justifyHeadPanel?.SetActive(false);
+        if (IsShowing(successPanel)) successPanel!.GetComponent<Animator>()?.SetTrigger("showBtns");
+        else if (IsShowing(failPanel)) failPanel!.GetComponent<Animator>()?.SetTrigger("showBtns");
+        UpdateHeaderValues();
+        Utility.MakeClickSound();
+        FailCryptoPanel?.SetActive(true);
+        SuccessCryptoPanel?.SetActive(true);
+    }
+
+    public void CloseCryptoInEndGame()
+    {
+        FailCryptoPanel?.SetActive(false);
+        SuccessCryptoPanel?.SetActive(false);
+    }
+
+    // ---- effects the play field asks for ----
+
+    public void playLightningEffect()
+    {
+        bg_WallLight?.GetComponent<Animator>()?.SetTrigger("light");
+        bg_PipesLight?.GetComponent<Animator>()?.SetTrigger("light");
+    }
+
+    public void MoreThanThreeHeads() => SpawnUnder(fourXAnimation, SceneObject);
+
+    public void PlayGiveCoinsAnimation()
+    {
+        if (ingamePanel is not null) SpawnUnder(giveCoinsAnimation, ingamePanel);
+    }
+
+    private static void SpawnUnder(SceneObject? template, SceneObject parent)
+    {
+        if (template is null) return;
+        var copy = Instantiate(template, parent.Transform);
+        copy.Transform.LocalScale = Vector2.One;
+    }
+
+    // ---- small handlers ----
+
+    public void ShareGame()
+    {
+        var ads = LevelServices.Ads;
+        if (ads is not null)
+        {
+            var share = LevelServices.OnAdScheduler<IGameShare>(ads);
+            if (share is not null) share.ShareGame();
+            else Utility.ErrorLog("Share Component not found in on " + LevelServices.NameOf(ads), 2);
+        }
+        Utility.MakeClickSound();
+    }
+
+    public void RateUs() => Runtime.Platform.OpenUrl(storePageAddress + Runtime.Platform.AppIdentifier);
+
+    public void RemoveAds()
+    {
+        var ads = LevelServices.Ads;
+        if (ads is not null)
+        {
+            var removal = LevelServices.OnAdScheduler<IAdRemoval>(ads);
+            if (removal is not null) removal.RemoveAdsCompleted();
+            else Utility.ErrorLog("AdRemoval Component not found on " + LevelServices.NameOf(ads), 2);
+        }
+        Utility.MakeClickSound();
+    }
+
+    public void RewardPanelClose() => ClosePanel(RewardPanel, "RewardPanel is not assigned in IngameUI");
+
+    public void RewardNotAvailablePanelClose() => ClosePanel(rewardNotAvailable, "rewardNotAvailable is not assigned in IngameUI");
+
+    public void RewardLostPanelClose() => ClosePanel(rewardLost, "rewardLost is not assigned in IngameUI");
+
+    private void ClosePanel(SceneObject? panel, string missing)
+    {
+        if (panel is not null) panel.SetActive(false);
+        else Utility.ErrorLog(missing, 1);
+        Utility.MakeClickSound();
+    }
+
+    public void MakeClickSound()
+    {
+        var sound = _soundSource;
+        if (sound is not null) sound.PlayUIClickedSound();
+        else Utility.ErrorLog("Sound Source is not assigned in IngameUI", 1);
+    }
+
+    public void ControlViberation()
+    {
+        var game = Game;
+        if (game.vibrationValue == 1f)
+        {
+            game.vibrationValue = 0f;
+            SecurePrefs.SetInt(PrefKeys.VibrationValue, 0);
+        }
+        else if (game.vibrationValue == 0f)
+        {
+            game.vibrationValue = 1f;
+            SecurePrefs.SetInt(PrefKeys.VibrationValue, 1);
+        }
+        ChangeVibrationSprite();
+    }
+
+    public void ChangeVibrationSprite()
+    {
+        if (vibrationObj is null) return;
+        int saved = SecurePrefs.GetInt(PrefKeys.VibrationValue);
+        if (saved == 1) vibrationObj.Sprite = vibrationOn;
+        else if (saved == 0) vibrationObj.Sprite = vibrationOff;
+    }
+
+    public void AdjustLowVolume() => MusicVolume()?.MusicLowAdjust(musicLowValue);
+
+    public void AdjustHighVolume() => MusicVolume()?.MusicHighAdjust();
+
+    private static SoundAndMusic? MusicVolume() => _musicSource?.GetComponent<SoundAndMusic>();
+
+    // ---- helpers ----
+
+    private float TimeScale
+    {
+        set => Runtime.Clock.TimeScale = value;
+    }
+
+    private static bool Show(SceneObject? panel, string missing)
+    {
+        if (panel is null)
+        {
+            Utility.ErrorLog(missing, 1);
+            return false;
+        }
+        panel.SetActive(true);
+        return true;
+    }
+
+    private static bool IsShowing(SceneObject? panel) => panel is not null && panel.ActiveSelf && !panel.IsDestroyed;
+
+    private void SetPipeMasks(bool on)
+    {
+        foreach (var mask in pipeSpriteMasks)
+            if (IsAlive(mask)) mask.Enabled = on;
+    }
+}

@@ -1,0 +1,412 @@
+using System.Numerics;
+using ZombieRow.Engine;
+
+namespace ZombieRow.Game;
+
+/// <summary>Every template the play field spawns: heads of all kinds, bombs, bosses and their effects.</summary>
+public sealed class HeadTemplateSet
+{
+    public required SceneObject[] Heads { get; init; }
+    public required SceneObject[] Skulls { get; init; }
+    public required SceneObject[] Bosses { get; init; }
+    public required SceneObject[] Devils { get; init; }
+    public required SceneObject[] IdGetters { get; init; }
+    public required SceneObject[] CopyHeads { get; init; }
+    public required SceneObject FreezingHead { get; init; }
+    public required SceneObject LineBomb { get; init; }
+    public required SceneObject RadiusBomb { get; init; }
+    public required SceneObject ScoreLabel { get; init; }
+    public required SceneObject SparkEmitter { get; init; }
+    public required SceneObject SparkAttractor { get; init; }
+
+    /// <summary>Pops over all levels after which each ordinary kind counts as justified.</summary>
+    public required int[] JustificationTargets { get; init; }
+}
+
+/// <summary>
+/// Builds the head templates. A head is a root with its identity, movement, tap zone and sound; a spinning part
+/// holding the face (which shakes and pulses through its animator); and hidden parts shown by effects: glow,
+/// broken pieces, devil looks, ice, trail.
+/// </summary>
+public static class HeadTemplates
+{
+    public const float HeadSize = 0.82f;
+    public const float HeadRadius = 0.4f;
+
+    public const int LineBombId = 1500;
+    public const int RadiusBombId = 1501;
+    public const int FreezingHeadId = 1700;
+    public const int IdGetterId = 1800;
+    public const int CopyHeadId = 1900;
+    public const int SkullId = -1;
+
+    // sorting orders, back to front
+    public const int RoadOrder = -6;
+    public const int SlotOrder = -5;
+    public const int TrailOrder = 4;
+    public const int GlowOrder = 8;
+    public const int FaceOrder = 10;
+    public const int PiecesOrder = 11;
+    public const int IceOrder = 12;
+    public const int DoorOrder = 15;
+    public const int EffectOrder = 25;
+    public const int LabelOrder = 60;
+
+    private static readonly int[] Targets = { 150, 160, 175, 190, 210, 230, 250, 275 };
+
+    public static HeadTemplateSet Build()
+    {
+        var heads = new SceneObject[HeadArt.KindCount];
+        for (int k = 0; k < heads.Length; k++)
+            heads[k] = OrdinaryHead($"Head{k}", k, HeadArt.Head(k), HeadArt.KindColors[k]);
+
+        var bone = Color.FromHex(0xE9E2CF);
+        var skulls = new SceneObject[2];
+        for (int v = 0; v < skulls.Length; v++)
+            skulls[v] = OrdinaryHead($"Skull{v}", SkullId, PlayfieldArt.Skull(v), bone);
+
+        var copyFx = Burst("CopyParticles", Color.FromHex(0x80E0FF), 26, 2.5f, ring: true);
+        var swapFrom = Burst("BossSwapSource", Color.FromHex(0xC080FF), 30, 3f, ring: true);
+        var swapTo = Burst("BossSwapDestination", Color.FromHex(0x80E0FF), 30, 3f, ring: true);
+
+        var bosses = new SceneObject[2];
+        for (int t = 1; t <= 2; t++) bosses[t - 1] = Boss(t, copyFx, swapFrom, swapTo);
+
+        var devils = new SceneObject[2];
+        for (int d = 0; d < devils.Length; d++)
+        {
+            devils[d] = OrdinaryHead($"Devil{100 + d}", 100 + d, PlayfieldArt.Devil(d), d == 0 ? Color.FromHex(0xC8202C) : Color.FromHex(0x3A3340));
+            Mover(devils[d]).isDevilHead = true;
+        }
+
+        var getter = OrdinaryHead("IdGetter", IdGetterId, PlayfieldArt.IdGetter, Color.FromHex(0xC9C4D8));
+        Mover(getter).isIdGetter = true;
+
+        var copy = OrdinaryHead("CopyHead", CopyHeadId, PlayfieldArt.CopyHead, Color.FromHex(0xE0E4EA));
+        Mover(copy).isCopyHead = true;
+        Mover(copy).copyHeadParticles = copyFx;
+
+        var freezing = OrdinaryHead("FreezingHead", FreezingHeadId, PlayfieldArt.FreezingHead, Color.FromHex(0x8FD3F0));
+        var freeze = Mover(freezing);
+        freeze.isFreezingHead = true;
+        freeze.freezeAnimator = Ice(freezing);
+
+        return new HeadTemplateSet
+        {
+            Heads = heads,
+            Skulls = skulls,
+            Bosses = bosses,
+            Devils = devils,
+            IdGetters = new[] { getter },
+            CopyHeads = new[] { copy },
+            FreezingHead = freezing,
+            LineBomb = Bomb("LineBomb", LineBombId, PlayfieldArt.LineBomb, line: true),
+            RadiusBomb = Bomb("RadiusBomb", RadiusBombId, PlayfieldArt.RadiusBomb, line: false),
+            ScoreLabel = ScoreLabel(),
+            SparkEmitter = SparkEmitter(),
+            SparkAttractor = SparkAttractor(),
+            JustificationTargets = (int[])Targets.Clone(),
+        };
+    }
+
+    private static MoveTowards Mover(SceneObject head) => head.GetComponent<MoveTowards>()!;
+
+    // ---- heads ----
+
+    /// <summary>The common body of every head; <paramref name="tint"/> colours its trail, pieces and blast.</summary>
+    private static SceneObject OrdinaryHead(string name, int id, Sprite face, Color tint, float size = HeadSize)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        var script = root.AddComponent<HeadScript>();
+        script.Id = id;
+        var mover = root.AddComponent<MoveTowards>();
+        var tap = root.AddComponent<CircleCollider>();
+        tap.IsTrigger = true;
+        tap.Radius = HeadRadius;
+        root.AddComponent<AudioSource>();
+
+        var spin = new SceneObject("Spin", root);
+        spin.AddComponent<Rotate>().rotationSpeed = 0f;
+        var faceObj = new SceneObject("Face", spin);
+        var sr = faceObj.AddComponent<SpriteRenderer>();
+        sr.Sprite = face;
+        sr.Size = new Vector2(size, size);
+        sr.SortingOrder = FaceOrder;
+        FaceAnimator(faceObj);
+        script.headSprite = faceObj;
+
+        var glow = new SceneObject("Glow", root);
+        var gr = glow.AddComponent<SpriteRenderer>();
+        gr.Sprite = PlayfieldArt.Glow;
+        gr.Size = new Vector2(size * 1.5f, size * 1.5f);
+        gr.SortingOrder = GlowOrder;
+        glow.SetActive(false);
+        script.headGlowSprite = glow;
+
+        script.headPieces = Pieces(root, "Pieces", PlayfieldArt.Shard(tint), 6, size);
+
+        var looks = new SceneObject[2];
+        for (int d = 0; d < 2; d++)
+        {
+            var look = new SceneObject($"DevilLook{100 + d}", root);
+            var lr = look.AddComponent<SpriteRenderer>();
+            lr.Sprite = PlayfieldArt.Devil(d);
+            lr.Size = new Vector2(size, size);
+            lr.SortingOrder = FaceOrder;
+            look.SetActive(false);
+            looks[d] = look;
+        }
+        script.devilHead = looks;
+
+        var trail = new SceneObject("Trail", root);
+        var te = trail.AddComponent<ParticleEmitter>();
+        te.RatePerSecond = 16f;
+        te.StartColor = tint.WithAlpha(0.55f);
+        te.EndColor = tint.WithAlpha(0f);
+        te.StartSize = 0.16f;
+        te.EndSize = 0.03f;
+        te.MinLifetime = 0.3f;
+        te.MaxLifetime = 0.6f;
+        te.MinSpeed = 0.1f;
+        te.MaxSpeed = 0.5f;
+        te.SortingOrder = TrailOrder;
+        mover.trailParticles = trail;
+
+        script.blastEffects = new[]
+        {
+            Burst($"{name}Blast", tint, 34, 3.6f, ring: true),
+            Burst($"{name}BlastBig", tint, 48, 4.6f, ring: true, chunks: Color.FromHex(0xE9E2CF)),
+        };
+        script.souls = new[] { Soul("Soul", 0f), Soul("SoulSway", 0.35f) };
+        script.groundHitEffect = Dust();
+        return root;
+    }
+
+    /// <summary>"shock" pulses and trembles the face for the two seconds before a blast; "shake" wobbles it.</summary>
+    private static void FaceAnimator(SceneObject face)
+    {
+        var idle = new AnimClip("idle", 1f, loop: true);
+        var shock = new AnimClip("shock", 2f) { Next = "idle" };
+        shock.Track(AnimProperty.Scale, (0f, 1f), (0.1f, 1.35f), (0.22f, 0.9f), (0.36f, 1.15f), (0.5f, 1.05f), (2f, 1.05f));
+        var jitter = new List<(float, float)> { (0f, 0f) };
+        for (int i = 1; i <= 24; i++) jitter.Add((i * 0.08f, i % 2 == 0 ? -0.045f : 0.045f));
+        jitter.Add((2f, 0f));
+        shock.Track(AnimProperty.OffsetX, jitter.ToArray());
+        var shaking = new AnimClip("shaking", 0.24f, loop: true);
+        shaking.Track(AnimProperty.OffsetX, (0f, 0f), (0.06f, 0.05f), (0.18f, -0.05f), (0.24f, 0f));
+        var animator = face.AddComponent<Animator>();
+        animator.AddState(idle, isDefault: true).AddState(shock).AddState(shaking);
+        animator.OnTrigger("shock", "shock").WhileBool("shake", "shaking");
+    }
+
+    private static SceneObject Pieces(SceneObject root, string name, Sprite shard, int count, float size)
+    {
+        var pieces = new SceneObject(name, root);
+        for (int i = 0; i < count; i++)
+        {
+            float a = i * MathF.Tau / count + 0.3f;
+            var piece = new SceneObject($"Piece{i}", pieces);
+            piece.Transform.LocalPosition = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (size * 0.25f);
+            piece.Transform.LocalRotation = a * 57.3f;
+            var pr = piece.AddComponent<SpriteRenderer>();
+            pr.Sprite = shard;
+            pr.Size = new Vector2(size * 0.34f, size * 0.34f);
+            pr.SortingOrder = PiecesOrder;
+        }
+        pieces.SetActive(false);
+        return pieces;
+    }
+
+    /// <summary>The ice block of a freezing head: faint while it moves, solid while it rests.</summary>
+    private static Animator Ice(SceneObject head)
+    {
+        var ice = new SceneObject("Ice", head);
+        var ir = ice.AddComponent<SpriteRenderer>();
+        ir.Sprite = PlayfieldArt.Ice;
+        ir.Size = new Vector2(0.92f, 0.92f);
+        ir.SortingOrder = IceOrder;
+        var thawed = new AnimClip("thawed", 0.3f);
+        thawed.Track(AnimProperty.Alpha, (0f, 0.6f), (0.3f, 0.2f));
+        var frozen = new AnimClip("frozen", 0.3f);
+        frozen.Track(AnimProperty.Alpha, (0f, 0.3f), (0.15f, 1f), (0.3f, 1f));
+        frozen.Track(AnimProperty.Scale, (0f, 1.25f), (0.3f, 1f));
+        var animator = ice.AddComponent<Animator>();
+        animator.AddState(thawed, isDefault: true).AddState(frozen);
+        animator.OnTrigger("freeze", "frozen").OnTrigger("unfreeze", "thawed");
+        return animator;
+    }
+
+    private static SceneObject Boss(int type, SceneObject copyFx, SceneObject swapFrom, SceneObject swapTo)
+    {
+        var tint = type == 1 ? Color.FromHex(0x6E8B3D) : Color.FromHex(0x5B4A8A);
+        var boss = OrdinaryHead($"Boss{type}", 1000 + type, PlayfieldArt.Boss(type, 0), tint, size: 0.9f);
+        var script = boss.GetComponent<HeadScript>()!;
+        script.health = type == 1 ? 6 : 8;
+        script.timeAfterWhichBossDuplicates = 12f;
+        script.timeAfterWhichBossChangeItsPosition = 10f;
+        script.bossHealthSprites = new[] { PlayfieldArt.Boss(type, 1), PlayfieldArt.Boss(type, 2), PlayfieldArt.Boss(type, 3) };
+        var mover = Mover(boss);
+        mover.isBossHead = true;
+        mover.copyHeadParticles = copyFx;
+        mover.bossSwapSourceParticles = swapFrom;
+        mover.bossSwapDestinationParticles = swapTo;
+        boss.GetComponent<CircleCollider>()!.Radius = 0.44f;
+
+        var health = new SceneObject("Health", boss);
+        health.Transform.LocalPosition = new Vector2(0f, -0.36f);
+        health.AddComponent<KeepUpright>().offset = new Vector2(0f, -0.36f);
+        var badge = health.AddComponent<SpriteRenderer>();
+        badge.Sprite = PlayfieldArt.HealthBadge;
+        badge.Size = new Vector2(0.36f, 0.36f);
+        badge.SortingOrder = IceOrder + 1;
+        var text = health.AddComponent<WorldText>();
+        text.Height = 0.24f;
+        text.Color = Color.White;
+        text.SortingOrder = IceOrder + 2;
+        text.Text = script.health.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        script.bossHealthText = text;
+        return boss;
+    }
+
+    private static SceneObject Bomb(string name, int id, Sprite look, bool line)
+    {
+        var tint = line ? Color.FromHex(0xFFB020) : Color.FromHex(0x3FD0FF);
+        var bomb = OrdinaryHead(name, id, look, tint);
+        var script = bomb.GetComponent<HeadScript>()!;
+        script.istBomb = line;
+        script.secondBomb = !line;
+        script.bombSprite = script.headSprite;
+        script.bombPieces = Pieces(bomb, "BombPieces", PlayfieldArt.BombShard, 7, HeadSize);
+        script.blastEffects = new[] { Burst(name + "Explosion", Color.FromHex(0xFF7A20), 64, 6f, ring: true, chunks: tint) };
+        script.souls = Array.Empty<SceneObject>();
+        return bomb;
+    }
+
+    // ---- effects ----
+
+    /// <summary>A burst of particles in a colour with a ring flash, gone after a second.</summary>
+    private static SceneObject Burst(string name, Color color, int count, float speed, bool ring, Color? chunks = null)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        var e = root.AddComponent<ParticleEmitter>();
+        e.BurstOnEnable = count;
+        e.StartColor = color;
+        e.EndColor = color.WithAlpha(0f);
+        e.StartSize = 0.2f;
+        e.EndSize = 0.04f;
+        e.MinSpeed = speed * 0.35f;
+        e.MaxSpeed = speed;
+        e.MinLifetime = 0.35f;
+        e.MaxLifetime = 0.85f;
+        e.Gravity = 5f;
+        e.SortingOrder = EffectOrder;
+        if (chunks is { } c)
+        {
+            var bits = new SceneObject("Chunks", root);
+            var be = bits.AddComponent<ParticleEmitter>();
+            be.BurstOnEnable = count / 3;
+            be.StartColor = c;
+            be.EndColor = c.WithAlpha(0f);
+            be.StartSize = 0.26f;
+            be.EndSize = 0.12f;
+            be.MinSpeed = speed * 0.3f;
+            be.MaxSpeed = speed * 0.8f;
+            be.Gravity = 7f;
+            be.SortingOrder = EffectOrder + 1;
+        }
+        if (ring)
+        {
+            var flash = new SceneObject("Flash", root);
+            var fr = flash.AddComponent<SpriteRenderer>();
+            fr.Sprite = PlayfieldArt.Flash(color);
+            fr.Size = new Vector2(1f, 1f);
+            fr.SortingOrder = EffectOrder - 1;
+            var pop = new AnimClip("pop", 0.4f);
+            pop.Track(AnimProperty.Scale, (0f, 0.4f), (0.4f, 1.9f));
+            pop.Track(AnimProperty.Alpha, (0f, 1f), (0.4f, 0f));
+            flash.AddComponent<Animator>().AddState(pop, isDefault: true);
+        }
+        root.AddComponent<Lifetime>().Seconds = 1.1f;
+        return root;
+    }
+
+    private static SceneObject Soul(string name, float sway)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        var sr = root.AddComponent<SpriteRenderer>();
+        sr.Sprite = PlayfieldArt.Soul;
+        sr.Size = new Vector2(0.62f, 0.62f);
+        sr.SortingOrder = EffectOrder + 2;
+        var rise = new AnimClip("rise", 1.6f);
+        rise.Track(AnimProperty.OffsetY, (0f, 0f), (1.6f, 1.9f));
+        rise.Track(AnimProperty.Alpha, (0f, 0f), (0.2f, 0.9f), (1.6f, 0f));
+        if (sway != 0f) rise.Track(AnimProperty.OffsetX, (0f, 0f), (0.5f, sway), (1.1f, -sway), (1.6f, 0f));
+        root.AddComponent<Animator>().AddState(rise, isDefault: true);
+        root.AddComponent<Lifetime>().Seconds = 1.65f;
+        return root;
+    }
+
+    private static SceneObject Dust()
+    {
+        var root = SceneObject.CreateTemplate("GroundHit");
+        var e = root.AddComponent<ParticleEmitter>();
+        e.BurstOnEnable = 12;
+        e.StartColor = Color.FromHex(0x9A8468).WithAlpha(0.8f);
+        e.EndColor = Color.FromHex(0x9A8468).WithAlpha(0f);
+        e.StartSize = 0.18f;
+        e.EndSize = 0.06f;
+        e.Direction = 90f;
+        e.Spread = 75f;
+        e.MinSpeed = 0.6f;
+        e.MaxSpeed = 1.8f;
+        e.Gravity = 4f;
+        e.MinLifetime = 0.3f;
+        e.MaxLifetime = 0.6f;
+        e.SortingOrder = EffectOrder - 2;
+        root.AddComponent<Lifetime>().Seconds = 0.7f;
+        return root;
+    }
+
+    /// <summary>The floating score of a blast; its child text shows the points.</summary>
+    private static SceneObject ScoreLabel()
+    {
+        var root = SceneObject.CreateTemplate("ScoreLabel");
+        var up = new AnimClip("float", 1.3f);
+        up.Track(AnimProperty.OffsetY, (0f, 0.2f), (1.3f, 1.4f));
+        up.Track(AnimProperty.Scale, (0f, 0.6f), (0.15f, 1.2f), (0.3f, 1f));
+        up.Track(AnimProperty.Alpha, (0f, 1f), (0.9f, 1f), (1.3f, 0f));
+        root.AddComponent<Animator>().AddState(up, isDefault: true);
+        root.AddComponent<Lifetime>().Seconds = 1.35f;
+        var text = new SceneObject("Text", root);
+        var t = text.AddComponent<WorldText>();
+        t.Color = Color.FromHex(0xFFD84A);
+        t.Height = 0.55f;
+        t.SortingOrder = LabelOrder;
+        return root;
+    }
+
+    private static SceneObject SparkEmitter()
+    {
+        var root = SceneObject.CreateTemplate("SparkEmitter");
+        var e = root.AddComponent<ParticleEmitter>();
+        e.RatePerSecond = 70f;
+        e.StartColor = Color.FromHex(0xFFF2A0);
+        e.EndColor = Color.FromHex(0xFF8A20).WithAlpha(0f);
+        e.StartSize = 0.14f;
+        e.EndSize = 0.05f;
+        e.MinSpeed = 0.6f;
+        e.MaxSpeed = 1.8f;
+        e.MinLifetime = 1.2f;
+        e.MaxLifetime = 2f;
+        e.MaxParticles = 200;
+        e.SortingOrder = EffectOrder + 3;
+        return root;
+    }
+
+    private static SceneObject SparkAttractor()
+    {
+        var root = SceneObject.CreateTemplate("SparkAttractor");
+        root.AddComponent<ParticleAttractor>().Strength = 30f;
+        return root;
+    }
+}

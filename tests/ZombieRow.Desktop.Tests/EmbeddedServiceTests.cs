@@ -1,0 +1,68 @@
+using System.Diagnostics;
+
+namespace ZombieRow.Desktop.Tests;
+
+public class EmbeddedServiceTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private const string Started = "Embedded game-data service started on http://127.0.0.1:";
+
+    [Fact]
+    public void The_game_runs_its_own_service_on_loopback_with_the_database_in_the_data_folder_and_stops_it_at_exit()
+    {
+        var dir = GameProcess.TempDir();
+        var (code, stdout, stderr) = GameProcess.Run(Timeout, "--headless", "--frames", "30", "--data-dir", dir);
+
+        Assert.True(code == 0, stderr);
+        Assert.Contains(Started, stdout);
+        Assert.Contains("Embedded game-data service stopped", stdout);
+        Assert.True(stdout.IndexOf(Started, StringComparison.Ordinal) < stdout.IndexOf("stats: ", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(dir, "gamedata.db")));
+        Directory.Delete(dir, true);
+    }
+
+    [Theory]
+    [InlineData("--offline")]
+    [InlineData("--server", "http://127.0.0.1:9")]
+    public void Naming_another_service_or_none_starts_no_service(params string[] choice)
+    {
+        var dir = GameProcess.TempDir();
+        var (code, stdout, stderr) = GameProcess.Run(Timeout, ["--headless", "--frames", "30", "--data-dir", dir, .. choice]);
+
+        Assert.True(code == 0, stderr);
+        Assert.DoesNotContain("Game-data service on", stdout);
+        Assert.False(File.Exists(Path.Combine(dir, "gamedata.db")));
+        Directory.Delete(dir, true);
+    }
+
+    [SkippableFact]
+    public void A_termination_signal_still_ends_the_game_while_the_service_runs()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "no POSIX signals");
+        var dir = GameProcess.TempDir();
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { GameProcess.ExecutablePath, "--headless", "--frames", "1000000000", "--data-dir", dir })
+            psi.ArgumentList.Add(a);
+        using var game = Process.Start(psi)!;
+        var started = new TaskCompletionSource();
+        game.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains(Started, StringComparison.Ordinal) == true) started.TrySetResult();
+        };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            Assert.True(started.Task.Wait(Timeout), "the service did not start");
+            using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                kill.WaitForExit();
+
+            Assert.True(game.WaitForExit(Timeout), "the game ignored SIGTERM");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+        Directory.Delete(dir, true);
+    }
+}

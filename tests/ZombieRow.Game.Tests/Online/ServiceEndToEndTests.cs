@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using ZombieRow.Engine;
+using ZombieRow.Server;
+
+namespace ZombieRow.Game.Tests.Online;
+
+/// <summary>The game's client against the real service on loopback, through the engine's real HTTP client.</summary>
+public sealed class ServiceEndToEndTests : IAsyncLifetime
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "zombierow-online-" + Guid.NewGuid().ToString("N"));
+    private RunningServer? _server;
+    private HeadlessHost? _host;
+
+    public async Task InitializeAsync()
+    {
+        Directory.CreateDirectory(_dataDir);
+        _server = await GameDataServer.StartAsync(new ServerOptions { SqlitePath = Path.Combine(_dataDir, "gamedata.db") });
+        _host = new HeadlessHost(3);
+        GameServerData.UseServiceAddress(_server.BaseUrl);
+    }
+
+    public async Task DisposeAsync()
+    {
+        _host?.Dispose();
+        if (_server is not null) await _server.StopAsync();
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // a pooled database handle may still hold the folder for a moment; it is only a temp folder
+        }
+    }
+
+    private void Settle()
+    {
+        var watch = Stopwatch.StartNew();
+        do
+        {
+            _host!.Step();
+            Thread.Sleep(1);
+            if (watch.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException("the service did not answer");
+        } while (_host.Runtime.Http.InFlight > 0 || _host.Runtime.Routines.Count > 0);
+    }
+
+    [Fact]
+    public void An_uploaded_score_comes_back_in_the_leaderboard_answer()
+    {
+        SecurePrefs.SetInt(PrefKeys.PlayerNameSet, 1);
+        SecurePrefs.SetString(PrefKeys.PlayerName, "Zoë_Ash");
+        SecurePrefs.SetString(PrefKeys.Country, "Côte d'Ivoire");
+        SecurePrefs.SetInt(PrefKeys.Funds, 250);
+        var calls = new CallLog();
+        FakeMainMenu.Build(calls);
+        var client = GameServerData.EnsureExists();
+
+        client.SetData("1500", "300", 1);
+        Settle();
+        client.GetData(200);
+        Settle();
+
+        var call = Assert.Single(calls);
+        Assert.StartsWith("ManageHighscores shown=True ", call);
+        var lists = call["ManageHighscores shown=True ".Length..].Split('!');
+        Assert.Equal(3, lists.Length);
+        Assert.StartsWith("Zoë_Ash,1500,", lists[0]);
+        Assert.StartsWith("Zoë_Ash,300,", lists[1]);
+        Assert.Empty(_host!.Log.Errors);
+    }
+}
