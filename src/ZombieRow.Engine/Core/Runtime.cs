@@ -248,7 +248,7 @@ public sealed class Runtime : IDisposable
         {
             var x = list[i];
             int j = i - 1;
-            while (j >= 0 && list[j].ExecutionOrder > x.ExecutionOrder && RunsBefore(x, list[j]))
+            while (j >= 0 && RunsBefore(x, list[j]))
             {
                 list[j + 1] = list[j];
                 j--;
