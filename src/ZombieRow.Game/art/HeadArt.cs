@@ -49,13 +49,13 @@ public static class HeadArt
             Shape.Rect(-0.1f, -0.21f, 0.07f, 0.07f, eye),
             Shape.Rect(0.06f, -0.22f, 0.07f, 0.06f, eye),
         };
-        shapes.AddRange(Symbol(kind, new Vector2(0.12f, 0.3f), 0.11f, new Color(255, 255, 255, 230)));
+        shapes.AddRange(Symbol(kind, new Vector2(0.1f, 0.31f), 0.13f, new Color(255, 255, 255, 235)));
         s = new Sprite($"head{kind}", shapes.ToArray());
         Cache[kind] = s;
         return s;
     }
 
-    /// <summary>A small symbol per kind: dot, triangle, square, diamond, cross, star, ring, bar.</summary>
+    /// <summary>A small symbol per kind: dot, triangle, square, heart, cross, star, ring, bar; all tell apart when tilted.</summary>
     public static IEnumerable<Shape> Symbol(int kind, Vector2 at, float r, Color c)
     {
         switch (kind % 8)
@@ -63,7 +63,12 @@ public static class HeadArt
             case 0: yield return Shape.Circle(at.X, at.Y, r * 0.8f, c); break;
             case 1: yield return Shape.Triangle(at + new Vector2(0, r), at + new Vector2(-r, -r * 0.8f), at + new Vector2(r, -r * 0.8f), c); break;
             case 2: yield return Shape.Rect(at.X, at.Y, r * 1.5f, r * 1.5f, c); break;
-            case 3: yield return Shape.Polygon(c, at + new Vector2(0, r * 1.1f), at + new Vector2(-r, 0), at + new Vector2(0, -r * 1.1f), at + new Vector2(r, 0)); break;
+            case 3:
+                // a heart: a turned square would read as kind 2 once heads tilt
+                yield return Shape.Circle(at.X - r * 0.45f, at.Y + r * 0.3f, r * 0.55f, c);
+                yield return Shape.Circle(at.X + r * 0.45f, at.Y + r * 0.3f, r * 0.55f, c);
+                yield return Shape.Triangle(at + new Vector2(-r, r * 0.15f), at + new Vector2(r, r * 0.15f), at + new Vector2(0, -r * 1.05f), c);
+                break;
             case 4:
                 yield return Shape.Rect(at.X, at.Y, r * 2f, r * 0.55f, c, 45);
                 yield return Shape.Rect(at.X, at.Y, r * 2f, r * 0.55f, c, -45);

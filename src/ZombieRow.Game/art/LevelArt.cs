@@ -78,9 +78,4 @@ public static class LevelArt
         }
         return new Sprite(on ? "vibrationOn" : "vibrationOff", shapes.ToArray());
     }
-
-    /// <summary>Slightly darker shade of a colour, for frames.</summary>
-    public static Color Shade(Color c, float f) => new((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);
-
-    public static Vector2 Unit => Vector2.One;
 }

@@ -331,22 +331,20 @@ public static class PlayfieldArt
     {
         var (sky, low, accent) = kind switch
         {
-            1 => (Color.FromHex(0x2A0B10), Color.FromHex(0x140507), Color.FromHex(0x9A1B22)),
-            2 => (Color.FromHex(0x2A2410), Color.FromHex(0x141008), Color.FromHex(0xE0B040)),
-            _ => (Color.FromHex(0x141C2E), Color.FromHex(0x0B0F18), Color.FromHex(0x40507A)),
+            1 => (Color.FromHex(0x2E0C12), Color.FromHex(0x0E0406), Color.FromHex(0xB0262E)),
+            2 => (Color.FromHex(0x2E2812), Color.FromHex(0x0E0B05), Color.FromHex(0xE8B84A)),
+            _ => (Color.FromHex(0x17203A), Color.FromHex(0x080B12), Color.FromHex(0x5A6A96)),
         };
-        var s = new List<Shape>
+        var s = new List<Shape>();
+        // a sky that darkens towards the ground in soft bands
+        const int bands = 12;
+        for (int i = 0; i < bands; i++)
         {
-            Shape.Rect(0, 0.25f, 1f, 0.5f, sky),
-            Shape.Rect(0, -0.25f, 1f, 0.5f, low),
-            Shape.Circle(0.32f, 0.4f, 0.05f, accent.WithAlpha(0.6f)),
-        };
-        // tombstones along the lower edge
-        for (int i = 0; i < 7; i++)
-        {
-            float x = -0.45f + i * 0.15f;
-            s.Add(Shape.Rounded(x, -0.47f, 0.06f, 0.05f, accent.WithAlpha(0.25f), 0.6f));
+            float t = i / (float)(bands - 1);
+            s.Add(Shape.Rect(0, 0.5f - (i + 0.5f) / bands, 1f, 1f / bands + 0.002f, Color.Lerp(sky, low, t)));
         }
+        s.Add(Shape.Circle(0.3f, 0.41f, 0.045f, accent.WithAlpha(0.45f)));
+        s.Add(Shape.Circle(0.3f, 0.41f, 0.06f, accent.WithAlpha(0.12f)));
         return new Sprite($"background{kind}", s.ToArray());
     }
 }

@@ -115,11 +115,13 @@ public sealed class HeadScript : Component
         if (health > 0) return;
 
         PlayEffects();
+        // a boss that has already died but is still waiting for its own blast is not one left to beat
         int bosses = 0;
         var row = HeadPositionsArray.Instance;
         if (row is not null)
             foreach (var head in row.headsList)
-                if (MoveTowards.Of(head) is { isBossHead: true }) bosses++;
+                if (MoveTowards.Of(head) is { isBossHead: true } && (ReferenceEquals(head, SceneObject) || Of(head) is { health: > 0 }))
+                    bosses++;
         LevelHooks.Sounds?.PlayBossDeathSound();
         if (bosses == 1) StartRoutine(WonBossLevel());
     }

@@ -34,7 +34,7 @@ public static class Layouts
             path.LineTo(new Vector2(leftwards ? -half : half, rows[i]));
             if (i + 1 < rows.Length) path.Turn(new Vector2(leftwards ? -half : half, (rows[i] + rows[i + 1]) / 2f), r, clockwiseDown: !leftwards);
         }
-        return Build("Layout_Serpentine", templates, path, stretches, spawn: new Vector2(half + 1.25f, rows[0]), doorRotation: 0f,
+        return Build("Layout_Serpentine", templates, path, stretches, spawn: new Vector2(half + 1.05f, rows[0]), doorRotation: 0f,
             shakeFromSpawn: new[] { 2, 12 });
     }
 
@@ -109,7 +109,7 @@ public static class Layouts
         door.Transform.Rotation = doorRotation;
         var dr = door.AddComponent<SpriteRenderer>();
         dr.Sprite = PlayfieldArt.CryptDoor;
-        dr.Size = new Vector2(1.25f, 1.25f);
+        dr.Size = new Vector2(1.1f, 1.1f);
         dr.SortingOrder = HeadTemplates.DoorOrder;
 
         var backgrounds = new SceneObject[3];
@@ -156,10 +156,19 @@ public static class Layouts
             var socket = new SceneObject($"Socket_{i}", track);
             socket.Transform.Position = positions[i];
             var sr = socket.AddComponent<SpriteRenderer>();
-            sr.Sprite = i == 0 ? PlayfieldArt.Grave : PlayfieldArt.SlotSocket;
-            sr.Size = i == 0 ? new Vector2(1f, 1f) : new Vector2(0.62f, 0.62f);
+            sr.Sprite = PlayfieldArt.SlotSocket;
+            sr.Size = new Vector2(0.62f, 0.62f);
             sr.SortingOrder = HeadTemplates.SlotOrder;
         }
+        if (positions.Length < 2) return;
+        // the queue ends at a grave just past the far end
+        var beyond = positions[0] + Vector2.Normalize(positions[0] - positions[1]) * 0.95f;
+        var grave = new SceneObject("Grave", track);
+        grave.Transform.Position = beyond;
+        var gr = grave.AddComponent<SpriteRenderer>();
+        gr.Sprite = PlayfieldArt.Grave;
+        gr.Size = new Vector2(0.95f, 0.95f);
+        gr.SortingOrder = HeadTemplates.SlotOrder;
     }
 
     /// <summary>A path of straight lines and half turns, measured as it is built.</summary>
