@@ -104,14 +104,14 @@ public sealed class GameServerData : Singleton<GameServerData>
         return end < 0 ? claimAnswer : claimAnswer[..end];
     }
 
-    /// <summary>R1: the ad-delivery switch (and the service's year-week).</summary>
+    /// <summary>The ad-delivery switch (and the service's year-week).</summary>
     public void CheckAdDelivery()
     {
         var url = Url(AdDeliveryPath, ("name", adDeliveryTableName));
         Begin(url, sendNextFrame: false, HandleAdDelivery);
     }
 
-    /// <summary>R2: is the name taken, is the referral code valid.</summary>
+    /// <summary>Asks whether the name is taken and the referral code valid.</summary>
     public void CheckUsername(string name, string refCode)
     {
         name ??= "";
@@ -125,7 +125,7 @@ public sealed class GameServerData : Singleton<GameServerData>
         Begin(url, sendNextFrame: false, answer => HandleUsernameCheck(answer, name, refCode));
     }
 
-    /// <summary>R3: uploads the player record as it is saved right now, with the two score totals given.</summary>
+    /// <summary>Uploads the player record as it is saved right now, with the two score totals given.</summary>
     public void SetData(string score, string scoreWeekly, int selected)
     {
         var name = GetPlayerName();
@@ -155,17 +155,17 @@ public sealed class GameServerData : Singleton<GameServerData>
         Begin(url, sendNextFrame: true, HandleRecordUpload);
     }
 
-    /// <summary>R4 for the leaderboard panel.</summary>
+    /// <summary>The leaderboard, for the leaderboard panel.</summary>
     public void GetData(int limit)
     {
         Switch(Panel.PleaseWait, true);
         Begin(LeaderboardUrl(limit), sendNextFrame: false, HandleLeaderboard);
     }
 
-    /// <summary>R4 for the main menu's news panel; shows nothing and fails silently.</summary>
+    /// <summary>The leaderboard for the main menu's news panel; shows nothing and fails silently.</summary>
     public void GetDataForMenu(int limit) => Begin(LeaderboardUrl(limit), sendNextFrame: false, HandleNews);
 
-    /// <summary>R5: tells the service a new week has begun.</summary>
+    /// <summary>Tells the service a new week has begun.</summary>
     public void UpdateYearWeek(int yearWeek)
     {
         var url = Url(UpdateWeekPath,
@@ -175,14 +175,14 @@ public sealed class GameServerData : Singleton<GameServerData>
         Begin(url, sendNextFrame: false, HandleWeekUpdate);
     }
 
-    /// <summary>R6: the number of player records, for a guest name.</summary>
+    /// <summary>The number of player records, for a guest name.</summary>
     public void GetNumberOfRecords()
     {
         var url = Url(GetNumberOfRowsPath, ("table_name", dataTableName));
         Begin(url, sendNextFrame: true, HandleRecordCount);
     }
 
-    /// <summary>R7: prize prices, stock and minimums.</summary>
+    /// <summary>Prize prices, stock and minimums.</summary>
     public void CheckPricesOfCryptocurrency()
     {
         Switch(Panel.PleaseWait, true);
@@ -190,7 +190,7 @@ public sealed class GameServerData : Singleton<GameServerData>
         Begin(url, sendNextFrame: false, HandlePrizePrices);
     }
 
-    /// <summary>R8: files a prize claim; the prizes leave the local count only once the service has answered.</summary>
+    /// <summary>Files a prize claim; the prizes leave the local count only once the service has answered.</summary>
     public void InsertPrizeDataInDatabase(string currencyType, string emailAddress, float prizeValueInUSD, string walletAddress, int numberOfPrizes)
     {
         currencyType ??= "";

@@ -61,7 +61,7 @@ public sealed class AnswerHandlingTests : IDisposable
         Assert.Equal(log, ClientLog());
     }
 
-    // ---- R1 ----
+    // ---- ad delivery ----
 
     [Theory]
     [InlineData("1,1.0.0", 1)]
@@ -153,7 +153,7 @@ public sealed class AnswerHandlingTests : IDisposable
         Assert.Equal(log, ClientLog());
     }
 
-    // ---- R2 ----
+    // ---- name check ----
 
     [Theory]
     [InlineData("Alex", "CODE1", "Alex", "UsernameCheckResult True", 0, "")]
@@ -215,7 +215,7 @@ public sealed class AnswerHandlingTests : IDisposable
         Assert.Equal("", ClientLog());
     }
 
-    // ---- R4 ----
+    // ---- leaderboard ----
 
     private const string Board = "Ann,900,3;Bob,800,2;!Ann,90,3;!Bob,10,2;";
 
@@ -256,7 +256,7 @@ public sealed class AnswerHandlingTests : IDisposable
         Assert.Equal("", ClientLog());
     }
 
-    // ---- R6 ----
+    // ---- record count ----
 
     [Theory]
     [InlineData("17", "SetNumberOfGuestInName 17", "")]
@@ -277,7 +277,7 @@ public sealed class AnswerHandlingTests : IDisposable
         Assert.Equal(log, ClientLog());
     }
 
-    // ---- R7 ----
+    // ---- prize prices ----
 
     private const string Prices = "BTC,60000,1000,10;ETH,3000,12.5,10;";
 
@@ -300,7 +300,7 @@ public sealed class AnswerHandlingTests : IDisposable
         Assert.Equal(log, ClientLog());
     }
 
-    // ---- R8 ----
+    // ---- prize claim ----
 
     [Theory]
     [InlineData("K7Q2-ZX;BTC;12;7.20", "SetUniqueCode K7Q2-ZX;BTC;12;7.20 | DeductCards BTC 12 | RefreshInventory", "", "as configured", "")]

@@ -33,24 +33,24 @@ public sealed class RequestAddressTests : IDisposable
 
     public static TheoryData<string, string, string> Requests => new()
     {
-        { "R1", GameServerData.AdDeliveryPath, "name=zombierow" },
+        { "ad delivery", GameServerData.AdDeliveryPath, "name=zombierow" },
         {
-            "R2", GameServerData.CheckNamePath,
+            "name check", GameServerData.CheckNamePath,
             $"table_name=players&name={EncodedName}&referral_code_table_name=referral_codes&referral_code=REF%201%3D2%3B%E2%82%AC"
         },
         {
-            "R3", GameServerData.SetDataPath,
+            "upload", GameServerData.SetDataPath,
             $"table_name=players&name={EncodedName}&score=123&selected=1&country=C%C3%B4te%20d%27Ivoire&city=Saint-Denis%20%26%20Co"
             + "&email=a%2Bb%40x.io&btc=3&eth=4&bnb=5&usdt=6&xrp=7&doge=8&level=9&coins=10&gems=11&survival=12"
             + $"&operating_system=Desktop&version=1.0.0&guest_name={EncodedName}&score_weekly=45"
         },
-        { "R4", GameServerData.GetDataPath, $"table_name=players&limit=200&name={EncodedName}" },
-        { "R4 news", GameServerData.GetDataPath, $"table_name=players&limit=5&name={EncodedName}" },
-        { "R5", GameServerData.UpdateWeekPath, "table_name=players&column_name=zombierow&year_week=202631" },
-        { "R6", GameServerData.GetNumberOfRowsPath, "table_name=players" },
-        { "R7", GameServerData.GetNumberOfPrizesPath, "table_name=prizes" },
+        { "leaderboard", GameServerData.GetDataPath, $"table_name=players&limit=200&name={EncodedName}" },
+        { "news", GameServerData.GetDataPath, $"table_name=players&limit=5&name={EncodedName}" },
+        { "week", GameServerData.UpdateWeekPath, "table_name=players&column_name=zombierow&year_week=202631" },
+        { "record count", GameServerData.GetNumberOfRowsPath, "table_name=players" },
+        { "prices", GameServerData.GetNumberOfPrizesPath, "table_name=prizes" },
         {
-            "R8", GameServerData.InsertPrizeDataPath,
+            "claim", GameServerData.InsertPrizeDataPath,
             $"table_name=prize_claims&currency_type=BTC&email_address=a%2Bb%40x.io&prize_value=1.25&player_name={EncodedName}"
             + "&wallet_address=bc1%20q%26x%21&table_to_cut_from=prizes&number_of_prizes=12"
         },
@@ -61,15 +61,15 @@ public sealed class RequestAddressTests : IDisposable
         var c = _f.Client;
         switch (id)
         {
-            case "R1": c.CheckAdDelivery(); break;
-            case "R2": c.CheckUsername(Name, "REF 1=2;€"); break;
-            case "R3": c.SetData("123", "45", 1); break;
-            case "R4": c.GetData(200); break;
-            case "R4 news": c.GetDataForMenu(5); break;
-            case "R5": c.UpdateYearWeek(202631); break;
-            case "R6": c.GetNumberOfRecords(); break;
-            case "R7": c.CheckPricesOfCryptocurrency(); break;
-            case "R8": c.InsertPrizeDataInDatabase("BTC", "a+b@x.io", 1.25f, "bc1 q&x!", 12); break;
+            case "ad delivery": c.CheckAdDelivery(); break;
+            case "name check": c.CheckUsername(Name, "REF 1=2;€"); break;
+            case "upload": c.SetData("123", "45", 1); break;
+            case "leaderboard": c.GetData(200); break;
+            case "news": c.GetDataForMenu(5); break;
+            case "week": c.UpdateYearWeek(202631); break;
+            case "record count": c.GetNumberOfRecords(); break;
+            case "prices": c.CheckPricesOfCryptocurrency(); break;
+            case "claim": c.InsertPrizeDataInDatabase("BTC", "a+b@x.io", 1.25f, "bc1 q&x!", 12); break;
             default: throw new ArgumentOutOfRangeException(nameof(id), id, null);
         }
     }

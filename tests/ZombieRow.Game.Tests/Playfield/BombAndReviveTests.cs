@@ -45,8 +45,8 @@ public class BombAndReviveTests
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
     public void Taps_on_walking_bombs_or_while_play_is_stopped_do_nothing(bool walking, bool playing)
     {
         using var f = new PlayfieldFixture();

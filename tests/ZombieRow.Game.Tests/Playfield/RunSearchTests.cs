@@ -10,7 +10,8 @@ public class RunSearchTests
     public void A_run_blasts_after_the_delay_and_the_heads_behind_close_the_gap(int run, int moreThanThreeCalls)
     {
         using var f = new PlayfieldFixture();
-        var ids = Enumerable.Repeat(4, run).Concat(new[] { 1, 2, 1 }).ToArray();
+        // one head more behind the run than the run is long: the rest of the last one reopens the row
+        var ids = Enumerable.Repeat(4, run).Concat(Enumerable.Range(0, run + 1).Select(i => 1 + i % 2)).ToArray();
         var heads = f.PlaceIds(ids);
         var behind = heads[run..];
 
