@@ -213,9 +213,10 @@ public sealed partial class IngameUI
         _soundSource?.PlayPauseSound();
     }
 
+    /// <summary>Play goes on; a level that ended while paused stays ended.</summary>
     public void GameResume()
     {
-        isPlaying = true;
+        isPlaying = !Game.gameOver;
         IsPlayingIngame = true;
         HideBanner();
         if (pausePanel is not null) pausePanel.SetActive(false);

@@ -269,7 +269,9 @@ public static class IngamePanels
         tap.OnClick.AddListener(ui.GameStart);
         ui.StartPanel = panel;
 
+        // the whole panel is the tap target: nothing on it may catch the tap instead
         var box = Box(panel, "Box", P(540, 900), new Vector2(900, 1240));
+        box.GetComponent<Image>()!.RaycastTarget = false;
         ui.LevelTextText = Value(box, "LevelTextText", "LEVEL", B(0, -520), 76, 820);
         ui.LevelTextText.Color = Accent;
         ui.levelNumberText = Value(box, "levelNumberText", "1", B(0, -380), 160, 600);

@@ -34,14 +34,14 @@ public static class Layouts
             path.LineTo(new Vector2(leftwards ? -half : half, rows[i]));
             if (i + 1 < rows.Length) path.Turn(new Vector2(leftwards ? -half : half, (rows[i] + rows[i + 1]) / 2f), r, clockwiseDown: !leftwards);
         }
-        return Build("Layout_Serpentine", templates, path, stretches, spawn: new Vector2(half + 1.05f, rows[0]), doorRotation: 0f,
+        return Build("Layout_Serpentine", templates, path, stretches, spawn: new Vector2(half + 1.05f, rows[0]),
             shakeFromSpawn: new[] { 2, 12 });
     }
 
-    /// <summary>Three columns joined by wide turns: 48 slots.</summary>
+    /// <summary>Three columns joined by wide turns: 46 slots.</summary>
     public static PlayfieldLayout Columns(HeadTemplateSet templates)
     {
-        const float top = 5.2f, bottom = -5.2f, x = 3.4f, r = 1.7f;
+        const float top = 4.9f, bottom = -4.9f, x = 3.4f, r = 1.7f;
         var path = new PathBuilder(new Vector2(-x, top + 1.1f));
         var stretches = new List<(float, Stretch)>
         {
@@ -54,7 +54,7 @@ public static class Layouts
         stretches.Add((path.Length, new Stretch(2.6f, 150f)));
         path.Turn(new Vector2(x / 2f, top), r, clockwiseDown: true, sideways: true);
         path.LineTo(new Vector2(x, bottom));
-        return Build("Layout_Columns", templates, path, stretches, spawn: new Vector2(-x, top + 2.1f), doorRotation: 0f,
+        return Build("Layout_Columns", templates, path, stretches, spawn: new Vector2(-x, top + 1.7f),
             shakeFromSpawn: new[] { 2, 10 });
     }
 
@@ -63,7 +63,7 @@ public static class Layouts
     /// and only then does its row register.
     /// </summary>
     private static PlayfieldLayout Build(string name, HeadTemplateSet templates, PathBuilder path,
-        List<(float Distance, Stretch Stretch)> stretches, Vector2 spawn, float doorRotation, int[] shakeFromSpawn)
+        List<(float Distance, Stretch Stretch)> stretches, Vector2 spawn, int[] shakeFromSpawn)
     {
         var fromSpawn = path.Sample(SlotSpacing);
         var positions = new Vector2[fromSpawn.Count];
@@ -106,10 +106,9 @@ public static class Layouts
         spawnPoint.Transform.Position = spawn;
         var door = new SceneObject("CryptDoor", root);
         door.Transform.Position = spawn;
-        door.Transform.Rotation = doorRotation;
         var dr = door.AddComponent<SpriteRenderer>();
         dr.Sprite = PlayfieldArt.CryptDoor;
-        dr.Size = new Vector2(1.1f, 1.1f);
+        dr.Size = new Vector2(0.95f, 0.95f);
         dr.SortingOrder = HeadTemplates.DoorOrder;
 
         var backgrounds = new SceneObject[3];

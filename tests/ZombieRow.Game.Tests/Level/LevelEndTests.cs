@@ -231,6 +231,19 @@ public sealed class LevelEndTests : LevelTest
     }
 
     [Fact]
+    public void Pausing_in_the_seconds_before_the_end_panel_does_not_start_play_again()
+    {
+        LoadLevel(3);
+        StartPlaying();
+        Game.GameLost();
+        Ui.GamePause();
+        Ui.GameResume();
+        Assert.False(IngameUI.isPlaying);
+        Host.StepSeconds(2.1f);
+        Assert.True(Showing(Ui.failPanel));
+    }
+
+    [Fact]
     public void Beating_a_boss_marks_it_beaten_for_good()
     {
         LoadLevel(20);
@@ -307,6 +320,8 @@ public sealed class LevelEndTests : LevelTest
         Timer.timeLeft = 75f;
         Pop(30);
         Assert.Equal("01:15", Ui.timeTakenSuccessText!.Value);
+        Host.StepSeconds(2.05f);
+        Assert.True(Showing(Ui.successPanel));
         Host.StepSeconds(2.1f);
         Assert.False(Showing(Ui.TimeLeftCoinsAnim));
         Host.StepSeconds(0.2f);

@@ -48,27 +48,27 @@ public sealed class TimeControllerTests : IDisposable
     [Fact]
     public void Running_out_loses_the_level_once_in_the_first_frame_below_zero_and_again_after_a_revive()
     {
-        _timer.SetTimeInSeconds(1);
-        _host.StepSeconds(1f);
-        Assert.True(_timer.TimeLeft < 0.02f);
-        int framesToLoss = 0;
-        while (_level.Outcomes.Count == 0 && framesToLoss < 10)
+        _timer.SetTimeInSeconds(100);
+        _timer.timeLeft = 0.05f;
+        for (int frame = 0; frame < 10 && _level.Outcomes.Count == 0; frame++)
         {
             bool belowZeroAtStart = _timer.TimeLeft < 0f;
             _host.Step();
-            framesToLoss++;
             if (_level.Outcomes.Count > 0) Assert.True(belowZeroAtStart, "the loss came before the time was below zero");
+            else Assert.False(belowZeroAtStart, "the time was below zero and no loss came");
         }
         Assert.Equal([false], _level.Outcomes);
         Assert.Equal("00:00", _timer.GetTime());
-
         _host.Step(120);
         Assert.Single(_level.Outcomes);
 
         _timer.AddTimeInMinutes(2);
         _timer.ResetTimeCompleted();
-        _host.StepSeconds(1.2f);
+        Assert.Equal(100f, _timer.TimeLeft);
+        _host.StepSeconds(1f);
         Assert.Single(_level.Outcomes);
+        _timer.timeLeft = 0.05f;
+        _host.StepSeconds(0.2f);
         Assert.Equal([false, false], _level.Outcomes);
     }
 

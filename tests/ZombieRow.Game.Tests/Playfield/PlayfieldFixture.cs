@@ -51,6 +51,25 @@ internal sealed class LevelRecorder : Component, ILevelController, ILevelOutcome
     public void PleaseShakeYourBooty(float duration) => Shakes.Add(duration);
 }
 
+/// <summary>The sound effects the play field asked for, by operation name.</summary>
+internal sealed class SoundRecorder : Component, IPlayfieldSounds
+{
+    public readonly List<string> Calls = new();
+
+    protected override void Awake() => LevelHooks.Sounds = this;
+
+    public IReadOnlyList<AudioClip> headCrushSound { get; } = Array.Empty<AudioClip>();
+    public void PlaySparkSound(float intensity) => Calls.Add(nameof(PlaySparkSound));
+    public void PlayBombHitSound() => Calls.Add(nameof(PlayBombHitSound));
+    public void PlayHeadMoveSound() => Calls.Add(nameof(PlayHeadMoveSound));
+    public void PlayBombBlastSound() => Calls.Add(nameof(PlayBombBlastSound));
+    public void PlayPopSound(float intensity) => Calls.Add(nameof(PlayPopSound));
+    public void PlayBossDeathSound() => Calls.Add(nameof(PlayBossDeathSound));
+    public void PlayTapBombSound() => Calls.Add(nameof(PlayTapBombSound));
+    public void PlayHeadSapwnSound(float intensity) => Calls.Add(nameof(PlayHeadSapwnSound));
+    public void PlayBossSwapSound() => Calls.Add(nameof(PlayBossSwapSound));
+}
+
 /// <summary>Stands for the row's background switcher.</summary>
 internal sealed class BackgroundRecorder : Component, IBackgroundSelector
 {
@@ -79,6 +98,7 @@ internal sealed class PlayfieldFixture : IDisposable
     public HeadSpawner Spawner { get; private set; } = null!;
     public HeadTemplateSet Templates { get; private set; } = null!;
     public LevelRecorder Level { get; private set; } = null!;
+    public SoundRecorder Sounds { get; private set; } = null!;
     public BackgroundRecorder Background { get; private set; } = null!;
     public SceneObject[] Slots { get; private set; } = Array.Empty<SceneObject>();
     public SceneObject SpawnPoint { get; private set; } = null!;
@@ -143,6 +163,7 @@ internal sealed class PlayfieldFixture : IDisposable
         configure?.Invoke(Spawner);
 
         Level = new SceneObject("Level").AddComponent<LevelRecorder>();
+        Sounds = Level.SceneObject.AddComponent<SoundRecorder>();
     }
 
     public static Vector2 SlotPosition(int i) => new(i * Spacing, 0f);
