@@ -284,7 +284,7 @@ public static class IngamePanels
         var bosses = new List<SceneObject>();
         for (int type = 1; type <= 2; type++)
         {
-            var img = Icon(portrait, "Boss" + type, PlayfieldArt.Boss(type, 0), Vector2.Zero, 260);
+            var img = Icon(portrait, "Boss" + type, PlayfieldArt.Boss(type, 0), Vector2.Zero, 240);
             img.SceneObject.SetActive(false);
             bosses.Add(img.SceneObject);
         }

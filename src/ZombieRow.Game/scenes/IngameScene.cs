@@ -4,7 +4,7 @@ using ZombieRow.Engine;
 namespace ZombieRow.Game;
 
 /// <summary>What the "Ingame" play field consists of, for whatever runs the level.</summary>
-public sealed record Playfield(PlayfieldLayout[] Layouts, HeadSpawner Spawner, HeadTemplateSet Templates)
+public sealed record IngamePlayfield(PlayfieldLayout[] Layouts, HeadSpawner Spawner, HeadTemplateSet Templates)
 {
     /// <summary>The layout roots, in the order <c>GameManager.environmentType</c> counts them.</summary>
     public SceneObject[] LayoutRoots => Array.ConvertAll(Layouts, l => l.Root);
@@ -42,7 +42,7 @@ public static class IngameScene
     }
 
     /// <summary>The layouts (hidden) and the spawner with its templates; the caller shows the layout in use.</summary>
-    public static Playfield BuildPlayfield()
+    public static IngamePlayfield BuildPlayfield()
     {
         var templates = HeadTemplates.Build();
         var layouts = new[] { Layouts.Serpentine(templates), Layouts.Columns(templates) };
@@ -64,7 +64,7 @@ public static class IngameScene
         spawner.tutorialSpawnArrayId = TutorialReleases();
         spawner.spawnRate = 6f;
         spawner.bossIndexNumber = -1;
-        return new Playfield(layouts, spawner, templates);
+        return new IngamePlayfield(layouts, spawner, templates);
     }
 
     // the tutorial row: no run yet, two pairs waiting for a third

@@ -6,9 +6,9 @@ namespace ZombieRow.Game.Tests.Playfield;
 
 public class IngameSceneTests
 {
-    private static Playfield BuildField(HeadlessHost host)
+    private static IngamePlayfield BuildField(HeadlessHost host)
     {
-        Playfield? field = null;
+        IngamePlayfield? field = null;
         host.Runtime.Scenes.Register("FieldOnly", 0, () => field = IngameScene.BuildPlayfield());
         host.Runtime.Scenes.LoadImmediately("FieldOnly");
         return field!;
