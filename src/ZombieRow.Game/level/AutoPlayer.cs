@@ -13,10 +13,10 @@ public sealed class AutoPlayer : Component
     public float thinkInterval = 0.25f;
 
     /// <summary>Share of the slots filled from which it calls for bombs.</summary>
-    public float bombWhenFull = 0.6f;
+    public float bombWhenFull = 0.65f;
 
     /// <summary>Seconds of game time between two bomb calls.</summary>
-    public float bombCooldown = 12f;
+    public float bombCooldown = 15f;
 
     /// <summary>Heads a tapped bomb should take out besides itself.</summary>
     public int worthBlasting = 3;

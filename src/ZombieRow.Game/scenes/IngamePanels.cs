@@ -16,8 +16,12 @@ public sealed record LevelPanels(
     Button FailRestartButton,
     Button ReviveButton,
     Button NewHeadsCloseButton,
-    IReadOnlyList<Button> IntroCloseButtons,
+    PanelButton BossIntroduction,
+    IReadOnlyList<PanelButton> HeadIntroductions,
     SettingsPanel Settings);
+
+/// <summary>A panel and the button that closes it.</summary>
+public sealed record PanelButton(SceneObject Panel, Button Close);
 
 /// <summary>
 /// Authors every panel and text of the level controller on one canvas for the 1080×1920 portrait screen: the
@@ -63,7 +67,7 @@ public static class IngamePanels
         var start = BuildStartPanel(canvasObject, ui);
         ui.tutorialPanel = Placeholder(canvasObject, "tutorialPanel", null, blocksTaps: false);
 
-        var intros = new List<Button>();
+        var intros = new List<PanelButton>();
         ui.fallingHeadIntroductionPanel = IntroPanel(canvasObject, ui, "fallingHeadIntroductionPanel", "FALLING HEADS",
             "Heads now drop from the sky and smash the heads they land on.", HeadArt.Head(2), intros);
         ui.devilHeadIntroductionPanel = IntroPanel(canvasObject, ui, "devilHeadIntroductionPanel", "DEVIL HEADS",
@@ -77,8 +81,7 @@ public static class IngamePanels
 
         ui.BounsLevelPanel = BuildBonusPanel(canvasObject);
         var newHeadsClose = BuildNewHeadsPanel(canvasObject, ui);
-        var bossClose = BuildBossIntroPanel(canvasObject, ui);
-        intros.Add(bossClose);
+        var bossIntro = BuildBossIntroPanel(canvasObject, ui);
 
         var resume = BuildPausePanel(canvasObject, ui);
         var revive = BuildRespawnPanel(canvasObject, ui);
@@ -119,7 +122,7 @@ public static class IngamePanels
         });
 
         return new LevelPanels(ui, timer, canvasObject, start, pause, resume, next, successRestart, failRestart, revive,
-            newHeadsClose, intros, settings);
+            newHeadsClose, bossIntro, intros, settings);
     }
 
     // ---- background flashes ----
@@ -320,7 +323,7 @@ public static class IngamePanels
 
     // ---- introduction panels ----
 
-    private static SceneObject IntroPanel(SceneObject canvas, IngameUI ui, string name, string title, string text, Sprite picture, List<Button> closes)
+    private static SceneObject IntroPanel(SceneObject canvas, IngameUI ui, string name, string title, string text, Sprite picture, List<PanelButton> closes)
     {
         var panel = FullScreen(canvas, name, Backdrop);
         var box = Box(panel, "Box", P(540, 960), new Vector2(880, 1000));
@@ -330,12 +333,12 @@ public static class IngamePanels
         Icon(box, "Picture", picture, B(0, -110), 300);
         Paragraph(box, "Text", text, B(0, 150), 820);
         var close = AddButton(box, "CloseButton", "GOT IT", B(0, 390), Go, () => ui.CloseIntroPanels(panel));
-        closes.Add(close);
+        closes.Add(new PanelButton(panel, close));
         panel.SetActive(false);
         return panel;
     }
 
-    private static Button BuildBossIntroPanel(SceneObject canvas, IngameUI ui)
+    private static PanelButton BuildBossIntroPanel(SceneObject canvas, IngameUI ui)
     {
         var panel = FullScreen(canvas, "bossIntroPanel", Backdrop);
         var box = Box(panel, "Box", P(540, 960), new Vector2(880, 1040));
@@ -345,7 +348,7 @@ public static class IngamePanels
         var close = AddButton(box, "CloseButton", "FIGHT!", B(0, 410), Danger, () => ui.CloseIntroPanels(panel));
         ui.bossIntroPanel = panel;
         panel.SetActive(false);
-        return close;
+        return new PanelButton(panel, close);
     }
 
     private static SceneObject BuildBonusPanel(SceneObject canvas)

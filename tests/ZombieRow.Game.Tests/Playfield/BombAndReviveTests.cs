@@ -178,4 +178,29 @@ public class BombAndReviveTests
         Assert.Equal(3, f.Level.Pops.Count);
         Assert.Equal(3, f.Spawner.headsPoppedCount[5]);
     }
+
+    [Fact]
+    public void The_id_getter_blast_makes_the_getter_and_every_head_of_the_id_glow_for_a_second_then_blasts_them()
+    {
+        using var f = new PlayfieldFixture();
+        var heads = f.PlaceIds(3, 1, 3, 2, 3);
+        var getter = f.Place(5, f.Templates.IdGetters[0]);
+        f.Host.Step();
+
+        f.Row.PopAllHeadsWithSameID(3, getter);
+
+        var marked = new[] { getter, heads[0], heads[2], heads[4] };
+        Assert.Equal(marked, f.Row.headsToBlast);
+        Assert.All(marked, h => Assert.True(f.Script(h).headGlowSprite!.ActiveSelf));
+        Assert.True(f.Row.canCheckForPairs);
+
+        f.Host.StepSeconds(1.05f);
+        Assert.False(f.Row.canCheckForPairs);
+        Assert.True(f.Row.rearrangingHeads);
+        Assert.Equal("shock", f.Script(heads[0]).headSprite!.GetComponent<Animator>()!.CurrentState);
+
+        f.Host.StepSeconds(2.05f);
+        Assert.Equal(new[] { heads[1], heads[3] }, f.Row.headsList);
+        Assert.Equal(new[] { true, true, true, true }, f.Level.Pops);
+    }
 }

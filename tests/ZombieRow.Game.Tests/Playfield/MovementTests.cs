@@ -167,4 +167,24 @@ public class MovementTests
         Assert.Equal(0, f.Row.jumpCount);
         Assert.Equal(0, f.Mover(heads[2]).myLastIndex);
     }
+
+    [Fact]
+    public void A_delayed_self_blast_leaves_the_row_after_a_second_and_a_delayed_rest_comes_after_one_and_a_half()
+    {
+        using var f = new PlayfieldFixture();
+        var heads = f.PlaceIds(1, 2, 3);
+        var walker = f.Release(f.HeadTemplate(4));
+
+        f.Mover(heads[1]).CallRoutineBlastAfterTime();
+        f.Mover(walker).CallStopMovingAfterTime();
+        f.Host.StepSeconds(0.95f);
+        Assert.Contains(heads[1], f.Row.headsList);
+        f.Host.StepSeconds(0.1f);
+        Assert.DoesNotContain(heads[1], f.Row.headsList);
+        Assert.Equal(new[] { true }, f.Level.Pops);
+
+        Assert.False(f.Mover(walker).atDestination);
+        f.Host.StepSeconds(0.5f);
+        Assert.True(f.Mover(walker).atDestination);
+    }
 }

@@ -29,6 +29,8 @@ public class RunSearchTests
         Assert.Equal(behind, f.Row.headsList);
         var score = Assert.Single(f.Level.Scores);
         Assert.Equal(run, score.Count);
+        Assert.NotNull(score.Label);
+        Assert.True(System.Numerics.Vector2.Distance(PlayfieldFixture.SlotPosition(0), score.Label!.Transform.Position) < 0.5f);
         Assert.Equal(Enumerable.Repeat(4, run), score.Ids);
         Assert.Equal(Enumerable.Repeat(true, run), f.Level.Pops);
 
