@@ -45,7 +45,7 @@ public static class IngamePanels
     private static readonly Color BoxColor = new(34, 40, 30);
     private static readonly Color Frame = new(120, 170, 70);
     private static readonly Color Accent = new(170, 230, 90);
-    private static readonly Color Strip = new(18, 22, 16, 215);
+    private static readonly Color Strip = new(18, 22, 16, 240);
     private static readonly Color Go = new(70, 150, 60);
     private static readonly Color Neutral = new(70, 90, 150);
     private static readonly Color Danger = new(160, 60, 50);
