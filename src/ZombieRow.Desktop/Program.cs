@@ -56,6 +56,7 @@ var gameOptions = new GameOptions
     EmbeddedServerUrl = service?.BaseUrl,
     Offline = options.Offline,
     Autoplay = options.Autoplay,
+    Headless = options.Headless,
 };
 
 Runtime CreateRuntime(IAudioBackend audio, IPlatform platform)

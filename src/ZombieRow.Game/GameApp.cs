@@ -14,6 +14,9 @@ public sealed record GameOptions
     public string? EmbeddedServerUrl { get; init; }
     public bool Offline { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>No window: the run is read from its statistics line, so the built-in player plays one level.</summary>
+    public bool Headless { get; init; }
 }
 
 /// <summary>Registers the game's scenes with a runtime and opens the first one.</summary>

@@ -5,7 +5,10 @@ namespace ZombieRow.Game;
 /// <summary>What the game adds to the host's statistics line: the level in play and how the row stands.</summary>
 public static class GameStats
 {
-    /// <summary>Level, heads now in the row, heads popped and the level's state; empty outside a level scene.</summary>
+    /// <summary>
+    /// Level, heads now in the row, heads popped, the level's state, its score and the player's coins (saved plus
+    /// earned in this level); empty outside a level scene.
+    /// </summary>
     public static IReadOnlyDictionary<string, object> Collect(Runtime runtime)
     {
         var stats = new Dictionary<string, object>();
@@ -16,6 +19,11 @@ public static class GameStats
         stats["heads"] = row.headsList.Count;
         stats["popped"] = row.HeadsPopped;
         stats["state"] = LevelHooks.LevelState;
+        if (IngameUI.Instance is { } level)
+        {
+            stats["score"] = level.GameScore;
+            stats["coins"] = level.CoinTotal;
+        }
         return stats;
     }
 }

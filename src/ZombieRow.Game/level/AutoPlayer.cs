@@ -4,8 +4,9 @@ using ZombieRow.Engine;
 namespace ZombieRow.Game;
 
 /// <summary>
-/// A built-in player for unattended runs: it calls for a bomb when the row fills up and taps resting bombs where they
-/// take out enough heads. Taps go through the normal input, as a finger's would.
+/// A built-in player for unattended runs: it taps through the level's panels (start, introductions, the end), calls
+/// for a bomb when the row fills up and taps resting bombs where they take out enough heads. Taps go through the
+/// normal input, as a finger's would.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -26,11 +27,28 @@ public sealed class AutoPlayer : Component
     private bool _lineNext = true;
     private SceneObject? _tapped;
 
+    /// <summary>The level's panels; without them (a bare play field) the player only plays.</summary>
+    public LevelPanels? panels;
+
+    /// <summary>Seconds of real time a panel stays open before the player taps it.</summary>
+    public float panelDelay = 0.8f;
+
+    /// <summary>Seconds of real time the end panel stays before the next level or a restart.</summary>
+    public float endPanelDelay = 3f;
+
+    /// <summary>From the end panel on to the next level (won) or the same one again (lost); else the run stops there.</summary>
+    public bool goOnAfterTheEnd;
+
+    private float _panelWait;
+    private SceneObject? _waitingOn;
+
     public int BombsCalled { get; private set; }
     public int BombsTapped { get; private set; }
+    public int PanelsTapped { get; private set; }
 
     protected override void Update()
     {
+        if (panels is not null && AnswerPanels(panels)) return;
         _think += Time.DeltaTime;
         if (_think < thinkInterval) return;
         _think = 0f;
@@ -40,6 +58,44 @@ public sealed class AutoPlayer : Component
 
         if (TapUsefulBomb(row)) return;
         CallBombIfFilling(row, spawner);
+    }
+
+    // ---- the level's panels, topmost first ----
+
+    /// <summary>Taps through whatever panel waits for the player; true while one is open.</summary>
+    private bool AnswerPanels(LevelPanels p)
+    {
+        var ui = p.Controller;
+        if (Open(ui.loadingPanel)) return true;
+        if (Open(ui.successPanel)) return Answer(ui.successPanel!, goOnAfterTheEnd ? p.NextButton : null, endPanelDelay);
+        if (Open(ui.failPanel)) return Answer(ui.failPanel!, goOnAfterTheEnd ? p.FailRestartButton : null, endPanelDelay);
+        // the revive offer is left to run out: the player has no videos to watch
+        if (Open(ui.ReSpawnPanel)) return true;
+        if (Open(ui.pausePanel)) return Answer(ui.pausePanel!, p.ResumeButton, panelDelay);
+        if (Open(p.BossIntroduction.Panel)) return Answer(p.BossIntroduction.Panel, p.BossIntroduction.Close, panelDelay);
+        if (Open(ui.newHeadsPanel)) return Answer(ui.newHeadsPanel!, p.NewHeadsCloseButton, panelDelay);
+        foreach (var intro in p.HeadIntroductions)
+            if (Open(intro.Panel)) return Answer(intro.Panel, intro.Close, panelDelay);
+        if (Open(ui.StartPanel)) return Answer(ui.StartPanel!, p.StartButton, panelDelay);
+        _waitingOn = null;
+        return false;
+    }
+
+    private static bool Open(SceneObject? panel) => panel is not null && panel.ActiveInHierarchy;
+
+    private bool Answer(SceneObject panel, Button? button, float delay)
+    {
+        if (!ReferenceEquals(_waitingOn, panel))
+        {
+            _waitingOn = panel;
+            _panelWait = 0f;
+        }
+        _panelWait += Time.UnscaledDeltaTime;
+        if (button is null || _panelWait < delay) return true;
+        _panelWait = 0f;
+        PanelsTapped++;
+        Runtime.Input.Tap(button.Transform.Position);
+        return true;
     }
 
     private bool TapUsefulBomb(HeadPositionsArray row)

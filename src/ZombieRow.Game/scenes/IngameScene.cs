@@ -11,8 +11,8 @@ public sealed record IngamePlayfield(PlayfieldLayout[] Layouts, HeadSpawner Spaw
 }
 
 /// <summary>
-/// The level scene: two play-field layouts (one shown per level), the spawner with every template and, until the
-/// level controller takes over, a direct start that plays the level at once.
+/// The level scene: two play-field layouts (one shown per level), the spawner with every template, the level's
+/// sound players, and the level controller with its panels and set-up. The level waits at its start panel.
 /// </summary>
 public static class IngameScene
 {
@@ -21,24 +21,36 @@ public static class IngameScene
 
     private static readonly RuntimeValue<bool> s_levelOptionApplied = new();
 
-    public static void Build()
+    public static void Build() => BuildLevel(GameApp.Options.Autoplay, goOnAfterTheEnd: !GameApp.Options.Headless);
+
+    /// <summary>
+    /// The whole level scene. With <paramref name="autoplay"/> the built-in player plays it, and with
+    /// <paramref name="goOnAfterTheEnd"/> it goes on from the end panel to the next level or a restart.
+    /// </summary>
+    public static (IngamePlayfield Field, LevelPanels Level) BuildLevel(bool autoplay, bool goOnAfterTheEnd)
     {
         var runtime = Runtime.Current;
         runtime.Screen.SetPortrait();
         runtime.Screen.CameraPosition = Vector2.Zero;
         ApplyLevelOption();
 
+        // a level started straight from the command line gets the first-start values the menu would have written
+        FirstStartDefaults.WriteMissing();
+        GameServerData.EnsureExists();
+
+        var audio = AudioSetup.AddLevelAudio();
         var field = BuildPlayfield();
+        var level = IngamePanels.Build(audio);
+        var setup = new SceneObject("GameInitializer").AddComponent<GameInitializer>();
+        setup.headPositionsInstances = field.LayoutRoots;
 
-        var start = new SceneObject("DirectLevelStart");
-        var direct = start.AddComponent<DirectLevelStart>();
-        direct.headPositionsInstances = field.LayoutRoots;
-        direct.spawner = field.Spawner;
-        direct.levelText = Label(start, "LevelText", new Vector2(0f, 8.75f), 0.6f, Color.FromHex(0xB8E27A));
-        direct.progressText = Label(start, "ProgressText", new Vector2(0f, 7.95f), 0.5f, Color.White);
-        direct.resultText = Label(start, "ResultText", new Vector2(0f, 0.2f), 0.9f, Color.White);
-
-        if (GameApp.Options.Autoplay) new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
+        if (autoplay)
+        {
+            var player = new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
+            player.panels = level;
+            player.goOnAfterTheEnd = goOnAfterTheEnd;
+        }
+        return (field, level);
     }
 
     /// <summary>The layouts (hidden) and the spawner with its templates; the caller shows the layout in use.</summary>
@@ -84,16 +96,5 @@ public static class IngameScene
         if (s_levelOptionApplied.Value) return;
         s_levelOptionApplied.Value = true;
         if (GameApp.Options.Level is { } level) GameManager.Instance.levelNumber = Math.Max(level, 0);
-    }
-
-    private static WorldText Label(SceneObject parent, string name, Vector2 at, float height, Color color)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.Position = at;
-        var t = o.AddComponent<WorldText>();
-        t.Height = height;
-        t.Color = color;
-        t.SortingOrder = HeadTemplates.LabelOrder + 5;
-        return t;
     }
 }

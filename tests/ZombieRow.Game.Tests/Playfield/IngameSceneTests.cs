@@ -22,6 +22,17 @@ public class IngameSceneTests
         host.Step();
     }
 
+    /// <summary>The tap on the start panel, then the panels that open with it closed: play runs.</summary>
+    private static void StartPlay(HeadlessHost host)
+    {
+        var ui = IngameUI.Instance!;
+        host.Tap(ui.StartPanel!);
+        ui.CloseNewHeadsPanel();
+        foreach (var intro in new[] { ui.fallingHeadIntroductionPanel, ui.devilHeadIntroductionPanel,
+                     ui.idGetterHeadIntroductionPanel, ui.copyHeadIntroductionPanel, ui.freezingHeadIntroductionPanel })
+            if (intro!.ActiveSelf) ui.CloseIntroPanels(intro);
+    }
+
     [Fact]
     public void Both_layouts_wind_over_the_free_part_of_the_screen_with_evenly_spaced_slots()
     {
@@ -112,12 +123,15 @@ public class IngameSceneTests
     }
 
     [Fact]
-    public void The_scene_plays_a_level_straight_away_with_one_layout_filled()
+    public void The_scene_waits_at_the_start_panel_with_one_layout_filled_until_a_tap_starts_play()
     {
         using var host = new HeadlessHost(seed: 5);
         LoadIngame(host, level: 4);
 
         var row = HeadPositionsArray.Instance!;
+        Assert.False(LevelHooks.isPlaying);
+        Assert.True(IngameUI.Instance!.StartPanel!.ActiveInHierarchy);
+        StartPlay(host);
         Assert.True(LevelHooks.isPlaying);
         Assert.Equal(4 / 2 + 18, row.headsList.Count);
         Assert.True(row.SceneObject.ActiveInHierarchy);
@@ -129,7 +143,7 @@ public class IngameSceneTests
         Assert.Equal(20, stats["heads"]);
         Assert.Equal(0, stats["popped"]);
         Assert.Equal("playing", stats["state"]);
-        Assert.Equal(3 * (4 + 9), host.Runtime.FindObjectOfType<DirectLevelStart>()!.HeadsToPop);
+        Assert.Equal(3 * (4 + 9), IngameUI.Instance!.NumberOfHeadsToPop);
     }
 
     [Theory]
@@ -144,7 +158,7 @@ public class IngameSceneTests
         var spawner = HeadSpawner.Instance!;
         Assert.Equal(bossLevel, spawner.isBossLevel);
         Assert.Equal(bossLevel, HeadPositionsArray.Instance!.headsList.Any(h => MoveTowards.Of(h)!.isBossHead));
-        Assert.Equal(bossLevel ? 57000 : 57, host.Runtime.FindObjectOfType<DirectLevelStart>()!.HeadsToPop);
+        Assert.Equal(bossLevel ? 57000 : 57, IngameUI.Instance!.NumberOfHeadsToPop);
         Assert.Equal(5f, spawner.spawnRate);
     }
 
@@ -165,6 +179,7 @@ public class IngameSceneTests
     {
         using var host = new HeadlessHost(seed: 7);
         LoadIngame(host, level: 4);
+        StartPlay(host);
         var auto = new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
 
         host.Step(60 * 200);
