@@ -18,6 +18,7 @@ public static class DemoScene
         runtime.Screen.SetPortrait();
         // stands in for the main menu, which writes a fresh installation's settings
         FirstStartDefaults.WriteMissing();
+        GameServerData.EnsureExists();
         var audio = AudioSetup.AddLevelAudio(SceneMusic.MainMenu);
 
         var ground = new SceneObject("Ground");
@@ -49,6 +50,8 @@ public static class DemoScene
         var countdown = Ui.Label(canvasObj, "Countdown", "00:30", new Vector2(540, 300), 72, Color.White);
         countdown.Size = new Vector2(600, 100);
 
+        var play = Ui.Button(canvasObj, "PlayButton", "PLAY", new Vector2(540, 1290), new Vector2(560, 170), new Color(220, 120, 40), 72);
+        play.GetComponent<Button>()!.OnClick.AddListener(DemoController.Play);
         var button = Ui.Button(canvasObj, "TapButton", "Tap me!", new Vector2(540, 1480), new Vector2(560, 150), new Color(90, 160, 60));
         var settingsButton = Ui.Button(canvasObj, "SettingsButton", "Settings", new Vector2(540, 1680), new Vector2(560, 130), new Color(70, 90, 150));
         var settings = AudioSetup.BuildSettingsPanel(canvasObj);
@@ -170,6 +173,16 @@ public sealed class DemoController : Component, IHeartBeatTimer, IPipeShaker
     {
         yield return new WaitRealSeconds(seconds);
         OpenSettings();
+    }
+
+    /// <summary>Starts the highest unlocked level, or the tutorial while it has not been finished.</summary>
+    public static void Play()
+    {
+        Utility.MakeClickSound();
+        var game = GameManager.Instance;
+        game.moduleNumber = 0;
+        game.levelNumber = SecurePrefs.GetInt(PrefKeys.TutorialFinished) == 0 ? 0 : Math.Max(1, SecurePrefs.GetInt(PrefKeys.LevelsUnocked, 1));
+        Runtime.Current.Scenes.LoadScene(IngameScene.Name);
     }
 
     public void Tapped()

@@ -542,7 +542,7 @@ public static class IngamePanels
     {
         var list = Ui.Panel(box, "HeadsCountList", at, new Vector2(820, 300), new Color(24, 29, 21), 0.1f);
         list.RaycastTarget = false;
-        var caption = Ui.Label(list.SceneObject, "Caption", "HEADS POPPED SO FAR", new Vector2(0, -118), 32, Muted);
+        var caption = Ui.Label(list.SceneObject, "Caption", "ALL-TIME POPS BY KIND", new Vector2(0, -118), 32, Muted);
         caption.Size = new Vector2(800, 44);
     }
 
