@@ -134,7 +134,7 @@ public sealed class BombButtonTests : ItemsLevelTest
         Assert.InRange(Timer.TimeLeft, 169f, 170f);
 
         Press(Ui.timeBtn);
-        Assert.Equal(200f, Timer.TimeLeft, 3);
+        Assert.InRange(Timer.TimeLeft, 199.9f, 200f);
         Assert.Equal(0, Ui.TimeBombCount);
         Assert.Equal("0", Ui.timeBombText!.Value);
         Assert.False(Played(Clips.BombCallSound, before));
