@@ -4,9 +4,9 @@ using ZombieRow.Engine;
 namespace ZombieRow.Game;
 
 /// <summary>
-/// A built-in player for unattended runs: it taps through the level's panels (start, introductions, the end), calls
-/// for a bomb when the row fills up and taps resting bombs where they take out enough heads. Taps go through the
-/// normal input, as a finger's would.
+/// A built-in player for unattended runs: it taps through the level's panels (start, introductions, the end), plays
+/// the tutorial as it asks, presses a bomb button when the row fills up and the time bomb when time runs short, and
+/// taps resting bombs where they take out enough heads. Taps go through the normal input, as a finger's would.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -19,11 +19,15 @@ public sealed class AutoPlayer : Component
     /// <summary>Seconds of game time between two bomb calls.</summary>
     public float bombCooldown = 15f;
 
+    /// <summary>Seconds left on the countdown below which it presses the time bomb.</summary>
+    public float timeBombBelow = 30f;
+
     /// <summary>Heads a tapped bomb should take out besides itself.</summary>
     public int worthBlasting = 3;
 
     private float _think;
     private float _nextBombCall;
+    private float _nextTimeBomb;
     private bool _lineNext = true;
     private SceneObject? _tapped;
 
@@ -41,14 +45,29 @@ public sealed class AutoPlayer : Component
 
     private float _panelWait;
     private SceneObject? _waitingOn;
+    private bool _waitedThisFrame;
 
     public int BombsCalled { get; private set; }
     public int BombsTapped { get; private set; }
     public int PanelsTapped { get; private set; }
+    public int TimeBombsUsed { get; private set; }
 
     protected override void Update()
     {
+        _waitedThisFrame = false;
+        Play();
+        // a panel's wait starts over whenever it was not waited on in the frame before
+        if (!_waitedThisFrame) _waitingOn = null;
+    }
+
+    private void Play()
+    {
         if (panels is not null && AnswerPanels(panels)) return;
+        if (panels?.Tutorial is { } tutorial && TutorialManager.isTutorialRunning && IsAlive(tutorial.Manager))
+        {
+            PlayTutorial(tutorial);
+            return;
+        }
         _think += Time.DeltaTime;
         if (_think < thinkInterval) return;
         _think = 0f;
@@ -58,6 +77,7 @@ public sealed class AutoPlayer : Component
 
         if (TapUsefulBomb(row)) return;
         CallBombIfFilling(row, spawner);
+        UseTimeBombIfShort();
     }
 
     // ---- the level's panels, topmost first ----
@@ -71,13 +91,14 @@ public sealed class AutoPlayer : Component
         if (Open(ui.failPanel)) return Answer(ui.failPanel!, goOnAfterTheEnd ? p.FailRestartButton : null, endPanelDelay);
         // the revive offer is left to run out: the player has no videos to watch
         if (Open(ui.ReSpawnPanel)) return true;
+        if (Open(ui.itemShopPanel))
+            return Answer(ui.itemShopPanel!, ui.itemShopPanel!.FindChild("CloseButton")?.GetComponent<Button>(), panelDelay);
         if (Open(ui.pausePanel)) return Answer(ui.pausePanel!, p.ResumeButton, panelDelay);
         if (Open(p.BossIntroduction.Panel)) return Answer(p.BossIntroduction.Panel, p.BossIntroduction.Close, panelDelay);
         if (Open(ui.newHeadsPanel)) return Answer(ui.newHeadsPanel!, p.NewHeadsCloseButton, panelDelay);
         foreach (var intro in p.HeadIntroductions)
             if (Open(intro.Panel)) return Answer(intro.Panel, intro.Close, panelDelay);
         if (Open(ui.StartPanel)) return Answer(ui.StartPanel!, p.StartButton, panelDelay);
-        _waitingOn = null;
         return false;
     }
 
@@ -85,17 +106,61 @@ public sealed class AutoPlayer : Component
 
     private bool Answer(SceneObject panel, Button? button, float delay)
     {
+        if (!Waited(panel, delay) || button is null) return true;
+        PanelsTapped++;
+        Runtime.Input.Tap(button.Transform.Position);
+        return true;
+    }
+
+    /// <summary>True once the panel has been open for <paramref name="delay"/> seconds of real time, and every delay after.</summary>
+    private bool Waited(SceneObject panel, float delay)
+    {
+        _waitedThisFrame = true;
         if (!ReferenceEquals(_waitingOn, panel))
         {
             _waitingOn = panel;
             _panelWait = 0f;
         }
         _panelWait += Time.UnscaledDeltaTime;
-        if (button is null || _panelWait < delay) return true;
+        if (_panelWait < delay) return false;
         _panelWait = 0f;
-        PanelsTapped++;
-        Runtime.Input.Tap(button.Transform.Position);
         return true;
+    }
+
+    // ---- the tutorial ----
+
+    /// <summary>Does what the tutorial's panel of the moment asks: its button, the tutorial pipe, the line bomb.</summary>
+    private void PlayTutorial(TutorialObjects tutorial)
+    {
+        var manager = tutorial.Manager;
+        var panel = manager.CurrentPanel;
+        if (manager.IsAdvancing || panel is null) return;
+        int step = manager.panelIndex;
+        if (step < tutorial.Buttons.Count && tutorial.Buttons[step] is { } button)
+        {
+            Answer(panel, button, panelDelay);
+            return;
+        }
+        if (step == TutorialManager.PipeStep)
+        {
+            if (Waited(panel, panelDelay) && manager.TutorialPipe is { } pipe)
+            {
+                PanelsTapped++;
+                Runtime.Input.Tap(Runtime.Screen.WorldToScreen(pipe.TapPoint));
+            }
+            return;
+        }
+        if (step == TutorialManager.LineBombStep)
+        {
+            Answer(panel, panels?.Controller.lineBombBtn, panelDelay);
+            return;
+        }
+        var bomb = TutorialPointer.FirstLineBomb();
+        var row = HeadPositionsArray.Instance;
+        if (bomb is null || row is null || MoveTowards.Of(bomb) is not { atDestination: true } || row.headsToBlast.Contains(bomb)) return;
+        if (!Waited(panel, panelDelay)) return;
+        BombsTapped++;
+        Runtime.Input.Tap(Runtime.Screen.WorldToScreen(bomb.Transform.Position));
     }
 
     private bool TapUsefulBomb(HeadPositionsArray row)
@@ -143,10 +208,44 @@ public sealed class AutoPlayer : Component
         if (row.headsList.Count < row.headPositions.Length * bombWhenFull) return;
         foreach (var head in row.headsList)
             if (HeadScript.Of(head) is { } s && (s.istBomb || s.secondBomb)) return;
-        if (_lineNext) spawner.UseLineBomb();
-        else spawner.UseRadiusBomb();
+
+        var ui = panels?.Controller;
+        if (ui is null)
+        {
+            // a bare play field has no buttons: ask the spawner itself
+            if (_lineNext) spawner.UseLineBomb();
+            else spawner.UseRadiusBomb();
+        }
+        else
+        {
+            // the buttons spend the player's bombs; with none of either kind left it does not go shopping
+            bool line = _lineNext;
+            if (line && ui.LineBombCount <= 0) line = false;
+            else if (!line && ui.RadiusBombCount <= 0) line = true;
+            if ((line ? ui.LineBombCount : ui.RadiusBombCount) <= 0) return;
+            if (!Press(line ? ui.lineBombBtn : ui.radiusBombBtn, line ? ui.lineBombImage : ui.radiusBombImage)) return;
+        }
         _lineNext = !_lineNext;
         BombsCalled++;
         _nextBombCall = (float)Time.GameTime + bombCooldown;
+    }
+
+    private void UseTimeBombIfShort()
+    {
+        var ui = panels?.Controller;
+        var timer = TimeController.Instance;
+        if (ui is null || timer is null || GameManager.Instance.levelNumber == 0) return;
+        if (ui.TimeBombCount <= 0 || timer.TimeLeft >= timeBombBelow || (float)Time.GameTime < _nextTimeBomb) return;
+        if (!Press(ui.timeBtn, null)) return;
+        TimeBombsUsed++;
+        _nextTimeBomb = (float)Time.GameTime + bombCooldown;
+    }
+
+    /// <summary>Taps a bomb button that can be pressed now.</summary>
+    private bool Press(Button? button, Image? image)
+    {
+        if (button is null || !button.Interactable || !button.IsActiveAndEnabled || image is { RaycastTarget: false }) return false;
+        Runtime.Input.Tap(button.Transform.Position);
+        return true;
     }
 }

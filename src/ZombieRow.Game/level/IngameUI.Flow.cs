@@ -401,8 +401,15 @@ public sealed partial class IngameUI
         var start = GameApp.Options.Scene;
         if (!scenes.Exists(start)) start = scenes.NameOf(0) ?? scenes.ActiveSceneName;
         Utility.ErrorLog("Scene " + MainMenuScene + " is not registered; loading " + start + " from IngameUI", 2);
+        // the level scene itself stands in for the menu: it plays what the menu's play button would, so the end
+        // of the tutorial leads on to the first level instead of a tutorial level without its tutorial
+        if (start == scenes.ActiveSceneName) Game.levelNumber = LevelTheMenuWouldPlay();
         scenes.LoadScene(start);
     }
+
+    /// <summary>The tutorial (level 0) while it has not been played, else the highest unlocked level.</summary>
+    public static int LevelTheMenuWouldPlay() =>
+        SecurePrefs.GetInt(PrefKeys.TutorialFinished, 0) == 0 ? 0 : Math.Max(1, SecurePrefs.GetInt(PrefKeys.LevelsUnocked, 1));
 
     public void ShowInterstitialAd(bool dateCheckDependency)
     {

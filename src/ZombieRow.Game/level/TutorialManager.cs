@@ -138,6 +138,13 @@ public sealed class TutorialManager : Component, ITutorialStart, ITutorialPanels
     public void OpenPanel(int index)
     {
         CloseAlPanels();
+        // without the tutorial pipe its step could never be taken
+        if (panelIndex == PipeStep && isTutorialRunning && TutorialPipe is null)
+        {
+            Utility.ErrorLog("Tutorial pipe could not be found in TutorialManager of " + Name + "; its step is skipped", 2);
+            NextPanel();
+            return;
+        }
         if (panelIndex >= 0 && panelIndex < panels.Length) panels[panelIndex]?.SetActive(true);
     }
 

@@ -18,7 +18,14 @@ public sealed record LevelPanels(
     Button NewHeadsCloseButton,
     PanelButton BossIntroduction,
     IReadOnlyList<PanelButton> HeadIntroductions,
-    SettingsPanel Settings);
+    SettingsPanel Settings)
+{
+    /// <summary>The bomb entry point the bomb buttons pass their requests to.</summary>
+    public ItemController? Items { get; init; }
+
+    /// <summary>The tutorial's manager and panels (the manager stays inert outside the tutorial).</summary>
+    public TutorialObjects? Tutorial { get; init; }
+}
 
 /// <summary>A panel and the button that closes it.</summary>
 public sealed record PanelButton(SceneObject Panel, Button Close);
@@ -121,8 +128,15 @@ public static class IngamePanels
             settings.Open();
         });
 
+        var items = LevelItems.Build(ui);
+        var tutorial = TutorialPanels.Build(ui);
+
         return new LevelPanels(ui, timer, canvasObject, start, pause, resume, next, successRestart, failRestart, revive,
-            newHeadsClose, bossIntro, intros, settings);
+            newHeadsClose, bossIntro, intros, settings)
+        {
+            Items = items,
+            Tutorial = tutorial,
+        };
     }
 
     // ---- background flashes ----

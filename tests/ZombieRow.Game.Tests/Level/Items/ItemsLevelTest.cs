@@ -4,26 +4,23 @@ using ZombieRow.Engine;
 namespace ZombieRow.Game.Tests.Level.Items;
 
 /// <summary>
-/// The level scene with its bomb entry point and bomb templates that can be tapped in the row; with
-/// <c>tutorial</c> also the tutorial's manager and panels.
+/// The level scene as the game builds its panels (with the bomb entry point and the tutorial), and bomb templates
+/// that can be tapped in the row.
 /// </summary>
 public abstract class ItemsLevelTest : LevelTest
 {
-    protected TutorialObjects? TutorialObjects;
-
-    protected void Load(int level, bool tutorial = false, Action<LevelPanels>? more = null)
+    protected void Load(int level, Action<LevelPanels>? more = null)
     {
-        TutorialObjects = null;
         LoadLevel(level, panels =>
         {
-            LevelItems.Build(panels.Controller);
             var spawner = Runtime.FindObjectOfType<HeadSpawner>()!;
             spawner.lineBomb = Bomb("LineBomb", 1500, line: true);
             spawner.radiusBomb = Bomb("RadiusBomb", 1501, line: false);
-            if (tutorial) TutorialObjects = TutorialPanels.Build(panels.Controller);
             more?.Invoke(panels);
         });
     }
+
+    protected TutorialObjects? TutorialObjects => Panels.Tutorial;
 
     protected TutorialManager Tutorial => TutorialObjects?.Manager ?? throw new InvalidOperationException("no tutorial built");
 
