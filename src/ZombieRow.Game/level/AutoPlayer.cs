@@ -19,7 +19,7 @@ public sealed class AutoPlayer : Component
     /// <summary>Seconds of game time between two bomb calls.</summary>
     public float bombCooldown = 15f;
 
-    /// <summary>Seconds left on the countdown below which it presses the time bomb.</summary>
+    /// <summary>Seconds left on the countdown below which it presses the time bomb (when its two minutes fit).</summary>
     public float timeBombBelow = 30f;
 
     /// <summary>Heads a tapped bomb should take out besides itself.</summary>
@@ -236,6 +236,8 @@ public sealed class AutoPlayer : Component
         var timer = TimeController.Instance;
         if (ui is null || timer is null || GameManager.Instance.levelNumber == 0) return;
         if (ui.TimeBombCount <= 0 || timer.TimeLeft >= timeBombBelow || (float)Time.GameTime < _nextTimeBomb) return;
+        // the countdown never goes above the level's time: a bomb that could not add its two minutes in full waits
+        if (timer.totalTime - timer.TimeLeft < 120f) return;
         if (!Press(ui.timeBtn, null)) return;
         TimeBombsUsed++;
         _nextTimeBomb = (float)Time.GameTime + bombCooldown;

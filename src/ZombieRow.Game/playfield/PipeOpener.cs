@@ -7,7 +7,7 @@ namespace ZombieRow.Game;
 /// calls <see cref="Closing"/>, which drops the head at the upper slot (resting, or walking past) into the lower
 /// slot, and then <see cref="CanOpen"/>, after which a pipe may be opened again. One pipe is open at a time.
 /// </summary>
-public sealed class PipeOpener : Component, IPipeZone
+public sealed class PipeOpener : Component, IPipeZone, ITutorialPipe
 {
     /// <summary>The trigger of the opening animation.</summary>
     public const string OpenTrigger = "Open";
@@ -40,6 +40,12 @@ public sealed class PipeOpener : Component, IPipeZone
     }
 
     public Transform? UpperSlot => targetHeadPosition;
+    public Transform? LowerSlot => targetDownPosition;
+    public bool IsTutorialOpener => isTutorialOpener;
+
+    /// <summary>A world point inside the pipe's tap area.</summary>
+    public System.Numerics.Vector2 TapPoint =>
+        GetComponent<Collider>() is { Tappable: true } tap ? tap.Center : Transform.Position;
 
     /// <summary>The pipe's own animator ("Open", "shake").</summary>
     public Animator? Anim => _anim;

@@ -21,6 +21,14 @@ public sealed class HeadTemplateSet
 
     /// <summary>Pops over all levels after which each ordinary kind counts as justified.</summary>
     public required int[] JustificationTargets { get; init; }
+
+    /// <summary>Eyes that fly out of devil, boss and bomb blasts.</summary>
+    public SceneObject[] Eyes { get; init; } = [];
+
+    /// <summary>The puff of an opening pipe.</summary>
+    public SceneObject? Steam { get; init; }
+
+    public SceneObject[] FallingHeads { get; init; } = [];
 }
 
 /// <summary>
@@ -56,6 +64,10 @@ public static class HeadTemplates
 
     public static HeadTemplateSet Build()
     {
+        var scoreLabel = ScoreLabel();
+        var eyes = PlayfieldObjects.Eyes();
+        foreach (var eye in eyes) eye.GetComponent<Eye>()!.showScorePrefab = scoreLabel;
+
         var heads = new SceneObject[HeadArt.KindCount];
         for (int k = 0; k < heads.Length; k++)
             heads[k] = OrdinaryHead($"Head{k}", k, HeadArt.Head(k), HeadArt.KindColors[k]);
@@ -70,13 +82,18 @@ public static class HeadTemplates
         var swapTo = Burst("BossSwapDestination", Color.FromHex(0x80E0FF), 30, 3f, ring: true);
 
         var bosses = new SceneObject[2];
-        for (int t = 1; t <= 2; t++) bosses[t - 1] = Boss(t, copyFx, swapFrom, swapTo);
+        for (int t = 1; t <= 2; t++)
+        {
+            bosses[t - 1] = Boss(t, copyFx, swapFrom, swapTo);
+            CarryEyes(bosses[t - 1], eyes);
+        }
 
         var devils = new SceneObject[2];
         for (int d = 0; d < devils.Length; d++)
         {
             devils[d] = OrdinaryHead($"Devil{100 + d}", 100 + d, PlayfieldArt.Devil(d), d == 0 ? Color.FromHex(0xC8202C) : Color.FromHex(0x3A3340));
             Mover(devils[d]).isDevilHead = true;
+            CarryEyes(devils[d], eyes);
         }
 
         var getter = OrdinaryHead("IdGetter", IdGetterId, PlayfieldArt.IdGetter, Color.FromHex(0xC9C4D8));
@@ -100,13 +117,24 @@ public static class HeadTemplates
             IdGetters = new[] { getter },
             CopyHeads = new[] { copy },
             FreezingHead = freezing,
-            LineBomb = Bomb("LineBomb", LineBombId, PlayfieldArt.LineBomb, line: true),
-            RadiusBomb = Bomb("RadiusBomb", RadiusBombId, PlayfieldArt.RadiusBomb, line: false),
-            ScoreLabel = ScoreLabel(),
+            LineBomb = CarryEyes(Bomb("LineBomb", LineBombId, PlayfieldArt.LineBomb, line: true), eyes),
+            RadiusBomb = CarryEyes(Bomb("RadiusBomb", RadiusBombId, PlayfieldArt.RadiusBomb, line: false), eyes),
+            ScoreLabel = scoreLabel,
             SparkEmitter = SparkEmitter(),
             SparkAttractor = SparkAttractor(),
             JustificationTargets = (int[])Targets.Clone(),
+            Eyes = eyes,
+            Steam = PlayfieldObjects.Steam(),
+            FallingHeads = PlayfieldObjects.FallingHeads(),
         };
+    }
+
+    /// <summary>The last of the head's blast effects throws out a pair of eyes.</summary>
+    private static SceneObject CarryEyes(SceneObject head, SceneObject[] eyes)
+    {
+        var effects = head.GetComponent<HeadScript>()!.blastEffects;
+        if (effects.Length > 0) effects[^1].AddComponent<EyeSpawner>().eyes = eyes;
+        return head;
     }
 
     private static MoveTowards Mover(SceneObject head) => head.GetComponent<MoveTowards>()!;

@@ -43,6 +43,7 @@ public static class IngameScene
         var level = IngamePanels.Build(audio);
         var setup = new SceneObject("GameInitializer").AddComponent<GameInitializer>();
         setup.headPositionsInstances = field.LayoutRoots;
+        level.Controller.pipeSpriteMasks = field.Layouts.SelectMany(l => l.PipeMasks).ToArray();
 
         if (autoplay)
         {

@@ -4,7 +4,16 @@ using ZombieRow.Engine;
 namespace ZombieRow.Game;
 
 /// <summary>A built play-field layout: its root (with the row on it), its slots, spawn point and backgrounds.</summary>
-public sealed record PlayfieldLayout(SceneObject Root, HeadPositionsArray Row, SceneObject[] Slots, SceneObject Spawn, SceneObject[] Backgrounds);
+public sealed record PlayfieldLayout(SceneObject Root, HeadPositionsArray Row, SceneObject[] Slots, SceneObject Spawn, SceneObject[] Backgrounds)
+{
+    /// <summary>The pipes, the shaker, the falling heads and the eyes' ground of this layout.</summary>
+    public PlayfieldObjectSet? Objects { get; init; }
+
+    public PipeOpener[] Pipes => Objects?.Pipes ?? [];
+
+    /// <summary>The covers the heads disappear under inside the pipes (the level's pipe masks).</summary>
+    public SpriteRenderer[] PipeMasks => Objects?.PipeMasks ?? [];
+}
 
 /// <summary>A stretch of track: from the slot where it starts, heads walk and spin at these speeds.</summary>
 public readonly record struct Stretch(float Speed, float Spin, bool Sound = true, bool Dust = true);
@@ -35,7 +44,7 @@ public static class Layouts
             if (i + 1 < rows.Length) path.Turn(new Vector2(leftwards ? -half : half, (rows[i] + rows[i + 1]) / 2f), r, clockwiseDown: !leftwards);
         }
         return Build("Layout_Serpentine", templates, path, stretches, spawn: new Vector2(half + 1.05f, rows[0]),
-            shakeFromSpawn: new[] { 2, 12 });
+            shakeFromSpawn: new[] { 2, 12 }, SerpentinePipes, SerpentineLanes);
     }
 
     /// <summary>Three columns joined by wide turns: 46 slots.</summary>
@@ -55,15 +64,41 @@ public static class Layouts
         path.Turn(new Vector2(x / 2f, top), r, clockwiseDown: true, sideways: true);
         path.LineTo(new Vector2(x, bottom));
         return Build("Layout_Columns", templates, path, stretches, spawn: new Vector2(-x, top + 1.7f),
-            shakeFromSpawn: new[] { 2, 10 });
+            shakeFromSpawn: new[] { 2, 10 }, ColumnsPipes, ColumnsLanes);
     }
+
+    // Pipes join a slot of one row (or column) with the slot straight across in the next one nearer the far end.
+    // The four lowest of each layout overlap so that every bonus level (three heads among skulls in slots 0-39)
+    // can be solved with them; the lowest pipe is the one the tutorial teaches.
+    private static readonly PipeSpec[] SerpentinePipes =
+    {
+        new(17, 3, Tutorial: true), new(26, 19), new(32, 13), new(39, 31), new(53, 42), new(65, 54),
+    };
+
+    private static readonly PipeSpec[] ColumnsPipes =
+    {
+        new(26, 0, Tutorial: true), new(17, 9), new(35, 25), new(39, 21), new(44, 16),
+    };
+
+    // falling heads drop straight through all six rows, or down a column
+    private static readonly FallLane[] SerpentineLanes =
+    {
+        new(new Vector2(-1.3f, 10.4f), new Vector2(-1.3f, -6.6f)),
+        new(new Vector2(1.9f, 10.4f), new Vector2(1.9f, -6.6f)),
+    };
+
+    private static readonly FallLane[] ColumnsLanes =
+    {
+        new(new Vector2(3.4f, 10.4f), new Vector2(3.4f, -5.3f)),
+        new(new Vector2(0f, 10.4f), new Vector2(0f, -5.3f)),
+    };
 
     /// <summary>
     /// Builds a layout from a path (spawn end first). The layout starts hidden: the level set-up shows the one in use,
     /// and only then does its row register.
     /// </summary>
     private static PlayfieldLayout Build(string name, HeadTemplateSet templates, PathBuilder path,
-        List<(float Distance, Stretch Stretch)> stretches, Vector2 spawn, int[] shakeFromSpawn)
+        List<(float Distance, Stretch Stretch)> stretches, Vector2 spawn, int[] shakeFromSpawn, PipeSpec[] pipes, FallLane[] lanes)
     {
         var fromSpawn = path.Sample(SlotSpacing);
         var positions = new Vector2[fromSpawn.Count];
@@ -130,7 +165,8 @@ public static class Layouts
         row.attractor = templates.SparkAttractor;
         row.timeAfterWhichAHeadIsDestroyed = 2f;
         row.headsToPair = 3;
-        return new PlayfieldLayout(root, row, slots, spawnPoint, backgrounds);
+        var objects = PlayfieldObjects.Author(root, slots, templates, pipes, lanes);
+        return new PlayfieldLayout(root, row, slots, spawnPoint, backgrounds) { Objects = objects };
     }
 
     /// <summary>Road pieces between neighbouring slots, a socket at every slot and a grave at the far end.</summary>

@@ -16,7 +16,7 @@ public static class TutorialPanels
     private const float Width = IngamePanels.Width, Height = IngamePanels.Height;
 
     private static readonly Color Backdrop = new(0, 0, 0, 150);
-    private static readonly Color BoxColor = new(34, 40, 30, 235);
+    private static readonly Color BoxColor = new(34, 40, 30, 215);
     private static readonly Color Frame = new(120, 170, 70);
     private static readonly Color Accent = new(170, 230, 90);
     private static readonly Color Go = new(70, 150, 60);
@@ -124,8 +124,6 @@ public static class TutorialPanels
         var card = Card(o, "Card", new Vector2(0, 420 - Height / 2), new Vector2(900, 300));
         Title(card, title, -90, size: 60);
         Paragraph(card, "Text", text, new Vector2(0, 40), 840, 40);
-        if (target == TutorialPointer.Target.Element && element is not null)
-            card.Transform.Position = new Vector2(Width / 2, element.Transform.Position.Y - 330);
 
         var pointerObject = new SceneObject("Pointer", o);
         var pointer = pointerObject.AddComponent<TutorialPointer>();

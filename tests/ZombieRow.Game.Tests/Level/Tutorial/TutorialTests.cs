@@ -4,14 +4,26 @@ using ZombieRow.Game.Tests.Level.Items;
 
 namespace ZombieRow.Game.Tests.Level.Tutorial;
 
-/// <summary>The tutorial pipe as a pipe of the scene would show itself to the tutorial.</summary>
+/// <summary>
+/// The tutorial pipe as a pipe of the scene shows itself to the tutorial; tapped at the pipe step, it does what the
+/// tutorial asks of the pipe (hide the panels, the next step 3 seconds later).
+/// </summary>
 internal sealed class FakeTutorialPipe : Component, ITutorialPipe
 {
     public Transform? upper, lower;
+    public int taps;
     public bool IsTutorialOpener => true;
     public Transform? UpperSlot => upper;
     public Transform? LowerSlot => lower;
-    public Vector2 TapPoint => upper?.Position ?? Vector2.Zero;
+    public Vector2 TapPoint => Transform.Position;
+
+    protected override void OnTap()
+    {
+        taps++;
+        if (TutorialManager.Instance is not { } tutorial || SecurePrefs.GetInt(PrefKeys.Tutorial) != TutorialManager.PipeStep) return;
+        tutorial.CloseAlPanels();
+        tutorial.ShowPanelAfter(3f);
+    }
 }
 
 public sealed class TutorialTests : ItemsLevelTest
@@ -37,11 +49,14 @@ public sealed class TutorialTests : ItemsLevelTest
         Load(0, more);
     }
 
-    private static FakeTutorialPipe AddPipe(int upper, int lower)
+    internal static FakeTutorialPipe AddPipe(int upper, int lower)
     {
         var layout = Runtime.Current.FindObjectOfType<GameInitializer>()!.headPositionsInstances[0];
         var slots = layout.GetComponent<HeadPositionsArray>()!.headPositions;
-        var pipe = new SceneObject("TutorialPipe", layout).AddComponent<FakeTutorialPipe>();
+        var pipeObject = new SceneObject("TutorialPipe", layout);
+        pipeObject.Transform.Position = slots[upper].Transform.Position + new Vector2(0f, 1.5f);
+        pipeObject.AddComponent<CircleCollider>().Radius = 0.5f;
+        var pipe = pipeObject.AddComponent<FakeTutorialPipe>();
         pipe.upper = slots[upper].Transform;
         pipe.lower = slots[lower].Transform;
         return pipe;
