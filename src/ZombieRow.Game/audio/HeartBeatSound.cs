@@ -21,13 +21,7 @@ public sealed class HeartBeatSound : Component
 
     protected override void Awake()
     {
-        var live = s_instance.Value;
-        if (live is not null && !ReferenceEquals(live, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        s_instance.Value = this;
+        if (!s_instance.Claim(this)) return;
         if (audioPlayer is null) audioPlayer = GetComponent<AudioSource>();
     }
 

@@ -49,13 +49,7 @@ public sealed class SoundManager : Component, IPlayfieldSounds
 
     protected override void Awake()
     {
-        var live = s_instance.Value;
-        if (live is not null && !ReferenceEquals(live, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        s_instance.Value = this;
+        if (!s_instance.Claim(this)) return;
         LevelHooks.Sounds = this;
         if (audioPlayer is null) audioPlayer = GetComponent<AudioSource>();
         // The effects follow the saved sound setting from the first sound of a run, not only once a slider moves.

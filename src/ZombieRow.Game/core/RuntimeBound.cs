@@ -27,6 +27,22 @@ public sealed class RuntimeBound<T> where T : class
         }
     }
 
+    /// <summary>
+    /// Registers <paramref name="self"/> unless another live instance holds the place; then the newcomer's object
+    /// is destroyed and false comes back, so a scene's single controller stays single.
+    /// </summary>
+    public bool Claim(T self)
+    {
+        var live = Value;
+        if (live is not null && !ReferenceEquals(live, self))
+        {
+            if (self is Component c) Component.Destroy(c.SceneObject);
+            return false;
+        }
+        Value = self;
+        return true;
+    }
+
     /// <summary>Alive and part of the current runtime; a component left over from a replaced runtime is not.</summary>
     public static bool IsLive(Component? c) =>
         Component.IsAlive(c) && ReferenceEquals(c!.SceneObject.Runtime, Runtime.Current);
