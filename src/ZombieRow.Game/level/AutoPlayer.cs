@@ -30,6 +30,10 @@ public sealed class AutoPlayer : Component
     private float _nextTimeBomb;
     private bool _lineNext = true;
     private SceneObject? _tapped;
+    private readonly PipeAutoPlay _pipes = new();
+
+    /// <summary>Pipes and eyes it has tapped.</summary>
+    public PipeAutoPlay Pipes => _pipes;
 
     /// <summary>The level's panels; without them (a bare play field) the player only plays.</summary>
     public LevelPanels? panels;
@@ -76,6 +80,7 @@ public sealed class AutoPlayer : Component
         if (!LevelHooks.isPlaying || row is null || spawner is null) return;
 
         if (TapUsefulBomb(row)) return;
+        if (_pipes.Think(Runtime)) return;
         CallBombIfFilling(row, spawner);
         UseTimeBombIfShort();
     }
@@ -237,7 +242,7 @@ public sealed class AutoPlayer : Component
         if (ui is null || timer is null || GameManager.Instance.levelNumber == 0) return;
         if (ui.TimeBombCount <= 0 || timer.TimeLeft >= timeBombBelow || (float)Time.GameTime < _nextTimeBomb) return;
         // the countdown never goes above the level's time: a bomb that could not add its two minutes in full waits
-        if (timer.totalTime - timer.TimeLeft < 120f) return;
+        if (timer.TimeLeft < 1f || timer.TimeLeft + 120f > timer.totalTime) return;
         if (!Press(ui.timeBtn, null)) return;
         TimeBombsUsed++;
         _nextTimeBomb = (float)Time.GameTime + bombCooldown;

@@ -213,10 +213,12 @@ public sealed class TutorialManager : Component, ITutorialStart, ITutorialPanels
             if (_tutorialPipe is ITutorialPipe cached && IsAlive(_tutorialPipe) && _tutorialPipe.SceneObject.ActiveInHierarchy)
                 return cached;
             _tutorialPipe = null;
-            foreach (var pipe in Runtime.FindObjectsOfType<ITutorialPipe>())
+            var all = Runtime.AllComponents;
+            for (int i = 0; i < all.Count; i++)
             {
-                if (!pipe.IsTutorialOpener) continue;
-                _tutorialPipe = pipe as Component;
+                var c = all[i];
+                if (c is not ITutorialPipe { IsTutorialOpener: true } pipe || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) continue;
+                _tutorialPipe = c;
                 return pipe;
             }
             return null;
