@@ -19,7 +19,11 @@ public sealed class FallingObjectMove : Component
 
     public bool CanMove => canMove;
     public int Counter => counter;
-    public int Limit => limit;
+    public int Limit
+    {
+        get => limit;
+        internal set => limit = value;
+    }
     public IReadOnlyList<SceneObject> SmashedHeads => headsToBlast;
 
     protected override void Awake()

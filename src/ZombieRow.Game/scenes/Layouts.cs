@@ -159,6 +159,7 @@ public static class Layouts
         }
 
         var row = root.AddComponent<HeadPositionsArray>();
+        root.AddComponent<EnvironmentSelector>().envBackgrounds = backgrounds;
         row.headPositions = slots;
         row.showScorePrefab = templates.ScoreLabel;
         row.emitter = templates.SparkEmitter;

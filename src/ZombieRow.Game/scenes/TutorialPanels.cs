@@ -68,8 +68,8 @@ public static class TutorialPanels
         Add(match, go);
 
         // step 2: only the tutorial pipe reacts, and tapping it moves on
-        Add(HintPanel(host, "TutorialPanel2", "TAP THE GLOWING PIPE",
-            "It drops the head above it into the gap below. Make three in a row!",
+        Add(HintPanel(host, "TutorialPanel2", "TAP THIS PIPE",
+            "It drops the head at its top into the gap below. Make three in a row!",
             TutorialPointer.Target.TutorialPipe, null), null);
 
         // step 3: the line-bomb button moves on
@@ -79,7 +79,7 @@ public static class TutorialPanels
 
         // step 4: tapping the bomb in the row moves on
         Add(HintPanel(host, "TutorialPanel4", "TAP THE BOMB",
-            "Your bomb joins the queue. Once it stops, tap it to blast the heads beside it.",
+            "When your bomb stops in the queue, tap it to blast its neighbours!",
             TutorialPointer.Target.LineBomb, null), null);
 
         // step 5: the end
