@@ -349,6 +349,18 @@ public sealed partial class MoveTowards : Component
         row.CheckForPairs();
     }
 
+    // a head blasted in mid-jump (a radius bomb, a boss dying while it teleports) never lands: without this the row
+    // would wait for it and stay closed for good
+    protected override void OnDestroy()
+    {
+        if (!_jumpToDestination) return;
+        _jumpToDestination = false;
+        var row = HeadPositionsArray.Instance;
+        if (row is null) return;
+        row.jumpCount = Math.Max(row.jumpCount - 1, 0);
+        if (row.jumpCount == 0 && !row.rearrangingHeads) row.canCheckForPairs = true;
+    }
+
     /// <summary>A walking head takes a pipe: it walks straight to slot <paramref name="i"/> and goes on from there.</summary>
     public void JumpToIndex(int i, Transform? lower)
     {

@@ -68,7 +68,7 @@ public class SpecialHeadTests
     public void A_boss_next_to_a_devil_loses_one_health_instead_and_the_devil_blasts_with_its_other_neighbour()
     {
         using var f = Track();
-        var boss = f.Place(0, f.Templates.Bosses[1]);
+        var boss = f.Place(0, f.Templates.Bosses[0]);
         f.Host.Step();
         int health = f.Script(boss).health;
         var devil = WalkIn(f, f.Templates.Devils[0]);
