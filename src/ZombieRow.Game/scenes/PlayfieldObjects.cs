@@ -53,8 +53,6 @@ public static class PlayfieldObjects
             sr.Size = new Vector2(0.46f, 0.46f);
             sr.SortingOrder = EyeOrder;
             var body = eye.AddComponent<Rigidbody>();
-            // light, so the push of the spawn sends it a few units up
-            body.Mass = 0.5f;
             body.AngularVelocity = v == 0 ? 140f : -170f;
             eye.AddComponent<CircleCollider>().Radius = 0.22f;
             var script = eye.AddComponent<Eye>();
@@ -215,9 +213,9 @@ public static class PlayfieldObjects
         pipe.Transform.Position = (upper + lower) / 2f;
         pipe.Transform.Rotation = MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI;
 
-        // the valve goes to whichever side of the tube faces up or right on screen
+        // the valve goes beside the tube: to the right of an upright pipe, above a lying one
         var side = new Vector2(-dir.Y, dir.X);
-        float valveSide = side.Y > 0.01f || (MathF.Abs(side.Y) <= 0.01f && side.X > 0f) ? 1f : -1f;
+        float valveSide = MathF.Abs(side.X) >= MathF.Abs(side.Y) ? MathF.Sign(side.X) : MathF.Sign(side.Y);
 
         Part(pipe, "Tube", PipeArt.Tube, Vector2.Zero, new Vector2(tube, 0.42f), TubeOrder);
         var cover = Part(pipe, "Cover", PipeArt.Tube, Vector2.Zero, new Vector2(MathF.Max(tube - 0.3f, 0.2f), 0.42f), CoverOrder);
@@ -246,7 +244,7 @@ public static class PlayfieldObjects
         var tap = pipe.AddComponent<BoxCollider>();
         tap.IsTrigger = true;
         tap.Offset = new Vector2(0f, 0.2f * valveSide);
-        float lengthwise = MathF.Max(length - 1.0f, 0.5f), across = 1.3f;
+        float lengthwise = MathF.Max(length - 1.2f, 0.5f), across = 1.3f;
         tap.Size = new Vector2(MathF.Abs(dir.X) * lengthwise + MathF.Abs(dir.Y) * across,
             MathF.Abs(dir.Y) * lengthwise + MathF.Abs(dir.X) * across);
 

@@ -270,7 +270,7 @@ public class SpecialHeadTests
         Assert.NotEqual(4, k);
         var partner = f.Row.headsList[4];
         var theirFace = f.Script(partner).headSprite!;
-        var theirSpin = theirFace.Transform.Parent;
+        var theirSpin = f.Mover(partner).Spin!.Transform;
         Assert.True(MoveTowards.bossChangingPosition);
         Assert.False(f.Row.canCheckForPairs);
         Assert.Equal(2, f.Row.jumpCount);
@@ -324,5 +324,7 @@ public class SpecialHeadTests
         f.Host.Step();
         Assert.False(SceneObject.IsAlive(face));
         Assert.NotNull(f.Script(partner).headSprite!.Transform.Parent);
+        // the boss never lands, yet the row opens again once its partner has
+        Assert.True(f.Host.StepUntil(() => f.Row.canCheckForPairs && f.Row.jumpCount == 0, 120));
     }
 }
