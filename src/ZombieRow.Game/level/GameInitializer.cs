@@ -29,13 +29,7 @@ public sealed partial class GameInitializer : Component
 
     protected override void Awake()
     {
-        var live = s_instance.Value;
-        if (live is not null && !ReferenceEquals(live, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        s_instance.Value = this;
+        if (!s_instance.Claim(this)) return;
 
         var game = GameManager.Instance;
         game.environmentNumber = 0;

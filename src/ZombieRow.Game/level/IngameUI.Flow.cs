@@ -17,13 +17,7 @@ public sealed partial class IngameUI
 
     protected override void Awake()
     {
-        var live = s_instance.Value;
-        if (live is not null && !ReferenceEquals(live, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        s_instance.Value = this;
+        if (!s_instance.Claim(this)) return;
         GameManager.LevelController = this;
         Utility.LevelClickSound = this;
         LevelHooks.Controller = this;

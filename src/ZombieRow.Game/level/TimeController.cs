@@ -36,13 +36,7 @@ public sealed class TimeController : Component, ILevelTimer, IHeartBeatTimer
 
     protected override void Awake()
     {
-        var live = s_instance.Value;
-        if (live is not null && !ReferenceEquals(live, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        s_instance.Value = this;
+        if (!s_instance.Claim(this)) return;
         LevelHooks.Timer = this;
     }
 

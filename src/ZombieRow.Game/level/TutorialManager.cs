@@ -86,13 +86,7 @@ public sealed class TutorialManager : Component, ITutorialStart, ITutorialPanels
         // an interrupted tutorial is not offered again
         SecurePrefs.SetInt(PrefKeys.TutorialFinished, 1);
 
-        var live = s_instance.Value;
-        if (live is not null && !ReferenceEquals(live, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        s_instance.Value = this;
+        if (!s_instance.Claim(this)) return;
         LevelHooks.Tutorial = this;
         isTutorialRunning = true;
         panelIndex = SecurePrefs.GetInt(PrefKeys.Tutorial, 0);
