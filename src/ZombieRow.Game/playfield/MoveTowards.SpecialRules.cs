@@ -118,6 +118,7 @@ public sealed partial class MoveTowards
         kMover._jumpToDestination = false;
         kMover.newTarget = null;
         kMover.iHaveBeenCopied = true;
+        kMover.isOriginalBossHead = false;
 
         // this head is gone, not blasted: its copy takes its part
         row.headsToBlast.Remove(SceneObject);

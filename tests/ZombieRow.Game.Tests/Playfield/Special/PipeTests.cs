@@ -156,4 +156,28 @@ public class PipeTests
         // it passed through the pipe's lower zone on its way
         Assert.Same(walker, lower.temporaryDownHead);
     }
+
+    [Fact]
+    public void A_shake_rattles_the_pipes_and_the_listed_heads_and_the_first_shake_to_end_stops_them_all()
+    {
+        using var t = new FoldedTrack();
+        var heads = t.PlaceIds(Ids(4));
+        var set = t.AddPipes(Left, Right);
+        GameManager.Instance.vibrationValue = 1f;
+        bool Shaking(SceneObject o) => o.GetComponentInChildren<Animator>()!.GetBool(EnvironmentScript.ShakeBool);
+
+        Assert.Same(set.Environment, LevelHooks.PipeShaker);
+        set.Environment.PleaseShakeYourBooty(0.5f);
+        set.Environment.PleaseShakeYourBooty(2f);
+        t.Host.Step(2);
+
+        Assert.All(set.Pipes, p => Assert.True(Shaking(p.SceneObject)));
+        Assert.All(heads, h => Assert.True(Shaking(h)));
+        Assert.Equal("shaking", set.Pipes[0].Anim!.CurrentState);
+        Assert.Equal(new[] { 150, 150 }, t.Host.Platform.Vibrations);
+
+        t.Host.StepSeconds(0.6f);
+        Assert.All(set.Pipes, p => Assert.False(Shaking(p.SceneObject)));
+        Assert.All(heads, h => Assert.False(Shaking(h)));
+    }
 }
