@@ -258,18 +258,7 @@ public sealed class GameServerData : Singleton<GameServerData>
     private void HandleUsernameCheck(Answer answer, string name, string refCode)
     {
         Switch(Panel.MainMenu, false);
-        if (answer.NetworkError)
-        {
-            LogNetworkError(answer);
-            ShowConnectionError(answer.Error);
-            return;
-        }
-        if (answer.Body.Length == 0)
-        {
-            LogEmptyAnswer();
-            ShowServerError();
-            return;
-        }
+        if (Failed(answer)) return;
 
         Switch(Panel.PleaseWait, false);
         if (answer.Body == name)
@@ -343,18 +332,7 @@ public sealed class GameServerData : Singleton<GameServerData>
 
     private void HandlePrizePrices(Answer answer)
     {
-        if (answer.NetworkError)
-        {
-            LogNetworkError(answer);
-            ShowConnectionError(answer.Error);
-            return;
-        }
-        if (answer.Body.Length == 0)
-        {
-            LogEmptyAnswer();
-            ShowServerError();
-            return;
-        }
+        if (Failed(answer)) return;
         Switch(Panel.MainMenu, false);
         Switch(Panel.PleaseWait, false);
         Switch(Panel.PrizeShow, true);
@@ -364,18 +342,7 @@ public sealed class GameServerData : Singleton<GameServerData>
     private void HandlePrizeClaim(Answer answer, string currencyType, int numberOfPrizes)
     {
         Switch(Panel.MainMenu, false);
-        if (answer.NetworkError)
-        {
-            LogNetworkError(answer);
-            ShowConnectionError(answer.Error);
-            return;
-        }
-        if (answer.Body.Length == 0)
-        {
-            LogEmptyAnswer();
-            ShowServerError();
-            return;
-        }
+        if (Failed(answer)) return;
         Switch(Panel.PleaseWait, false);
         ReceiverOn<IPrizeCodeReceiver>(Panel.FillInformation, "FillUserInformation")?.SetUniqueCode(answer.Body);
         var inventory = ReceiverOn<IPrizeInventoryReceiver>(Panel.PrizeShow, "PrizeInventoryCheck");
@@ -451,6 +418,24 @@ public sealed class GameServerData : Singleton<GameServerData>
     private void LogNetworkError(Answer answer) => Log.LogInformation("{Line}", NetworkErrorLog + answer.Error);
 
     private void LogEmptyAnswer() => Log.LogError("{Line}", EmptyAnswerLog);
+
+    /// <summary>Logs a failed answer and shows the server-error panel; true when the answer failed.</summary>
+    private bool Failed(Answer answer)
+    {
+        if (answer.NetworkError)
+        {
+            LogNetworkError(answer);
+            ShowConnectionError(answer.Error);
+            return true;
+        }
+        if (answer.Body.Length == 0)
+        {
+            LogEmptyAnswer();
+            ShowServerError();
+            return true;
+        }
+        return false;
+    }
 
     // ---- the main menu's panels ----
 

@@ -17,13 +17,7 @@ public sealed class EnvironmentScript : Component, IPipeShaker
 
     protected override void Awake()
     {
-        var other = Instance;
-        if (other is not null && !ReferenceEquals(other, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        s_instance.Value = this;
+        if (!s_instance.Claim(this)) return;
         LevelHooks.PipeShaker = this;
     }
 

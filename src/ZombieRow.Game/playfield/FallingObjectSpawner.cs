@@ -21,13 +21,7 @@ public sealed class FallingObjectSpawner : Component, IFallingObjectSpawner
 
     protected override void Awake()
     {
-        var other = Instance;
-        if (other is not null && !ReferenceEquals(other, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        s_instance.Value = this;
+        if (!s_instance.Claim(this)) return;
     }
 
     /// <summary>One falling head, unless this is a bonus level or falling heads are not yet introduced.</summary>
