@@ -70,12 +70,12 @@ public static class Layouts
     // Pipes join a slot of one row (or column) with the slot straight across in the next one nearer the far end.
     // The four lowest of each layout overlap so that every bonus level (three heads among skulls in slots 0-39)
     // can be solved with them; the lowest pipe is the one the tutorial teaches.
-    private static readonly PipeSpec[] SerpentinePipes =
+    private static readonly PipeEnds[] SerpentinePipes =
     {
         new(17, 3, Tutorial: true), new(26, 19), new(32, 13), new(39, 31), new(53, 42), new(65, 54),
     };
 
-    private static readonly PipeSpec[] ColumnsPipes =
+    private static readonly PipeEnds[] ColumnsPipes =
     {
         new(26, 0, Tutorial: true), new(17, 9), new(35, 25), new(39, 21), new(44, 16),
     };
@@ -98,7 +98,7 @@ public static class Layouts
     /// and only then does its row register.
     /// </summary>
     private static PlayfieldLayout Build(string name, HeadTemplateSet templates, PathBuilder path,
-        List<(float Distance, Stretch Stretch)> stretches, Vector2 spawn, int[] shakeFromSpawn, PipeSpec[] pipes, FallLane[] lanes)
+        List<(float Distance, Stretch Stretch)> stretches, Vector2 spawn, int[] shakeFromSpawn, PipeEnds[] pipes, FallLane[] lanes)
     {
         var fromSpawn = path.Sample(SlotSpacing);
         var positions = new Vector2[fromSpawn.Count];

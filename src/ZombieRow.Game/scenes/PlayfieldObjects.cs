@@ -4,7 +4,7 @@ using ZombieRow.Engine;
 namespace ZombieRow.Game;
 
 /// <summary>A pipe of a layout: from upper slot <paramref name="Upper"/> down to slot <paramref name="Lower"/> (Lower ≤ Upper).</summary>
-public readonly record struct PipeSpec(int Upper, int Lower, bool Tutorial = false);
+public readonly record struct PipeEnds(int Upper, int Lower, bool Tutorial = false);
 
 /// <summary>A lane of falling heads: from a start point above the screen to an end point past the track.</summary>
 public readonly record struct FallLane(Vector2 From, Vector2 To);
@@ -159,16 +159,16 @@ public static class PlayfieldObjects
 
     /// <summary>Pipes, the shaker, the falling-head spawner and the eyes' ground of one layout, under its root.</summary>
     public static PlayfieldObjectSet Author(SceneObject root, SceneObject[] slots, HeadTemplateSet templates,
-        PipeSpec[] pipes, FallLane[] lanes)
+        PipeEnds[] pipes, FallLane[] lanes)
     {
         var openers = new PipeOpener[pipes.Length];
         var masks = new SpriteRenderer[pipes.Length];
         for (int p = 0; p < pipes.Length; p++)
         {
-            var spec = pipes[p];
-            if (spec.Lower > spec.Upper || spec.Upper >= slots.Length || spec.Lower < 0)
-                throw new ArgumentException($"pipe {spec.Upper}→{spec.Lower} does not lead towards the far end of {root.Name}");
-            (openers[p], masks[p]) = Pipe(root, slots[spec.Upper], slots[spec.Lower], templates.Steam, spec.Tutorial);
+            var ends = pipes[p];
+            if (ends.Lower > ends.Upper || ends.Upper >= slots.Length || ends.Lower < 0)
+                throw new ArgumentException($"pipe {ends.Upper}→{ends.Lower} does not lead towards the far end of {root.Name}");
+            (openers[p], masks[p]) = Pipe(root, slots[ends.Upper], slots[ends.Lower], templates.Steam, ends.Tutorial);
         }
 
         var envObject = new SceneObject("EnvironmentScript", root);

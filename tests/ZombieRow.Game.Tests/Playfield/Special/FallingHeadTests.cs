@@ -11,7 +11,7 @@ public class FallingHeadTests
 
     private static FallingObjectSpawner Spawner(FoldedTrack t, params FallLane[] lanes)
     {
-        var set = PlayfieldObjects.Author(t.Row.SceneObject, t.F.Slots, t.Templates, Array.Empty<PipeSpec>(), lanes);
+        var set = PlayfieldObjects.Author(t.Row.SceneObject, t.F.Slots, t.Templates, Array.Empty<PipeEnds>(), lanes);
         t.Host.Step();
         return set.Falling;
     }

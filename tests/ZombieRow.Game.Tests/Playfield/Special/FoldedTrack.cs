@@ -65,7 +65,7 @@ internal sealed class FoldedTrack : IDisposable
     }
 
     /// <summary>The pipes as the layouts author them, under the row's object; their first frame has run.</summary>
-    public PlayfieldObjectSet AddPipes(params PipeSpec[] pipes)
+    public PlayfieldObjectSet AddPipes(params PipeEnds[] pipes)
     {
         var set = PlayfieldObjects.Author(Row.SceneObject, F.Slots, Templates, pipes, Array.Empty<FallLane>());
         Host.Step();

@@ -14,7 +14,7 @@ public class PipeAutoPlayTests
     {
         using var t = new FoldedTrack();
         t.PlaceIds(ids);
-        var pipes = t.AddPipes(new PipeSpec(17, 2), new PipeSpec(13, 6)).Pipes;
+        var pipes = t.AddPipes(new PipeEnds(17, 2), new PipeEnds(13, 6)).Pipes;
         var player = new PipeAutoPlay();
 
         var chosen = player.ChoosePipe(t.Row, bonusLevel: false);

@@ -6,8 +6,8 @@ namespace ZombieRow.Game.Tests.Playfield.Special;
 
 public class PipeTests
 {
-    private static readonly PipeSpec Left = new(17, 2, Tutorial: true);
-    private static readonly PipeSpec Right = new(13, 6);
+    private static readonly PipeEnds Left = new(17, 2, Tutorial: true);
+    private static readonly PipeEnds Right = new(13, 6);
 
     // no three equal heads side by side, before or after a drop through either pipe
     private static int[] Ids(int count) => Enumerable.Range(0, count).Select(i => (i * 3 + i / 4) % 5).ToArray();
