@@ -19,10 +19,7 @@ public sealed class FallingObjectSpawner : Component, IFallingObjectSpawner
 
     public Transform[] destinationPosition = Array.Empty<Transform>();
 
-    protected override void Awake()
-    {
-        if (!s_instance.Claim(this)) return;
-    }
+    protected override void Awake() => s_instance.Claim(this);
 
     /// <summary>One falling head, unless this is a bonus level or falling heads are not yet introduced.</summary>
     public SceneObject? SpawnFallingObject()

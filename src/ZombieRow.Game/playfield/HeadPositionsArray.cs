@@ -45,13 +45,7 @@ public sealed class HeadPositionsArray : Component
 
     protected override void Awake()
     {
-        var other = Instance;
-        if (other is not null && !ReferenceEquals(other, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        s_instance.Value = this;
+        if (!s_instance.Claim(this)) return;
         for (int i = 0; i < headPositions.Length; i++)
         {
             var slot = headPositions[i]?.GetComponent<IndexProperties>();

@@ -86,13 +86,7 @@ public sealed class HeadSpawner : Component
 
     protected override void Awake()
     {
-        var other = Instance;
-        if (other is not null && !ReferenceEquals(other, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        s_instance.Value = this;
+        if (!s_instance.Claim(this)) return;
         justifiedHeadsStatus = new int[KindCount];
         for (int i = 0; i < KindCount; i++) justifiedHeadsStatus[i] = SecurePrefs.GetInt(PrefKeys.HeadsPoppedNumber(i));
         headsPoppedCount = new int[KindCount];
