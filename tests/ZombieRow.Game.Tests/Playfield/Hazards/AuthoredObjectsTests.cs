@@ -3,7 +3,7 @@ using System.Numerics;
 using ZombieRow.Engine;
 using ZombieRow.Game;
 
-namespace ZombieRow.Game.Tests.Playfield.Special;
+namespace ZombieRow.Game.Tests.Playfield.Hazards;
 
 /// <summary>The pipes, falling heads and eyes as the "Ingame" scene authors them, and the built-in player's use of them.</summary>
 public class AuthoredObjectsTests

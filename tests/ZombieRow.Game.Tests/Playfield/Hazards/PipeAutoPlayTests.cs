@@ -1,7 +1,7 @@
 using ZombieRow.Engine;
 using ZombieRow.Game;
 
-namespace ZombieRow.Game.Tests.Playfield.Special;
+namespace ZombieRow.Game.Tests.Playfield.Hazards;
 
 public class PipeAutoPlayTests
 {

@@ -2,9 +2,9 @@ using System.Numerics;
 using ZombieRow.Engine;
 using ZombieRow.Game;
 
-namespace ZombieRow.Game.Tests.Playfield.Special;
+namespace ZombieRow.Game.Tests.Playfield.Hazards;
 
-public class SpecialHeadTests
+public class HeadKindRuleTests
 {
     private const int Slots = 12;
 

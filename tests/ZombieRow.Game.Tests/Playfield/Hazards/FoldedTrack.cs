@@ -2,7 +2,7 @@ using System.Numerics;
 using ZombieRow.Engine;
 using ZombieRow.Game;
 
-namespace ZombieRow.Game.Tests.Playfield.Special;
+namespace ZombieRow.Game.Tests.Playfield.Hazards;
 
 /// <summary>Records what the play field asks of the tutorial's panels.</summary>
 internal sealed class TutorialRecorder : ITutorialPanels
