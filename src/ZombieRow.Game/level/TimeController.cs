@@ -23,6 +23,8 @@ public sealed class TimeController : Component, ILevelTimer, IHeartBeatTimer
     private bool timeCompleted;
     public bool playingHeartBeat;
     private bool canRun = true;
+    private (int Minutes, int Seconds) _shown = (-1, -1);
+    private Text? _shownOn;
 
     public float TimeLeft => timeLeft;
 
@@ -112,7 +114,14 @@ public sealed class TimeController : Component, ILevelTimer, IHeartBeatTimer
 
     private void UpdateInterval()
     {
-        if (timerText is not null) timerText.Value = Format(timeLeft);
+        // the text changes once a second; building it every frame would allocate every frame
+        var shown = Split(timeLeft);
+        if (timerText is not null && (shown != _shown || !ReferenceEquals(timerText, _shownOn)))
+        {
+            timerText.Value = Format(timeLeft);
+            _shown = shown;
+            _shownOn = timerText;
+        }
         if (timeFillBar is not null) timeFillBar.FillAmount = totalTime > 0f ? timeLeft / totalTime : 0f;
     }
 
