@@ -58,9 +58,7 @@ public sealed class MusicManager : Component
 /// <summary>The end-of-level music: a random success or failure track on its own source.</summary>
 public sealed class LevelCompleteMusic : Component
 {
-    private static readonly RuntimeBound<LevelCompleteMusic> s_instance = new();
-
-    public static LevelCompleteMusic? Instance => s_instance.Value;
+    public static LevelCompleteMusic? Instance => Seams.Registered<LevelCompleteMusic>();
 
     private AudioSource? audioPlayer;
 
@@ -71,7 +69,7 @@ public sealed class LevelCompleteMusic : Component
 
     protected override void Awake()
     {
-        if (!s_instance.Claim(this)) return;
+        if (!Seams.Claim(this)) return;
         audioPlayer = GetComponent<AudioSource>();
     }
 

@@ -11,10 +11,8 @@ namespace ZombieRow.Game;
 /// </summary>
 public sealed class SoundManager : Component, IPlayfieldSounds
 {
-    private static readonly RuntimeBound<SoundManager> s_instance = new();
-
     /// <summary>The scene's sound manager, or nothing while none is alive.</summary>
-    public static SoundManager? Instance => s_instance.Value;
+    public static SoundManager? Instance => Seams.Registered<SoundManager>();
 
     /// <summary>Plays every effect; when not configured, the audio source of the own object.</summary>
     public AudioSource? audioPlayer;
@@ -49,8 +47,8 @@ public sealed class SoundManager : Component, IPlayfieldSounds
 
     protected override void Awake()
     {
-        if (!s_instance.Claim(this)) return;
-        LevelHooks.Sounds = this;
+        if (!Seams.Claim(this)) return;
+        PlayfieldSeams.Sounds = this;
         if (audioPlayer is null) audioPlayer = GetComponent<AudioSource>();
         // The effects follow the saved sound setting from the first sound of a run, not only once a slider moves.
         if (PlainPrefs.HasKey(PrefKeys.SoundValue))

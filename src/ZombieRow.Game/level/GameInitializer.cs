@@ -12,9 +12,7 @@ public sealed partial class GameInitializer : Component
     public const int TutorialMinutes = 250;
     public const int TutorialHeadsToPop = 9999;
 
-    private static readonly RuntimeBound<GameInitializer> s_instance = new();
-
-    public static GameInitializer? Instance => s_instance.Value;
+    public static GameInitializer? Instance => Seams.Registered<GameInitializer>();
 
     /// <summary>The alternative play-field layouts; one of them is shown.</summary>
     public SceneObject[] headPositionsInstances = [];
@@ -29,7 +27,7 @@ public sealed partial class GameInitializer : Component
 
     protected override void Awake()
     {
-        if (!s_instance.Claim(this)) return;
+        if (!Seams.Claim(this)) return;
 
         var game = GameManager.Instance;
         game.environmentNumber = 0;

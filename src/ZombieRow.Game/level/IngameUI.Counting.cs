@@ -155,7 +155,7 @@ public sealed partial class IngameUI
         {
             numberOfHeadsPopped += 1;
             ShowProgress();
-            var prizes = LevelServices.Find<ICryptoPrizeDistributor>();
+            var prizes = Seams.Find<ICryptoPrizeDistributor>();
             if (prizes is not null && numberOfHeadsToPop > 0)
             {
                 int n = prizes.GetTotalToSpawn(numberOfHeadsPopped / (float)numberOfHeadsToPop);
@@ -168,12 +168,12 @@ public sealed partial class IngameUI
             float p = numberOfHeadsPopped / (float)numberOfHeadsToPop;
             if (p > 0.2f && !firstSpawning)
             {
-                LevelServices.Find<IFallingObjectSpawner>()?.SpawnFallingObject();
+                Seams.Find<IFallingObjectSpawner>()?.SpawnFallingObject();
                 firstSpawning = true;
             }
             if (p > 0.4f && p <= 0.8f && !secondSpawning)
             {
-                LevelServices.Find<IFallingObjectSpawner>()?.SpawnFallingObject();
+                Seams.Find<IFallingObjectSpawner>()?.SpawnFallingObject();
                 secondSpawning = true;
             }
         }
@@ -296,7 +296,7 @@ public sealed partial class IngameUI
         SecurePrefs.SetString(PrefKeys.Highscore, allText);
         SecurePrefs.SetString(PrefKeys.HighScoreWeekly, weekText);
 
-        var client = Runtime.FindObjectOfType<GameServerData>();
+        var client = Seams.Find<IScoreUpload>();
         if (client is not null) client.SetData(allText, weekText, 1);
 
         ShowResult(fundsEarnedSuccessText, Number(totalFundsEarned), "fundsEarnedSuccessText is not assigned in IngameUI");

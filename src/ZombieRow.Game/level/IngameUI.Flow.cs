@@ -11,18 +11,16 @@ public sealed partial class IngameUI
     public const string MainMenuScene = "MainMenu";
 
     /// <summary>How the level went, for the stats line and the host: "playing", "won" or "lost".</summary>
-    public static string LevelState => LevelHooks.LevelState;
+    public static string LevelState => PlayfieldSeams.LevelState;
 
     // ---- creation and first frame ----
 
     protected override void Awake()
     {
-        if (!s_instance.Claim(this)) return;
+        if (!Seams.Claim(this)) return;
         GameManager.LevelController = this;
         Utility.LevelClickSound = this;
-        LevelHooks.Controller = this;
-        s_soundSource.Value = soundSource;
-        s_musicSource.Value = musicSource;
+        PlayfieldSeams.Controller = this;
         PlayMusic();
     }
 
@@ -43,7 +41,7 @@ public sealed partial class IngameUI
         Runtime.Clock.TimeScale = 0f;
         if (Show(StartPanel, "Start Panel is not assigned in IngameUI")) _soundSource?.PlayTaptoplaySound();
 
-        itemController = LevelServices.Find<IItemController>();
+        itemController = Seams.Find<IItemController>();
         if (itemController is null) Utility.ErrorLog("ItemController could not be found in IngameUI of " + Name, 1);
 
         Game.eyesPopped = 0;
@@ -75,7 +73,7 @@ public sealed partial class IngameUI
         isPlaying = true;
         IsPlayingIngame = true;
         Game.gameOver = false;
-        LevelHooks.ClearLevelEnd();
+        PlayfieldSeams.ClearLevelEnd();
 
         _soundSource?.PlayTappedSound();
         HideBanner();
@@ -86,7 +84,7 @@ public sealed partial class IngameUI
 
         TimeScale = 1f;
         int level = Level;
-        bool tutorial = LevelHooks.isTutorialRunning;
+        bool tutorial = PlayfieldSeams.isTutorialRunning;
 
         if (!tutorial)
         {
@@ -101,7 +99,7 @@ public sealed partial class IngameUI
             tutorialPanel?.SetActive(true);
             if (SecurePrefs.GetInt(PrefKeys.Tutorial, 0) == 0)
             {
-                LevelServices.Find<ITutorialStart>()?.OpenPanel(0);
+                Seams.Find<ITutorialStart>()?.OpenPanel(0);
                 TimeScale = 0f;
             }
         }
@@ -246,7 +244,7 @@ public sealed partial class IngameUI
         if (Game.gameOver) return;
         isPlaying = false;
         Game.gameOver = true;
-        LevelHooks.ReportLevelEnd(gameStatus);
+        PlayfieldSeams.ReportLevelEnd(gameStatus);
         HeadSpawner.Instance?.SetForJustification();
 
         if (!gameStatus)
@@ -272,7 +270,7 @@ public sealed partial class IngameUI
     private bool CanOfferRevive()
     {
         if (ReSpawnPanel is null) return false;
-        var ads = LevelServices.Ads;
+        var ads = LevelSeams.Ads;
         if (ads is null || !ads.IsRewardVideoAvailable()) return false;
         var button = ReSpawnPanel.GetComponent<RespawnPanel>()?.rewardBtn?.GetComponent<IRewardVideoButton>();
         return (button?.pressed ?? 0) != 2;
@@ -309,7 +307,7 @@ public sealed partial class IngameUI
         TimeScale = 1f;
         isPlaying = true;
         Game.gameOver = false;
-        LevelHooks.ClearLevelEnd();
+        PlayfieldSeams.ClearLevelEnd();
 
         var timer = TimeController.Instance;
         if (timer is not null)
@@ -407,13 +405,13 @@ public sealed partial class IngameUI
 
     public void ShowInterstitialAd(bool dateCheckDependency)
     {
-        var ads = LevelServices.Ads;
+        var ads = LevelSeams.Ads;
         if (ads is not null && ads.IsInterstitialAvailable()) ads.ShowInterstitialAd(dateCheckDependency);
     }
 
-    public void ShowBanner() => LevelServices.Ads?.ShowBanner();
+    public void ShowBanner() => LevelSeams.Ads?.ShowBanner();
 
-    public void HideBanner() => LevelServices.Ads?.HideBanner();
+    public void HideBanner() => LevelSeams.Ads?.HideBanner();
 
     public void GameIsInOFInGameOperations() => HideBanner();
 
@@ -463,12 +461,12 @@ public sealed partial class IngameUI
 
     public void ShareGame()
     {
-        var ads = LevelServices.Ads;
+        var ads = LevelSeams.Ads;
         if (ads is not null)
         {
-            var share = LevelServices.OnAdScheduler<IGameShare>(ads);
+            var share = LevelSeams.OnAdScheduler<IGameShare>(ads);
             if (share is not null) share.ShareGame();
-            else Utility.ErrorLog("Share Component not found in on " + LevelServices.NameOf(ads), 2);
+            else Utility.ErrorLog("Share Component not found in on " + LevelSeams.NameOf(ads), 2);
         }
         Utility.MakeClickSound();
     }
@@ -477,12 +475,12 @@ public sealed partial class IngameUI
 
     public void RemoveAds()
     {
-        var ads = LevelServices.Ads;
+        var ads = LevelSeams.Ads;
         if (ads is not null)
         {
-            var removal = LevelServices.OnAdScheduler<IAdRemoval>(ads);
+            var removal = LevelSeams.OnAdScheduler<IAdRemoval>(ads);
             if (removal is not null) removal.RemoveAdsCompleted();
-            else Utility.ErrorLog("AdRemoval Component not found on " + LevelServices.NameOf(ads), 2);
+            else Utility.ErrorLog("AdRemoval Component not found on " + LevelSeams.NameOf(ads), 2);
         }
         Utility.MakeClickSound();
     }

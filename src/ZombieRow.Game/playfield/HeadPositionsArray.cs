@@ -11,10 +11,8 @@ namespace ZombieRow.Game;
 /// </summary>
 public sealed class HeadPositionsArray : Component
 {
-    private static readonly RuntimeBound<HeadPositionsArray> s_instance = new();
-
     /// <summary>The one row of the loaded level scene.</summary>
-    public static HeadPositionsArray? Instance => s_instance.Value;
+    public static HeadPositionsArray? Instance => Seams.Registered<HeadPositionsArray>();
 
     public SceneObject? showScorePrefab;
     public SceneObject? emitter;
@@ -45,7 +43,7 @@ public sealed class HeadPositionsArray : Component
 
     protected override void Awake()
     {
-        if (!s_instance.Claim(this)) return;
+        if (!Seams.Claim(this)) return;
         for (int i = 0; i < headPositions.Length; i++)
         {
             var slot = headPositions[i]?.GetComponent<IndexProperties>();
@@ -130,7 +128,7 @@ public sealed class HeadPositionsArray : Component
                 if (k == 0 && i - 1 >= 0 && IsBossAt(i - 1)) HeadScript.Of(headsList[i - 1])?.DecreaseHealth(1);
                 if (k == j - 1 && i + j < headsList.Count && IsBossAt(i + j)) HeadScript.Of(headsList[i + j])?.DecreaseHealth(1);
             }
-            if (j > 3) LevelHooks.Controller?.MoreThanThreeHeads();
+            if (j > 3) PlayfieldSeams.Controller?.MoreThanThreeHeads();
             EnterSettling();
             ReArrangeHeadsCall(timeAfterWhichAHeadIsDestroyed, true);
             return;
@@ -163,7 +161,7 @@ public sealed class HeadPositionsArray : Component
     {
         if (headsToBlast.Count > 2 && IsAlive(headsToBlast[0]) && IsAlive(headsToBlast[^1]))
         {
-            LevelHooks.Sounds?.PlaySparkSound(1);
+            PlayfieldSeams.Sounds?.PlaySparkSound(1);
             StreamSparks(headsToBlast[0], headsToBlast[^1]);
         }
 
@@ -175,7 +173,7 @@ public sealed class HeadPositionsArray : Component
             if (showScorePrefab is not null) label = Instantiate(showScorePrefab, headsToBlast[0].Transform.Position);
             else Utility.ErrorLog("Show Score Prefab is not assigned in HeadPositionsArray", 1);
             // the score reads the Ids of the marked heads, so they are still listed here
-            LevelHooks.Controller?.AddScoreOfHeadsBlast(matchCount, label);
+            PlayfieldSeams.Controller?.AddScoreOfHeadsBlast(matchCount, label);
         }
         while (headsToBlast.Count > 0)
         {
@@ -184,7 +182,7 @@ public sealed class HeadPositionsArray : Component
             headsList.Remove(head);
             HeadScript.Of(head)?.Blast(increaseProgress);
         }
-        LevelHooks.Controller?.PlayGiveCoinsAnimation();
+        PlayfieldSeams.Controller?.PlayGiveCoinsAnimation();
         if (GameManager.Instance.vibrationValue == 1f) Runtime.Platform.Vibrate(150);
         RearrangeHeads();
     }

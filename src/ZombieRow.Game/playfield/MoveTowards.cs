@@ -190,8 +190,8 @@ public sealed partial class MoveTowards : Component
                 if (reached.showParticles) _head?.PlayHitGroundEffect();
                 if (reached.playSound)
                 {
-                    if (IsBomb) LevelHooks.Sounds?.PlayBombHitSound();
-                    else LevelHooks.Sounds?.PlayHeadMoveSound();
+                    if (IsBomb) PlayfieldSeams.Sounds?.PlayBombHitSound();
+                    else PlayfieldSeams.Sounds?.PlayHeadMoveSound();
                 }
                 float b = reached.movementspeed * (onceReachedDestination ? 1f : speedMultiplier);
                 TakeStretchSpeed(reached, b);
@@ -270,7 +270,7 @@ public sealed partial class MoveTowards : Component
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (_canMove && LevelHooks.isPlaying && target is not null)
+        if (_canMove && PlayfieldSeams.isPlaying && target is not null)
         {
             if (onceReachedDestination) speed = reArrangeSpeed + LevelBonus;
             if (StepTowards(target, dt * speed))
@@ -446,7 +446,7 @@ public sealed partial class MoveTowards : Component
 
     private static void ShakePipes(float duration)
     {
-        var shaker = LevelHooks.PipeShaker;
+        var shaker = PlayfieldSeams.PipeShaker;
         if (shaker is null) Utility.ErrorLog("EnvironmentScript could not be found in MoveTowards", 2);
         else shaker.PleaseShakeYourBooty(duration);
     }

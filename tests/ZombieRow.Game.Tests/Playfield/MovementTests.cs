@@ -158,7 +158,7 @@ public class MovementTests
         var heads = f.PlaceIds(1, 2, 3);
         var walker = f.Release(f.HeadTemplate(4));
         f.Row.ReplaceHeads(f.Slots[2].Transform, f.Slots[0].Transform);
-        LevelHooks.isPlaying = false;
+        PlayfieldSeams.isPlaying = false;
         var at = walker.Transform.Position;
 
         f.Host.Step(60);
