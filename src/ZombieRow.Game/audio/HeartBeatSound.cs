@@ -15,7 +15,7 @@ public sealed class HeartBeatSound : Component
 
     public AudioClip? heartBeat;
 
-    public override int ExecutionOrder => -100;
+    public override int ExecutionOrder => ExecutionOrders.Audio;
 
     protected override void Awake()
     {

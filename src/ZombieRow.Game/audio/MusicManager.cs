@@ -13,7 +13,7 @@ public sealed class MusicManager : Component
     public AudioClip? MainMenuMusic;
     public AudioClip[] IngameMusic = [];
 
-    public override int ExecutionOrder => -100;
+    public override int ExecutionOrder => ExecutionOrders.Audio;
 
     protected override void Awake() => audioPlayer = GetComponent<AudioSource>();
 
@@ -65,7 +65,7 @@ public sealed class LevelCompleteMusic : Component
     public AudioClip[] SuccessMusic = [];
     public AudioClip[] FailMusic = [];
 
-    public override int ExecutionOrder => -100;
+    public override int ExecutionOrder => ExecutionOrders.Audio;
 
     protected override void Awake()
     {

@@ -42,8 +42,7 @@ public sealed class SoundManager : Component, IPlayfieldSounds
 
     IReadOnlyList<AudioClip> IPlayfieldSounds.headCrushSound => headCrushSound ?? [];
 
-    // Registered before the level's own components are created, so they find it when they are.
-    public override int ExecutionOrder => -100;
+    public override int ExecutionOrder => ExecutionOrders.Audio;
 
     protected override void Awake()
     {

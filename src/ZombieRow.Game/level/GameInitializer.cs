@@ -22,8 +22,7 @@ public sealed partial class GameInitializer : Component
     public int BTCEarlyLimit, ETHEarlyLimit, BNBEarlyLimit, USDTEarlyLimit, XRPEarlyLimit, DOGEEarlyLimit;
     public int BTCEarlyMaxLevels, ETHEarlyMaxLevels, BNBEarlyMaxLevels, USDTEarlyMaxLevels, XRPEarlyMaxLevels, DOGEEarlyMaxLevels;
 
-    /// <summary>Before the spawner and the row: the spawner's creation reads the layout, the row's first frame the boss flag.</summary>
-    public override int ExecutionOrder => -60;
+    public override int ExecutionOrder => ExecutionOrders.LevelSetUp;
 
     protected override void Awake()
     {

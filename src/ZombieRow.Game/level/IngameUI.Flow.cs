@@ -8,7 +8,7 @@ namespace ZombieRow.Game;
 // revive offer) and leaving the scene.
 public sealed partial class IngameUI
 {
-    public const string MainMenuScene = "MainMenu";
+    public const string MainMenuScene = SceneNames.MainMenu;
 
     /// <summary>How the level went, for the stats line and the host: "playing", "won" or "lost".</summary>
     public static string LevelState => PlayfieldSeams.LevelState;
@@ -360,7 +360,7 @@ public sealed partial class IngameUI
     {
         Show(loadingPanel, "Loading Panel is not assigned in IngameUI");
         var loader = SceneLoader();
-        if (loader is not null) loader.StartLoadingScene(MainMenuScene);
+        if (loader is not null) loader.StartLoadingScene(SceneNames.MainMenu);
         else LoadMenuDirectly();
         Utility.MakeClickSound();
     }
@@ -385,14 +385,14 @@ public sealed partial class IngameUI
     {
         var scenes = Runtime.Scenes;
         TimeScale = 1f;
-        if (scenes.Exists(MainMenuScene))
+        if (scenes.Exists(SceneNames.MainMenu))
         {
-            scenes.LoadSceneAsync(MainMenuScene);
+            scenes.LoadSceneAsync(SceneNames.MainMenu);
             return;
         }
         var start = GameApp.Options.Scene;
         if (!scenes.Exists(start)) start = scenes.NameOf(0) ?? scenes.ActiveSceneName;
-        Utility.ErrorLog("Scene " + MainMenuScene + " is not registered; loading " + start + " from IngameUI", 2);
+        Utility.ErrorLog("Scene " + SceneNames.MainMenu + " is not registered; loading " + start + " from IngameUI", 2);
         // the level scene itself stands in for the menu: it plays what the menu's play button would, so the end
         // of the tutorial leads on to the first level instead of a tutorial level without its tutorial
         if (start == scenes.ActiveSceneName) Game.levelNumber = LevelTheMenuWouldPlay();

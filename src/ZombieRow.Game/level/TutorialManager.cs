@@ -61,8 +61,7 @@ public sealed class TutorialManager : Component, ITutorialStart, ITutorialPanels
     private bool _finishing;
     private Component? _tutorialPipe;
 
-    // before the level set-up places the starting heads
-    public override int ExecutionOrder => -70;
+    public override int ExecutionOrder => ExecutionOrders.Tutorial;
 
     protected override void Awake()
     {

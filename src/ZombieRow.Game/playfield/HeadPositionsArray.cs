@@ -37,7 +37,7 @@ public sealed class HeadPositionsArray : Component
     /// <summary>Heads blasted in this scene so far (every pop reported, counted or not).</summary>
     public int HeadsPopped { get; private set; }
 
-    public override int ExecutionOrder => -40;
+    public override int ExecutionOrder => ExecutionOrders.HeadRow;
 
     internal void CountPop() => HeadsPopped++;
 

@@ -73,8 +73,7 @@ public sealed class HeadSpawner : Component
 
     public bool InstantRespawning => instantRespawning;
 
-    // after the level set-up's creation (layout choice), before the row
-    public override int ExecutionOrder => -50;
+    public override int ExecutionOrder => ExecutionOrders.Spawner;
 
     public const float InstantRespawnRate = 0.5f;
     public const float InstantRespawnSpeedMultiplier = 1.5f;

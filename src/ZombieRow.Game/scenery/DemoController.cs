@@ -67,7 +67,7 @@ public sealed class DemoController : Component, IHeartBeatTimer, IPipeShaker
         var game = GameManager.Instance;
         game.moduleNumber = 0;
         game.levelNumber = SecurePrefs.GetInt(PrefKeys.TutorialFinished) == 0 ? 0 : Math.Max(1, SecurePrefs.GetInt(PrefKeys.LevelsUnocked, 1));
-        Runtime.Current.Scenes.LoadScene(IngameScene.Name);
+        Runtime.Current.Scenes.LoadScene(SceneNames.Ingame);
     }
 
     public void Tapped()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using ZombieRow.Engine;
 
@@ -10,7 +9,7 @@ namespace ZombieRow.Game;
 /// </summary>
 public static class DemoScene
 {
-    public const string Name = "Demo";
+    public const string Name = SceneNames.Demo;
 
     public static void Build()
     {
