@@ -17,12 +17,15 @@ namespace ZombieRow.Engine;
 /// <para>Unlike <see cref="SecurePrefsStore"/>, getters never store anything: a missing key returns the
 /// default (0.0 for <see cref="GetFloat(string)"/>). Type conversions on reading are the same as there.</para>
 /// <para>Mutations only mark the store dirty; <see cref="Flush"/> writes once, atomically. A file that cannot be
-/// parsed is renamed aside and the store starts empty; a failed write is logged and retried; nothing throws.
-/// Constructed without a data directory, the store lives in memory only.</para>
+/// parsed (or is past <see cref="PrefsFiles.MaxFileBytes"/>) is renamed aside and the store starts empty; a failed
+/// write is logged and retried after growing pauses; nothing throws. Floats of keys given a range with
+/// <see cref="Limit"/> read within it. Constructed without a data directory, the store lives in memory only.</para>
 /// </remarks>
-public sealed class PlainPrefsStore
+public sealed class PlainPrefsStore : IPrefsStore
 {
     public const string FileName = "plainprefs.json";
+
+    private const string StoreName = "Plain prefs";
 
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -34,10 +37,11 @@ public sealed class PlainPrefsStore
     private readonly ILogger _logger;
     private readonly string? _path;
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
+    private readonly PrefReading _reading;
+    private readonly SaveRetry _retry;
     private string? _pendingAside;
     private string _pendingAsideReason = "corrupt";
     private bool _dirty;
-    private bool _saveFailing;
 
     /// <summary>An in-memory store: nothing is read or written.</summary>
     public PlainPrefsStore()
@@ -46,9 +50,12 @@ public sealed class PlainPrefsStore
     }
 
     /// <param name="dataDirectory">Folder of the saved state; null keeps the store in memory.</param>
-    public PlainPrefsStore(string? dataDirectory, ILogger? logger)
+    /// <param name="clock">Paces the retries of a failing save; the system clock unless a test gives one.</param>
+    public PlainPrefsStore(string? dataDirectory, ILogger? logger, TimeProvider? clock = null)
     {
         _logger = logger ?? NullLogger.Instance;
+        _reading = new PrefReading(StoreName, _logger);
+        _retry = new SaveRetry(StoreName, _logger, clock ?? TimeProvider.System);
         if (dataDirectory is null) return;
 
         _path = Path.Combine(dataDirectory, FileName);
@@ -71,6 +78,9 @@ public sealed class PlainPrefsStore
     /// <summary>Successful writes of the file; lets tests see that writes are coalesced.</summary>
     internal int WriteCount { get; private set; }
 
+    /// <summary>Writes tried, failed ones included; lets tests see the pauses between retries.</summary>
+    internal int WriteAttempts { get; private set; }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -82,7 +92,7 @@ public sealed class PlainPrefsStore
     public float GetFloat(string key, float defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) return _values.TryGetValue(key, out var v) && v.TryAsFloat(out float f) ? f : defaultValue;
+        lock (_gate) return _values.TryGetValue(key, out var v) ? _reading.Float(key, v, defaultValue) : defaultValue;
     }
 
     public int GetInt(string key) => GetInt(key, 0);
@@ -90,7 +100,7 @@ public sealed class PlainPrefsStore
     public int GetInt(string key, int defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) return _values.TryGetValue(key, out var v) && v.TryAsInt(out int i) ? i : defaultValue;
+        lock (_gate) return _values.TryGetValue(key, out var v) ? _reading.Int(key, v, defaultValue) : defaultValue;
     }
 
     public string GetString(string key) => GetString(key, "");
@@ -126,32 +136,45 @@ public sealed class PlainPrefsStore
         }
     }
 
-    /// <summary>Writes pending changes once. Called at frame end, on focus loss and on quit; never throws.</summary>
+    public void Limit(string key, float min, float max)
+    {
+        lock (_gate) _reading.Limit(key, min, max);
+    }
+
+    /// <summary>Writes pending changes once. Called on focus loss and on quit; never throws.</summary>
     public void Flush()
+    {
+        lock (_gate) FlushLocked();
+    }
+
+    /// <summary>The frame-end flush: like <see cref="Flush"/>, but after a failure it waits its pause before trying again.</summary>
+    public void FlushIfDue()
     {
         lock (_gate)
         {
-            if (_path is null)
-            {
-                _dirty = false;
-                return;
-            }
-            if (!TryKeepAside() || !_dirty) return;
-            try
-            {
-                PrefsFiles.WriteAtomically(_path, Serialize(), ownerOnly: false);
-                _dirty = false;
-                WriteCount++;
-                if (_saveFailing)
-                {
-                    _saveFailing = false;
-                    _logger.LogInformation("Plain prefs: saving works again");
-                }
-            }
-            catch (Exception ex)
-            {
-                SaveFailed(ex);
-            }
+            if (_retry.IsDue) FlushLocked();
+        }
+    }
+
+    private void FlushLocked()
+    {
+        if (_path is null)
+        {
+            _dirty = false;
+            return;
+        }
+        if (!TryKeepAside() || !_dirty) return;
+        try
+        {
+            WriteAttempts++;
+            PrefsFiles.WriteAtomically(_path, Serialize(), ownerOnly: false);
+            _dirty = false;
+            WriteCount++;
+            _retry.Succeeded();
+        }
+        catch (Exception ex)
+        {
+            _retry.Failed(ex, _path);
         }
     }
 
@@ -169,24 +192,25 @@ public sealed class PlainPrefsStore
     private void Load(string path)
     {
         if (!File.Exists(path)) return;
-        byte[] bytes;
-        try
+        switch (PrefsFiles.TryRead(path, out byte[] bytes, out var readError))
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex)
-        {
-            _logger.LogError(ex, "Plain prefs: cannot read {Path}; starting from defaults", path);
-            _pendingAside = path;
-            _pendingAsideReason = "unreadable";
-            return;
+            case PrefsFiles.ReadResult.TooLarge:
+                _logger.LogError("Plain prefs: {Path} is larger than any store of ours; starting from defaults", path);
+                _pendingAside = path;
+                _pendingAsideReason = "oversized";
+                return;
+            case PrefsFiles.ReadResult.Failed:
+                _logger.LogError(readError, "Plain prefs: cannot read {Path}; starting from defaults", path);
+                _pendingAside = path;
+                _pendingAsideReason = "unreadable";
+                return;
         }
 
         try
         {
             using var doc = JsonDocument.Parse(bytes, ReadOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
-            int skipped = 0;
+            var skipped = new List<string>();
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
                 switch (entry.Value.ValueKind)
@@ -203,13 +227,18 @@ public sealed class PlainPrefsStore
                     case JsonValueKind.Object when TryReadSpecialFloat(entry.Value, out float special):
                         _values[entry.Name] = PrefValue.FromFloat(special);
                         break;
+                    case JsonValueKind.Number:
+                        _logger.LogWarning("Plain prefs: \"{Key}\" in {Path} holds {Value}, a number no float can hold; it reads as missing",
+                            entry.Name, path, entry.Value.GetRawText());
+                        break;
                     default:
-                        skipped++;
+                        skipped.Add(entry.Name);
                         break;
                 }
             }
-            if (skipped > 0)
-                _logger.LogWarning("Plain prefs: skipped {Count} entries of {Path} that are neither numbers nor strings", skipped, path);
+            if (skipped.Count > 0)
+                _logger.LogWarning("Plain prefs: skipped entries of {Path} that are neither numbers nor strings: {Keys}",
+                    path, string.Join(", ", skipped));
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
         {
@@ -236,17 +265,9 @@ public sealed class PlainPrefsStore
         }
         catch (Exception ex)
         {
-            SaveFailed(ex);
+            _retry.Failed(ex, _pendingAside);
             return false;
         }
-    }
-
-    private void SaveFailed(Exception ex)
-    {
-        // One report per run of failures: the runtime flushes every frame.
-        if (_saveFailing) return;
-        _saveFailing = true;
-        _logger.LogError(ex, "Plain prefs: saving {Path} failed; retrying at the next flush", _path);
     }
 
     private byte[] Serialize()
