@@ -2,7 +2,6 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace ZombieRow.Engine;
 
@@ -21,7 +20,7 @@ namespace ZombieRow.Engine;
 /// write is logged and retried after growing pauses; nothing throws. Floats of keys given a range with
 /// <see cref="Limit"/> read within it. Constructed without a data directory, the store lives in memory only.</para>
 /// </remarks>
-public sealed class PlainPrefsStore : IPrefsStore
+public sealed class PlainPrefsStore : PrefsStoreBase, IPrefsStore
 {
     public const string FileName = "plainprefs.json";
 
@@ -33,12 +32,8 @@ public sealed class PlainPrefsStore : IPrefsStore
         AllowTrailingCommas = true,
     };
 
-    private readonly Lock _gate = new();
-    private readonly ILogger _logger;
     private readonly string? _path;
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
-    private readonly PrefReading _reading;
-    private readonly SaveRetry _retry;
     private string? _pendingAside;
     private string _pendingAsideReason = "corrupt";
     private bool _dirty;
@@ -52,18 +47,16 @@ public sealed class PlainPrefsStore : IPrefsStore
     /// <param name="dataDirectory">Folder of the saved state; null keeps the store in memory.</param>
     /// <param name="clock">Paces the retries of a failing save; the system clock unless a test gives one.</param>
     public PlainPrefsStore(string? dataDirectory, ILogger? logger, TimeProvider? clock = null)
+        : base(StoreName, logger, clock)
     {
-        _logger = logger ?? NullLogger.Instance;
-        _reading = new PrefReading(StoreName, _logger);
-        _retry = new SaveRetry(StoreName, _logger, clock ?? TimeProvider.System);
         if (dataDirectory is null) return;
 
         _path = Path.Combine(dataDirectory, FileName);
         if (!PrefsFiles.TryCreateDirectory(dataDirectory, out var dirError))
-            _logger.LogError(dirError, "Plain prefs: cannot create data folder {Folder}; saving will be retried", dataDirectory);
+            Logger.LogError(dirError, "Plain prefs: cannot create data folder {Folder}; saving will be retried", dataDirectory);
         PrefsFiles.DeleteStaleTemp(_path);
         Load(_path);
-        lock (_gate) TryKeepAside();
+        lock (Gate) TryKeepAside();
     }
 
     /// <summary>Unsaved changes exist (or a failed save waits for a retry).</summary>
@@ -71,20 +64,14 @@ public sealed class PlainPrefsStore : IPrefsStore
     {
         get
         {
-            lock (_gate) return _dirty || _pendingAside is not null;
+            lock (Gate) return _dirty || _pendingAside is not null;
         }
     }
-
-    /// <summary>Successful writes of the file; lets tests see that writes are coalesced.</summary>
-    internal int WriteCount { get; private set; }
-
-    /// <summary>Writes tried, failed ones included; lets tests see the pauses between retries.</summary>
-    internal int WriteAttempts { get; private set; }
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) return _values.ContainsKey(key);
+        lock (Gate) return _values.ContainsKey(key);
     }
 
     public float GetFloat(string key) => GetFloat(key, 0f);
@@ -92,7 +79,7 @@ public sealed class PlainPrefsStore : IPrefsStore
     public float GetFloat(string key, float defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) return _values.TryGetValue(key, out var v) ? _reading.Float(key, v, defaultValue) : defaultValue;
+        lock (Gate) return _values.TryGetValue(key, out var v) ? Reading.Float(key, v, defaultValue) : defaultValue;
     }
 
     public int GetInt(string key) => GetInt(key, 0);
@@ -100,7 +87,7 @@ public sealed class PlainPrefsStore : IPrefsStore
     public int GetInt(string key, int defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) return _values.TryGetValue(key, out var v) ? _reading.Int(key, v, defaultValue) : defaultValue;
+        lock (Gate) return _values.TryGetValue(key, out var v) ? Reading.Int(key, v, defaultValue) : defaultValue;
     }
 
     public string GetString(string key) => GetString(key, "");
@@ -108,7 +95,7 @@ public sealed class PlainPrefsStore : IPrefsStore
     public string GetString(string key, string defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) return _values.TryGetValue(key, out var v) ? v.AsString() : defaultValue;
+        lock (Gate) return _values.TryGetValue(key, out var v) ? v.AsString() : defaultValue;
     }
 
     public void SetFloat(string key, float value) => Write(key, PrefValue.FromFloat(value));
@@ -120,7 +107,7 @@ public sealed class PlainPrefsStore : IPrefsStore
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (Gate)
         {
             if (_values.Remove(key)) _dirty = true;
         }
@@ -128,7 +115,7 @@ public sealed class PlainPrefsStore : IPrefsStore
 
     public void DeleteAll()
     {
-        lock (_gate)
+        lock (Gate)
         {
             if (_values.Count == 0) return;
             _values.Clear();
@@ -136,27 +123,7 @@ public sealed class PlainPrefsStore : IPrefsStore
         }
     }
 
-    public void Limit(string key, float min, float max)
-    {
-        lock (_gate) _reading.Limit(key, min, max);
-    }
-
-    /// <summary>Writes pending changes once. Called on focus loss and on quit; never throws.</summary>
-    public void Flush()
-    {
-        lock (_gate) FlushLocked();
-    }
-
-    /// <summary>The frame-end flush: like <see cref="Flush"/>, but after a failure it waits its pause before trying again.</summary>
-    public void FlushIfDue()
-    {
-        lock (_gate)
-        {
-            if (_retry.IsDue) FlushLocked();
-        }
-    }
-
-    private void FlushLocked()
+    private protected override void FlushLocked()
     {
         if (_path is null)
         {
@@ -170,18 +137,18 @@ public sealed class PlainPrefsStore : IPrefsStore
             PrefsFiles.WriteAtomically(_path, Serialize(), ownerOnly: false);
             _dirty = false;
             WriteCount++;
-            _retry.Succeeded();
+            Retry.Succeeded();
         }
         catch (Exception ex)
         {
-            _retry.Failed(ex, _path);
+            Retry.Failed(ex, _path);
         }
     }
 
     private void Write(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (Gate)
         {
             if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
             _values[key] = value;
@@ -195,12 +162,12 @@ public sealed class PlainPrefsStore : IPrefsStore
         switch (PrefsFiles.TryRead(path, out byte[] bytes, out var readError))
         {
             case PrefsFiles.ReadResult.TooLarge:
-                _logger.LogError("Plain prefs: {Path} is larger than any store of ours; starting from defaults", path);
+                Logger.LogError("Plain prefs: {Path} is larger than any store of ours; starting from defaults", path);
                 _pendingAside = path;
                 _pendingAsideReason = "oversized";
                 return;
             case PrefsFiles.ReadResult.Failed:
-                _logger.LogError(readError, "Plain prefs: cannot read {Path}; starting from defaults", path);
+                Logger.LogError(readError, "Plain prefs: cannot read {Path}; starting from defaults", path);
                 _pendingAside = path;
                 _pendingAsideReason = "unreadable";
                 return;
@@ -228,7 +195,7 @@ public sealed class PlainPrefsStore : IPrefsStore
                         _values[entry.Name] = PrefValue.FromFloat(special);
                         break;
                     case JsonValueKind.Number:
-                        _logger.LogWarning("Plain prefs: \"{Key}\" in {Path} holds {Value}, a number no float can hold; it reads as missing",
+                        Logger.LogWarning("Plain prefs: \"{Key}\" in {Path} holds {Value}, a number no float can hold; it reads as missing",
                             entry.Name, path, entry.Value.GetRawText());
                         break;
                     default:
@@ -237,13 +204,13 @@ public sealed class PlainPrefsStore : IPrefsStore
                 }
             }
             if (skipped.Count > 0)
-                _logger.LogWarning("Plain prefs: skipped entries of {Path} that are neither numbers nor strings: {Keys}",
+                Logger.LogWarning("Plain prefs: skipped entries of {Path} that are neither numbers nor strings: {Keys}",
                     path, string.Join(", ", skipped));
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
         {
             // Invalid UTF-8 inside a string surfaces as InvalidOperationException.
-            _logger.LogError("Plain prefs: {Path} cannot be parsed; starting from defaults", path);
+            Logger.LogError("Plain prefs: {Path} cannot be parsed; starting from defaults", path);
             _values.Clear();
             _pendingAside = path;
         }
@@ -258,14 +225,14 @@ public sealed class PlainPrefsStore : IPrefsStore
             if (File.Exists(_pendingAside))
             {
                 string aside = PrefsFiles.KeepAside(_pendingAside, _pendingAsideReason, DateTime.UtcNow);
-                _logger.LogWarning("Plain prefs: kept the previous file as {Path}", aside);
+                Logger.LogWarning("Plain prefs: kept the previous file as {Path}", aside);
             }
             _pendingAside = null;
             return true;
         }
         catch (Exception ex)
         {
-            _retry.Failed(ex, _pendingAside);
+            Retry.Failed(ex, _pendingAside);
             return false;
         }
     }

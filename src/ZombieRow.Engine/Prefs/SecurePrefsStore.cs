@@ -4,7 +4,6 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace ZombieRow.Engine;
 
@@ -31,7 +30,7 @@ namespace ZombieRow.Engine;
 /// <see cref="Limit"/> read within it.</para>
 /// <para>Constructed without a data directory, the store lives in memory only.</para>
 /// </remarks>
-public sealed class SecurePrefsStore : IPrefsStore
+public sealed class SecurePrefsStore : PrefsStoreBase, IPrefsStore
 {
     public const string StoreFileName = "secureprefs.dat";
     public const string KeyFileName = "secureprefs.key";
@@ -47,14 +46,10 @@ public sealed class SecurePrefsStore : IPrefsStore
     private const int KeyFileCheckLength = 4;
     private const int KeyFileLength = 4 + SecretLength + KeyFileCheckLength;
 
-    private readonly Lock _gate = new();
-    private readonly ILogger _logger;
     private readonly string? _storePath;
     private readonly string? _keyPath;
     private readonly byte[] _nameKey = new byte[32];
     private readonly byte[] _valueKey = new byte[32];
-    private readonly PrefReading _reading;
-    private readonly SaveRetry _retry;
     private string _keyCheck;
     private readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _storedNames = new(StringComparer.Ordinal);
@@ -76,10 +71,8 @@ public sealed class SecurePrefsStore : IPrefsStore
     /// <param name="dataDirectory">Folder of the saved state; null keeps the store in memory.</param>
     /// <param name="clock">Paces the retries of a failing save; the system clock unless a test gives one.</param>
     public SecurePrefsStore(string? dataDirectory, ILogger? logger, TimeProvider? clock = null)
+        : base(StoreName, logger, clock)
     {
-        _logger = logger ?? NullLogger.Instance;
-        _reading = new PrefReading(StoreName, _logger);
-        _retry = new SaveRetry(StoreName, _logger, clock ?? TimeProvider.System);
         byte[] secret;
         if (dataDirectory is null)
         {
@@ -91,7 +84,7 @@ public sealed class SecurePrefsStore : IPrefsStore
         _storePath = Path.Combine(dataDirectory, StoreFileName);
         _keyPath = Path.Combine(dataDirectory, KeyFileName);
         if (!PrefsFiles.TryCreateDirectory(dataDirectory, out var dirError))
-            _logger.LogError(dirError, "Secure prefs: cannot create data folder {Folder}; saving will be retried", dataDirectory);
+            Logger.LogError(dirError, "Secure prefs: cannot create data folder {Folder}; saving will be retried", dataDirectory);
         PrefsFiles.DeleteStaleTemp(_storePath);
         PrefsFiles.DeleteStaleTemp(_keyPath);
 
@@ -104,7 +97,7 @@ public sealed class SecurePrefsStore : IPrefsStore
         {
             if (File.Exists(_storePath))
             {
-                _logger.LogError("Secure prefs: the key of the saved state is missing or damaged; starting from defaults");
+                Logger.LogError("Secure prefs: the key of the saved state is missing or damaged; starting from defaults");
                 _pendingAside.Add((_storePath, "orphaned"));
             }
         }
@@ -113,7 +106,7 @@ public sealed class SecurePrefsStore : IPrefsStore
             LoadStore(_storePath);
         }
 
-        lock (_gate)
+        lock (Gate)
         {
             // Move unusable files aside and save a new key now, not at the first write, so they are safe even if
             // the game never saves.
@@ -126,28 +119,22 @@ public sealed class SecurePrefsStore : IPrefsStore
     {
         get
         {
-            lock (_gate) return _dirty || _pendingAside.Count > 0 || _pendingKeyFile is not null;
+            lock (Gate) return _dirty || _pendingAside.Count > 0 || _pendingKeyFile is not null;
         }
     }
 
-    /// <summary>Successful writes of the store file; lets tests see that writes are coalesced.</summary>
-    internal int WriteCount { get; private set; }
-
-    /// <summary>Writes tried, failed ones included; lets tests see the pauses between retries.</summary>
-    internal int WriteAttempts { get; private set; }
-
     public bool HasKey(string key)
     {
-        lock (_gate) return TryRead(key, out _);
+        lock (Gate) return TryRead(key, out _);
     }
 
     public int GetInt(string key) => GetInt(key, 0);
 
     public int GetInt(string key, int defaultValue)
     {
-        lock (_gate)
+        lock (Gate)
         {
-            if (TryRead(key, out var value)) return _reading.Int(key, value, defaultValue);
+            if (TryRead(key, out var value)) return Reading.Int(key, value, defaultValue);
             Write(key, PrefValue.FromInt(defaultValue));
             return defaultValue;
         }
@@ -157,9 +144,9 @@ public sealed class SecurePrefsStore : IPrefsStore
 
     public float GetFloat(string key, float defaultValue)
     {
-        lock (_gate)
+        lock (Gate)
         {
-            if (TryRead(key, out var value)) return _reading.Float(key, value, defaultValue);
+            if (TryRead(key, out var value)) return Reading.Float(key, value, defaultValue);
             Write(key, PrefValue.FromFloat(defaultValue));
             return defaultValue;
         }
@@ -169,7 +156,7 @@ public sealed class SecurePrefsStore : IPrefsStore
 
     public string GetString(string key, string defaultValue)
     {
-        lock (_gate)
+        lock (Gate)
         {
             if (TryRead(key, out var value)) return value.AsString();
             defaultValue ??= "";
@@ -180,22 +167,22 @@ public sealed class SecurePrefsStore : IPrefsStore
 
     public void SetInt(string key, int value)
     {
-        lock (_gate) Write(key, PrefValue.FromInt(value));
+        lock (Gate) Write(key, PrefValue.FromInt(value));
     }
 
     public void SetFloat(string key, float value)
     {
-        lock (_gate) Write(key, PrefValue.FromFloat(value));
+        lock (Gate) Write(key, PrefValue.FromFloat(value));
     }
 
     public void SetString(string key, string? value)
     {
-        lock (_gate) Write(key, PrefValue.FromString(value));
+        lock (Gate) Write(key, PrefValue.FromString(value));
     }
 
     public void DeleteKey(string key)
     {
-        lock (_gate)
+        lock (Gate)
         {
             if (_slots.Remove(StoredName(key))) _dirty = true;
         }
@@ -203,7 +190,7 @@ public sealed class SecurePrefsStore : IPrefsStore
 
     public void DeleteAll()
     {
-        lock (_gate)
+        lock (Gate)
         {
             if (_slots.Count == 0) return;
             _slots.Clear();
@@ -211,27 +198,7 @@ public sealed class SecurePrefsStore : IPrefsStore
         }
     }
 
-    public void Limit(string key, float min, float max)
-    {
-        lock (_gate) _reading.Limit(key, min, max);
-    }
-
-    /// <summary>Writes pending changes once. Called on focus loss and on quit; never throws.</summary>
-    public void Flush()
-    {
-        lock (_gate) FlushLocked();
-    }
-
-    /// <summary>The frame-end flush: like <see cref="Flush"/>, but after a failure it waits its pause before trying again.</summary>
-    public void FlushIfDue()
-    {
-        lock (_gate)
-        {
-            if (_retry.IsDue) FlushLocked();
-        }
-    }
-
-    private void FlushLocked()
+    private protected override void FlushLocked()
     {
         if (_storePath is null)
         {
@@ -243,7 +210,7 @@ public sealed class SecurePrefsStore : IPrefsStore
         if (!TryCompletePending()) return;
         if (!_dirty)
         {
-            _retry.Succeeded();
+            Retry.Succeeded();
             return;
         }
 
@@ -252,11 +219,11 @@ public sealed class SecurePrefsStore : IPrefsStore
             PrefsFiles.WriteAtomically(_storePath, Serialize(), ownerOnly: true);
             _dirty = false;
             WriteCount++;
-            _retry.Succeeded();
+            Retry.Succeeded();
         }
         catch (Exception ex)
         {
-            _retry.Failed(ex, _storePath);
+            Retry.Failed(ex, _storePath);
         }
     }
 
@@ -285,7 +252,7 @@ public sealed class SecurePrefsStore : IPrefsStore
 
         // Bad values are found at load; this names one with the key the game asked for.
         if (_reportedNames.Add(name))
-            _logger.LogWarning("Secure prefs: the saved value of \"{Key}\" failed authentication (changed outside the game?); it reads as missing", key);
+            Logger.LogWarning("Secure prefs: the saved value of \"{Key}\" failed authentication (changed outside the game?); it reads as missing", key);
         return false;
     }
 
@@ -372,7 +339,7 @@ public sealed class SecurePrefsStore : IPrefsStore
         switch (PrefsFiles.TryRead(keyPath, out byte[] bytes, out var readError))
         {
             case PrefsFiles.ReadResult.Failed:
-                _logger.LogError(readError, "Secure prefs: cannot read the key file {Path}", keyPath);
+                Logger.LogError(readError, "Secure prefs: cannot read the key file {Path}", keyPath);
                 _pendingAside.Add((keyPath, "unreadable"));
                 return null;
             case PrefsFiles.ReadResult.TooLarge:
@@ -386,7 +353,7 @@ public sealed class SecurePrefsStore : IPrefsStore
             return bytes.AsSpan(4, SecretLength).ToArray();
         }
 
-        _logger.LogError("Secure prefs: the key file {Path} is damaged", keyPath);
+        Logger.LogError("Secure prefs: the key file {Path} is damaged", keyPath);
         _pendingAside.Add((keyPath, "corrupt"));
         return null;
     }
@@ -408,11 +375,11 @@ public sealed class SecurePrefsStore : IPrefsStore
         switch (PrefsFiles.TryRead(storePath, out byte[] bytes, out var readError))
         {
             case PrefsFiles.ReadResult.TooLarge:
-                _logger.LogError("Secure prefs: {Path} is larger than any store of ours; starting from defaults", storePath);
+                Logger.LogError("Secure prefs: {Path} is larger than any store of ours; starting from defaults", storePath);
                 _pendingAside.Add((storePath, "oversized"));
                 return;
             case PrefsFiles.ReadResult.Failed:
-                _logger.LogError(readError, "Secure prefs: cannot read {Path}; starting from defaults", storePath);
+                Logger.LogError(readError, "Secure prefs: cannot read {Path}; starting from defaults", storePath);
                 _pendingAside.Add((storePath, "unreadable"));
                 return;
         }
@@ -422,12 +389,12 @@ public sealed class SecurePrefsStore : IPrefsStore
             case LoadResult.Loaded:
                 return;
             case LoadResult.ForeignKey:
-                _logger.LogError("Secure prefs: {Path} was sealed with another key; starting from defaults", storePath);
+                Logger.LogError("Secure prefs: {Path} was sealed with another key; starting from defaults", storePath);
                 _slots.Clear();
                 _pendingAside.Add((storePath, "orphaned"));
                 return;
             default:
-                _logger.LogError("Secure prefs: {Path} cannot be parsed; starting from defaults", storePath);
+                Logger.LogError("Secure prefs: {Path} cannot be parsed; starting from defaults", storePath);
                 _slots.Clear();
                 _pendingAside.Add((storePath, "corrupt"));
                 return;
@@ -475,16 +442,16 @@ public sealed class SecurePrefsStore : IPrefsStore
             if (!checkMatches && opened == 0 && failed > 0) return LoadResult.ForeignKey;
             if (!checkMatches)
             {
-                _logger.LogWarning("Secure prefs: the key check of {Path} was changed, but its values open with our key; it is written anew", storePath);
+                Logger.LogWarning("Secure prefs: the key check of {Path} was changed, but its values open with our key; it is written anew", storePath);
                 _dirty = true;
             }
             if (notText > 0)
             {
-                _logger.LogWarning("Secure prefs: dropped {Count} entries of {Path} that are not text", notText, storePath);
+                Logger.LogWarning("Secure prefs: dropped {Count} entries of {Path} that are not text", notText, storePath);
                 _dirty = true;
             }
             if (failed > 0)
-                _logger.LogWarning("Secure prefs: {Count} entries of {Path} failed authentication (a value or entry name changed outside the game?); they read as missing", failed, storePath);
+                Logger.LogWarning("Secure prefs: {Count} entries of {Path} failed authentication (a value or entry name changed outside the game?); they read as missing", failed, storePath);
             return LoadResult.Loaded;
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
@@ -528,7 +495,7 @@ public sealed class SecurePrefsStore : IPrefsStore
                 if (File.Exists(path))
                 {
                     string aside = PrefsFiles.KeepAside(path, reason, DateTime.UtcNow);
-                    _logger.LogWarning("Secure prefs: kept the previous file as {Path}", aside);
+                    Logger.LogWarning("Secure prefs: kept the previous file as {Path}", aside);
                 }
                 _pendingAside.RemoveAt(0);
             }
@@ -542,7 +509,7 @@ public sealed class SecurePrefsStore : IPrefsStore
         }
         catch (Exception ex)
         {
-            _retry.Failed(ex, _pendingAside.Count > 0 ? _pendingAside[0].Path : _keyPath!);
+            Retry.Failed(ex, _pendingAside.Count > 0 ? _pendingAside[0].Path : _keyPath!);
             return false;
         }
     }
@@ -576,7 +543,7 @@ public sealed class SecurePrefsStore : IPrefsStore
             _slots[StoredName(key)] = slot;
         }
         _dirty = _slots.Count > 0 || _dirty;
-        _logger.LogInformation("Secure prefs: another copy saved a key first; using that one");
+        Logger.LogInformation("Secure prefs: another copy saved a key first; using that one");
     }
 
     private enum LoadResult
