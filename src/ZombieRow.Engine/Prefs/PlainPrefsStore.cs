@@ -131,18 +131,8 @@ public sealed class PlainPrefsStore : PrefsStoreBase, IPrefsStore
             return;
         }
         if (!TryKeepAside() || !_dirty) return;
-        try
-        {
-            WriteAttempts++;
-            PrefsFiles.WriteAtomically(_path, Serialize(), ownerOnly: false);
-            _dirty = false;
-            WriteCount++;
-            Retry.Succeeded();
-        }
-        catch (Exception ex)
-        {
-            Retry.Failed(ex, _path);
-        }
+        WriteAttempts++;
+        if (TryWriteFile(_path, Serialize(), ownerOnly: false)) _dirty = false;
     }
 
     private void Write(string key, PrefValue value)

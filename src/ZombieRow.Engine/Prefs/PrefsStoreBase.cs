@@ -45,6 +45,23 @@ public abstract class PrefsStoreBase
         }
     }
 
+    /// <summary>Writes the store's file atomically; a failure is handed to <see cref="Retry"/>, never thrown.</summary>
+    private protected bool TryWriteFile(string path, byte[] contents, bool ownerOnly)
+    {
+        try
+        {
+            PrefsFiles.WriteAtomically(path, contents, ownerOnly);
+            WriteCount++;
+            Retry.Succeeded();
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Retry.Failed(ex, path);
+            return false;
+        }
+    }
+
     /// <summary>Called under <see cref="Gate"/>.</summary>
     private protected abstract void FlushLocked();
 }

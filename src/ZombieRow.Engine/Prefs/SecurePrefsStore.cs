@@ -214,17 +214,7 @@ public sealed class SecurePrefsStore : PrefsStoreBase, IPrefsStore
             return;
         }
 
-        try
-        {
-            PrefsFiles.WriteAtomically(_storePath, Serialize(), ownerOnly: true);
-            _dirty = false;
-            WriteCount++;
-            Retry.Succeeded();
-        }
-        catch (Exception ex)
-        {
-            Retry.Failed(ex, _storePath);
-        }
+        if (TryWriteFile(_storePath, Serialize(), ownerOnly: true)) _dirty = false;
     }
 
     /// <summary>The name a key is stored under; exposed so tests can find one entry in the file.</summary>
