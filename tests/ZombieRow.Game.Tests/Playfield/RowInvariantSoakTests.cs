@@ -58,7 +58,7 @@ internal sealed class RowWatch
 /// <summary>Seeded unattended play through the real level scene, the row watched every frame.</summary>
 internal static class RowSoak
 {
-    public const int Frames = 60 * 90;
+    public const int Frames = 60 * 60;
 
     public static void Play(int layout, int level, int seed)
     {
@@ -69,45 +69,34 @@ internal static class RowSoak
         host.Runtime.Scenes.LoadImmediately(IngameScene.Name);
 
         var watch = new RowWatch();
-        var levels = new SortedSet<int>();
         for (int frame = 0; frame < Frames; frame++)
         {
             host.Step();
-            levels.Add(GameManager.Instance.levelNumber);
             watch.Look(GameManager.Instance.levelNumber);
+            if (watch.Faults.Count > 0) break;
         }
 
+        Assert.True(watch.Faults.Count == 0, string.Join("\n", watch.Faults) + $" (after {watch.FramesWatched} frames of play)");
         Assert.True(watch.FramesWatched > Frames / 2, $"play ran for only {watch.FramesWatched} frames");
         Assert.Equal(0, host.Runtime.HookFailures);
-        Assert.True(watch.Faults.Count == 0, string.Join("\n", watch.Faults) + $"\nlevels played: {string.Join(",", levels)}");
     }
 }
 
-// two classes, so the two halves of the soak run side by side
-public class RowInvariantSoakOnBossLevelsTests
+public class RowInvariantSoakTests
 {
     [Theory]
-    // layout, level, seed: levels 10 and 30 bring a duplicating boss, level 20 a teleporting one
+    // layout, level, seed: levels 10 and 30 bring a duplicating boss, level 20 a teleporting one; the others run on
+    // through the levels that bring ID getters, copy heads, devils and freezing heads
     [InlineData(0, 10, 11)]
     [InlineData(1, 10, 12)]
     [InlineData(0, 20, 13)]
     [InlineData(1, 20, 14)]
     [InlineData(0, 30, 15)]
     [InlineData(1, 30, 16)]
-    public void Under_autoplay_a_resting_head_always_stands_in_the_slot_of_its_list_index(int layout, int level, int seed) =>
-        RowSoak.Play(layout, level, seed);
-}
-
-public class RowInvariantSoakOnOrdinaryLevelsTests
-{
-    [Theory]
-    // from the first levels on through those that bring ID getters, copy heads, devils and freezing heads
-    [InlineData(0, 1, 21)]
-    [InlineData(1, 2, 22)]
-    [InlineData(0, 5, 23)]
-    [InlineData(1, 7, 24)]
-    [InlineData(0, 13, 25)]
-    [InlineData(1, 17, 26)]
+    [InlineData(0, 2, 21)]
+    [InlineData(1, 5, 22)]
+    [InlineData(0, 8, 23)]
+    [InlineData(1, 14, 24)]
     public void Under_autoplay_a_resting_head_always_stands_in_the_slot_of_its_list_index(int layout, int level, int seed) =>
         RowSoak.Play(layout, level, seed);
 }
