@@ -345,6 +345,13 @@ public sealed partial class IngameUI
     {
         ShowInterstitialAd(false);
         UpdateDataOfGame();
+        // the tutorial marks itself finished as soon as it starts; played again, it starts over as the tutorial,
+        // not as an endless level 0 without its rules
+        if (TutorialManager.isTutorialRunning && Level == 0)
+        {
+            SecurePrefs.SetInt(PrefKeys.TutorialFinished, 0);
+            SecurePrefs.SetInt(PrefKeys.Tutorial, 0);
+        }
         LoadLevelAgain();
         Utility.MakeClickSound();
     }
