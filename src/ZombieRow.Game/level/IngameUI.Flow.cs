@@ -235,6 +235,10 @@ public sealed partial class IngameUI
         if (IsPlayingIngame && isOutOfFocus) isOutOfFocus = false;
     }
 
+    // closing the window mid-level (paused or not) keeps what the level has earned and spent, as losing focus does;
+    // after the end-of-level save there is nothing left to save
+    protected override void OnApplicationQuit() => UpdateDataOfGame();
+
     // ---- end of the level ----
 
     /// <summary>
