@@ -37,6 +37,10 @@ public static class GameApp
     {
         Options = options;
         PrefsBinding.Attach(runtime, options.DataDir);
+        // the sliders run 0..1; a hand-edited or damaged file must not give a volume of -5
+        PlainPrefs.Limit(PrefKeys.MusicValue, 0f, 1f);
+        PlainPrefs.Limit(PrefKeys.SoundValue, 0f, 1f);
+        SecurePrefs.Limit(PrefKeys.SensitivityValue, 0f, 1f);
         Register(runtime);
         if (!runtime.Scenes.Exists(options.Scene))
         {

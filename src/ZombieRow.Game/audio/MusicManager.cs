@@ -42,6 +42,9 @@ public sealed class MusicManager : Component
     private void Play(AudioClip clip)
     {
         audioPlayer!.Clip = clip;
+        // asked for while the scene is still being created, before the volume component's first frame: the
+        // saved music value must apply before the first note, not a frame after it
+        audioPlayer.GetComponent<SoundAndMusic>()?.ChangeAudioSetting();
         audioPlayer.Play();
     }
 

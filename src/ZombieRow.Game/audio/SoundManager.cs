@@ -51,7 +51,7 @@ public sealed class SoundManager : Component, IPlayfieldSounds
         if (audioPlayer is null) audioPlayer = GetComponent<AudioSource>();
         // The effects follow the saved sound setting from the first sound of a run, not only once a slider moves.
         if (PlainPrefs.HasKey(PrefKeys.SoundValue))
-            GameManager.Instance.soundValue = Math.Clamp(PlainPrefs.GetFloat(PrefKeys.SoundValue), 0f, 1f);
+            GameManager.Instance.soundValue = Math.Clamp(PlainPrefs.GetFloat(PrefKeys.SoundValue, FirstStartDefaults.SettingValue), 0f, 1f);
     }
 
     // ---- interface sounds ----

@@ -233,6 +233,10 @@ public sealed partial class IngameUI
         if (IsPlayingIngame && isOutOfFocus) isOutOfFocus = false;
     }
 
+    // closing the window mid-level (paused or not) keeps what the level has earned and spent, as losing focus does;
+    // after the end-of-level save there is nothing left to save
+    protected override void OnApplicationQuit() => UpdateDataOfGame();
+
     // ---- end of the level ----
 
     /// <summary>
@@ -343,6 +347,13 @@ public sealed partial class IngameUI
     {
         ShowInterstitialAd(false);
         UpdateDataOfGame();
+        // the tutorial marks itself finished as soon as it starts; played again, it starts over as the tutorial,
+        // not as an endless level 0 without its rules
+        if (TutorialManager.isTutorialRunning && Level == 0)
+        {
+            SecurePrefs.SetInt(PrefKeys.TutorialFinished, 0);
+            SecurePrefs.SetInt(PrefKeys.Tutorial, 0);
+        }
         LoadLevelAgain();
         Utility.MakeClickSound();
     }

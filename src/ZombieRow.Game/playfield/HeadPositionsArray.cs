@@ -56,6 +56,12 @@ public sealed class HeadPositionsArray : Component
         }
     }
 
+    // a teleport's fades run on the row and end with it: a flag they never cleared would block the next level's pipes
+    protected override void OnDestroy()
+    {
+        if (Instance is null || ReferenceEquals(Instance, this)) MoveTowards.bossChangingPosition = false;
+    }
+
     protected override void Start()
     {
         var spawner = HeadSpawner.Instance;
@@ -172,8 +178,9 @@ public sealed class HeadPositionsArray : Component
             SceneObject? label = null;
             if (showScorePrefab is not null) label = Instantiate(showScorePrefab, headsToBlast[0].Transform.Position);
             else Utility.ErrorLog("Show Score Prefab is not assigned in HeadPositionsArray", 1);
-            // the score reads the Ids of the marked heads, so they are still listed here
-            PlayfieldSeams.Controller?.AddScoreOfHeadsBlast(matchCount, label);
+            // the score reads the Ids of the marked heads, so they are still listed here; it counts the heads that
+            // blast now (matchCount has been counted down by heads settling since, and bombs never set it)
+            PlayfieldSeams.Controller?.AddScoreOfHeadsBlast(headsToBlast.Count, label);
         }
         while (headsToBlast.Count > 0)
         {
