@@ -46,6 +46,14 @@ internal enum ClaimOutcome
     UnknownPlayer,
     NotEnoughCollected,
     OutOfStock,
+    NotOwner,
+}
+
+internal enum SaveOutcome
+{
+    Saved,
+    NotOwner,
+    UnissuedGuestName,
 }
 
 internal sealed record ClaimResult(ClaimOutcome Outcome, string Code = "", decimal ValueUsd = 0m);
