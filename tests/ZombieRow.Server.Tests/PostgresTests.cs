@@ -99,6 +99,33 @@ public sealed class PostgresTests
     }
 
     [PostgresFact]
+    public async Task Guest_numbers_start_past_planted_guest_names_and_unissued_ones_are_refused()
+    {
+        var (connection, dropSchema) = await NewSchemaAsync();
+        try
+        {
+            await using (var old = await StartOnAsync(connection))
+            {
+                foreach (var planted in new[] { "Guest7", "Guest5000" })
+                    await old.ScalarAsync("INSERT INTO players (name, created_at, updated_at) VALUES (@n, 0, 0)", ("@n", planted));
+            }
+            await using var host = await StartOnAsync(connection);
+
+            var number = await host.NextGuestNumberAsync();
+            var ahead = await host.GetAsync("/SetData.php", [.. TestHost.PlayerRecord("Guest" + (number + 1))]);
+            await host.SetDataAsync("Guest" + number);
+
+            Assert.True(number > 5000);
+            Assert.Equal(HttpStatusCode.Forbidden, ahead.Status);
+            Assert.NotEqual(number, await host.NextGuestNumberAsync());
+        }
+        finally
+        {
+            await dropSchema();
+        }
+    }
+
+    [PostgresFact]
     public async Task A_missing_database_ends_the_start_with_a_message_that_names_it()
     {
         var missing = new NpgsqlConnectionStringBuilder(ConnectionString) { Database = "zr_missing_" + Guid.NewGuid().ToString("N") }.ToString();

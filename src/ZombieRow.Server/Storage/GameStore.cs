@@ -171,11 +171,33 @@ internal sealed class GameStore : IAsyncDisposable
                     next = Math.Max(next, number + 1);
             }
         }
+        if (connection is NpgsqlConnection)
+        {
+            if (next > 1)
+            {
+                await ExecuteAsync(connection, tx, $"""
+                    SELECT setval({IdSequence}, @last) WHERE @last > COALESCE(pg_sequence_last_value({IdSequence}::regclass), 0)
+                    """, ct, ("@last", next - 1));
+            }
+            return;
+        }
         await ExecuteAsync(connection, tx,
             "INSERT INTO service_state (name, value) VALUES (@name, 0) ON CONFLICT (name) DO NOTHING", ct, ("@name", NextGuestNumberKey));
         await ExecuteAsync(connection, tx,
             "UPDATE service_state SET value = @next WHERE name = @name AND value < @next", ct, ("@name", NextGuestNumberKey), ("@next", next));
     }
+
+    /// <summary>
+    /// On PostgreSQL guest numbers come from the sequence behind the record ids: no row lock
+    /// for concurrent callers to queue on, and never below the highest id.
+    /// </summary>
+    private const string IdSequence = "pg_get_serial_sequence('players', 'id')";
+
+    /// <summary>The lowest guest number not handed out yet.</summary>
+    private async Task<long> NextGuestNumberAsync(DbConnection connection, DbTransaction tx, CancellationToken ct) =>
+        Kind == StoreKind.Sqlite
+            ? Convert.ToInt64(await ScalarAsync(connection, tx, "SELECT value FROM service_state WHERE name = @name", ct, ("@name", NextGuestNumberKey)))
+            : Convert.ToInt64(await ScalarAsync(connection, tx, $"SELECT COALESCE(pg_sequence_last_value({IdSequence}::regclass), 0) + 1", ct));
 
     public async Task<bool> PlayerExistsAsync(string name, CancellationToken ct)
     {
@@ -202,9 +224,7 @@ internal sealed class GameStore : IAsyncDisposable
                 && await ScalarAsync(connection, tx, "SELECT 1 FROM players WHERE name = @name", token, ("@name", record.Name)) is null)
             {
                 // Numbers not handed out yet stay free, so nobody can plant the name of a guest to come.
-                var next = Convert.ToInt64(await ScalarAsync(connection, tx, "SELECT value FROM service_state WHERE name = @name", token,
-                    ("@name", NextGuestNumberKey)));
-                if (guestNumber >= next)
+                if (guestNumber >= await NextGuestNumberAsync(connection, tx, token))
                     return new WriteResult<SaveOutcome>(SaveOutcome.UnissuedGuestName, Keep: false);
             }
 
@@ -417,17 +437,23 @@ internal sealed class GameStore : IAsyncDisposable
     /// instances on one database, and never below the highest record id, so it is at least
     /// the number of records, as the game expects. One row update, whatever the table's size.
     /// </summary>
-    public Task<long> ReserveGuestNumberAsync(CancellationToken ct) =>
-        WriteAsync(async (connection, tx, token) =>
+    public async Task<long> ReserveGuestNumberAsync(CancellationToken ct)
+    {
+        if (Kind == StoreKind.Postgres)
         {
-            var greatest = Kind == StoreKind.Sqlite ? "MAX" : "GREATEST";
-            var next = Convert.ToInt64(await ScalarAsync(connection, tx, $"""
-                UPDATE service_state SET value = {greatest}(value, (SELECT COALESCE(MAX(id), 0) FROM players)) + 1
+            await using var connection = await OpenAsync(ct);
+            return Convert.ToInt64(await ScalarAsync(connection, null, $"SELECT nextval({IdSequence})", ct));
+        }
+        return await WriteAsync(async (connection, tx, token) =>
+        {
+            var next = Convert.ToInt64(await ScalarAsync(connection, tx, """
+                UPDATE service_state SET value = MAX(value, (SELECT COALESCE(MAX(id), 0) FROM players)) + 1
                 WHERE name = @name
                 RETURNING value
                 """, token, ("@name", NextGuestNumberKey)));
             return new WriteResult<long>(next - 1);
         }, ct);
+    }
 
     public async Task<IReadOnlyList<PrizeStock>> GetPrizesAsync(CancellationToken ct)
     {
@@ -485,12 +511,6 @@ internal sealed class GameStore : IAsyncDisposable
             if (spent != 1)
                 return Refused(ClaimOutcome.NotEnoughCollected);
 
-            var taken = await ExecuteAsync(connection, tx,
-                "UPDATE prizes SET stock = stock - @count WHERE currency = @currency AND stock >= @count", token,
-                ("@count", count), ("@currency", request.Currency.Code));
-            if (taken != 1)
-                return Refused(ClaimOutcome.OutOfStock);
-
             var value = Math.Round(priceUsd * count * unitsPerPrize, 2, MidpointRounding.ToEven);
             var code = RandomNumberGenerator.GetString(ClaimCodeAlphabet, ClaimCodeLength);
             await ExecuteAsync(connection, tx, """
@@ -506,6 +526,13 @@ internal sealed class GameStore : IAsyncDisposable
                 ("@email", request.Email),
                 ("@wallet", request.Wallet),
                 ("@now", NowMillis()));
+            // Every claim of a currency updates its one stock row; taking it last holds its lock for the shortest time.
+            var taken = await ExecuteAsync(connection, tx,
+                "UPDATE prizes SET stock = stock - @count WHERE currency = @currency AND stock >= @count", token,
+                ("@count", count), ("@currency", request.Currency.Code));
+            if (taken != 1)
+                return Refused(ClaimOutcome.OutOfStock);
+
             return new WriteResult<ClaimResult>(new ClaimResult(ClaimOutcome.Accepted, code, value));
 
             static WriteResult<ClaimResult> Refused(ClaimOutcome outcome) => new(new ClaimResult(outcome), Keep: false);

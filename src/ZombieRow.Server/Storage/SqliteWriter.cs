@@ -18,7 +18,7 @@ internal sealed class SqliteWriter : IAsyncDisposable
     private const int MaxBatch = 256;
     private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
 
-    private readonly Channel<IWork> _queue = Channel.CreateUnbounded<IWork>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Channel<IWork> _queue = Channel.CreateUnbounded<IWork>();
     private readonly SqliteConnection _connection;
     private readonly ILogger _log;
     private readonly CancellationTokenSource _stop = new();
@@ -146,7 +146,7 @@ internal sealed class SqliteWriter : IAsyncDisposable
             command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
             command.ExecuteNonQuery();
         }
-        catch (SqliteException error)
+        catch (Exception error) when (error is SqliteException or InvalidOperationException)
         {
             _log.LogWarning("SQLite checkpoint failed: {Message}", error.Message);
         }
