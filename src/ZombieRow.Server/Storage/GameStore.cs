@@ -159,7 +159,7 @@ internal sealed class GameStore : IAsyncDisposable
     /// The guest sequence starts past every "Guest" number already in use, which older
     /// versions of the service allowed anyone to take. Runs once per start.
     /// </summary>
-    private static async Task SeedGuestNumberAsync(DbConnection connection, DbTransaction tx, CancellationToken ct)
+    private async Task SeedGuestNumberAsync(DbConnection connection, DbTransaction tx, CancellationToken ct)
     {
         long next = 0;
         await using (var command = Command(connection, tx, "SELECT name FROM players WHERE name LIKE 'Guest%'"))
@@ -496,9 +496,7 @@ internal sealed class GameStore : IAsyncDisposable
             if (count < minimum)
                 return Refused(ClaimOutcome.BelowMinimum);
 
-            string? owner;
-            await using (var command = Command(connection, tx, "SELECT owner_key FROM players WHERE name = @name", ("@name", request.PlayerName)))
-                owner = await command.ExecuteScalarAsync(token) as string;
+            var owner = await ScalarAsync(connection, tx, "SELECT owner_key FROM players WHERE name = @name", token, ("@name", request.PlayerName)) as string;
             if (owner is null)
                 return Refused(ClaimOutcome.UnknownPlayer);
             if (owner.Length > 0 && owner != ownerHash)
@@ -625,16 +623,26 @@ internal sealed class GameStore : IAsyncDisposable
         return command;
     }
 
-    private static async Task<int> ExecuteAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
+    private async Task<int> ExecuteAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
     {
+        if (_writer is not null && tx is not null && _writer.Owns(connection))
+            return await _writer.Prepared(tx, sql, parameters).ExecuteNonQueryAsync(ct);
         await using var command = Command(connection, tx, sql, parameters);
         return await command.ExecuteNonQueryAsync(ct);
     }
 
-    private static async Task<object?> ScalarAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
+    private async Task<object?> ScalarAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
     {
-        await using var command = Command(connection, tx, sql, parameters);
-        var result = await command.ExecuteScalarAsync(ct);
+        object? result;
+        if (_writer is not null && tx is not null && _writer.Owns(connection))
+        {
+            result = await _writer.Prepared(tx, sql, parameters).ExecuteScalarAsync(ct);
+        }
+        else
+        {
+            await using var command = Command(connection, tx, sql, parameters);
+            result = await command.ExecuteScalarAsync(ct);
+        }
         return result is DBNull ? null : result;
     }
 

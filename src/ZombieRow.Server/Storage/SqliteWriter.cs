@@ -23,6 +23,7 @@ internal sealed class SqliteWriter : IAsyncDisposable
     private readonly ILogger _log;
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
+    private readonly Dictionary<string, SqliteCommand> _prepared = new(StringComparer.Ordinal);
     private DateTime _lastCheckpoint = DateTime.UtcNow;
     private bool _dirty;
 
@@ -46,6 +47,27 @@ internal sealed class SqliteWriter : IAsyncDisposable
         if (!_queue.Writer.TryWrite(item))
             throw new ObjectDisposedException(nameof(SqliteWriter));
         return item.Completion.Task;
+    }
+
+    /// <summary>
+    /// A command kept prepared on the writer's connection, for the statements every request
+    /// runs: parsing a long upsert costs more than running it. Only for use inside a write; never disposed by the caller.
+    /// </summary>
+    public bool Owns(DbConnection connection) => ReferenceEquals(connection, _connection);
+
+    public SqliteCommand Prepared(DbTransaction tx, string sql, params ReadOnlySpan<(string Name, object Value)> parameters)
+    {
+        if (!_prepared.TryGetValue(sql, out var command))
+        {
+            command = _connection.CreateCommand();
+            command.CommandText = sql;
+            _prepared[sql] = command;
+        }
+        command.Transaction = (SqliteTransaction)tx;
+        command.Parameters.Clear();
+        foreach (var (name, value) in parameters)
+            command.Parameters.AddWithValue(name, value);
+        return command;
     }
 
     private async Task RunAsync()
@@ -183,6 +205,8 @@ internal sealed class SqliteWriter : IAsyncDisposable
         {
             // The next start checkpoints anyway.
         }
+        foreach (var command in _prepared.Values)
+            command.Dispose();
         await _connection.DisposeAsync();
         _stop.Dispose();
     }
