@@ -184,7 +184,7 @@ internal sealed record Result(double RequestsPerSecond, double P50, double P99, 
 internal sealed class Settings
 {
     public const string Usage =
-        "Usage: ZombieRow.Load [--players N] [--concurrency C] [--seconds S] [--warmup S] [--postgres CONNECTION] [--sqlite-only] [--bare PATH-TO-bare-endpoint]";
+        "Usage: ZombieRow.Load [--players N] [--concurrency C] [--seconds S] [--warmup S] [--postgres CONNECTION] [--sqlite-only | --postgres-only] [--bare PATH-TO-bare-endpoint]";
 
     public int Players { get; private set; } = 100_000;
     public int Concurrency { get; private set; } = 64;
@@ -198,6 +198,7 @@ internal sealed class Settings
     {
         var s = new Settings();
         var sqliteOnly = false;
+        var postgresOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value");
@@ -213,6 +214,7 @@ internal sealed class Settings
                     case "--warmup": s.WarmupSeconds = Math.Min(Count(), 60); break;
                     case "--postgres": s.Postgres = Next(); break;
                     case "--sqlite-only": sqliteOnly = true; break;
+                    case "--postgres-only": postgresOnly = true; break;
                     case "--bare": s.BareProject = Next(); break;
                     default: Console.Error.WriteLine($"Unknown option '{args[i]}'."); return null;
                 }
@@ -223,7 +225,8 @@ internal sealed class Settings
                 return null;
             }
         }
-        s.Storages.Add("SQLite");
+        if (!postgresOnly)
+            s.Storages.Add("SQLite");
         if (!sqliteOnly && !string.IsNullOrWhiteSpace(s.Postgres))
             s.Storages.Add("PostgreSQL");
         return s;

@@ -122,22 +122,24 @@ internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, 
 
         var ct = context.RequestAborted;
         await store.EnsureWeekAsync(CurrentWeek(), ct);
-        var board = await store.GetLeaderboardAsync(Math.Min(limit, options.MaxLeaderboardRows), name, ct);
+        var rows = Math.Min(limit, options.MaxLeaderboardRows);
+        var board = await store.GetLeaderboardAsync(rows, name, ct);
 
-        var answer = new StringBuilder();
-        foreach (var row in board.AllTime)
-            AppendRow(answer, row);
-        if (board.Own is { } own && own.Rank > board.AllTime.Count)
+        var allTime = board.Source.Text(rows, weeks: false, () => Render(board.AllTime));
+        var weeks = board.Source.Text(rows, weeks: true, () => "!" + Render(board.ThisWeek) + "!" + Render(board.LastWeek));
+        if (board.Own is not { } own || own.Rank <= board.AllTime.Count)
+            return Answers.Text(allTime + weeks);
+        var ownRow = new StringBuilder();
+        AppendRow(ownRow, own.Row, trailingField: own.Rank);
+        return Answers.Text(allTime + ownRow + weeks);
+
+        static string Render(IReadOnlyList<LeaderRow> list)
         {
-            AppendRow(answer, own.Row, trailingField: own.Rank);
+            var text = new StringBuilder();
+            foreach (var row in list)
+                AppendRow(text, row);
+            return text.ToString();
         }
-        answer.Append('!');
-        foreach (var row in board.ThisWeek)
-            AppendRow(answer, row);
-        answer.Append('!');
-        foreach (var row in board.LastWeek)
-            AppendRow(answer, row);
-        return Answers.Text(answer.ToString());
     }
 
     /// <summary>

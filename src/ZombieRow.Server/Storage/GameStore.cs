@@ -319,7 +319,7 @@ internal sealed class GameStore : IAsyncDisposable
                     own = own with { Rank = allTime.Count + 1 };
             }
         }
-        return new Leaderboard(allTime, own, Head(lists.ThisWeek, limit), Head(lists.LastWeek, limit));
+        return new Leaderboard(allTime, own, Head(lists.ThisWeek, limit), Head(lists.LastWeek, limit), lists);
 
         static IReadOnlyList<LeaderRow> Head(IReadOnlyList<LeaderRow> rows, int count) =>
             rows.Count <= count ? rows : rows.Take(count).ToList();

@@ -1,13 +1,19 @@
+using System.Collections.Concurrent;
+
 namespace ZombieRow.Server.Storage;
 
 /// <summary>The three lists at their longest, as read at one moment.</summary>
 internal sealed class BoardLists(IReadOnlyList<LeaderRow> allTime, IReadOnlyList<LeaderRow> thisWeek, IReadOnlyList<LeaderRow> lastWeek, int maxRows)
 {
+    private readonly ConcurrentDictionary<(int Limit, bool Weeks), string> _texts = new();
     private readonly HashSet<string> _names = new(allTime.Concat(thisWeek).Concat(lastWeek).Select(r => r.Name), StringComparer.Ordinal);
 
     public IReadOnlyList<LeaderRow> AllTime { get; } = allTime;
     public IReadOnlyList<LeaderRow> ThisWeek { get; } = thisWeek;
     public IReadOnlyList<LeaderRow> LastWeek { get; } = lastWeek;
+    /// <summary>The answer text of a list cut at <paramref name="limit"/>, rendered once per copy: most requests ask the same.</summary>
+    public string Text(int limit, bool weeks, Func<string> render) => _texts.GetOrAdd((limit, weeks), _ => render());
+
     /// <summary>
     /// Whether an upload with these scores can change what the lists show: its name is on
     /// them, or its score reaches a list that is not full or its last row.

@@ -26,7 +26,8 @@ internal sealed record Leaderboard(
     IReadOnlyList<LeaderRow> AllTime,
     RankedRow? Own,
     IReadOnlyList<LeaderRow> ThisWeek,
-    IReadOnlyList<LeaderRow> LastWeek);
+    IReadOnlyList<LeaderRow> LastWeek,
+    BoardLists Source);
 
 internal sealed record PrizeStock(Currency Currency, decimal PriceUsd, long Stock, long Minimum);
 
