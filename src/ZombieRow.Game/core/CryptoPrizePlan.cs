@@ -84,9 +84,9 @@ public static class CryptoPrizePlan
     /// <summary>Levels between two early prizes: 1 / rate rounded to the nearest whole number, halves to even.</summary>
     public static int EarlySpacing(float rate)
     {
-        double spacing = Math.Round(1.0 / rate, MidpointRounding.ToEven);
+        float spacing = MathF.Round(1f / rate, MidpointRounding.ToEven);
         // a block longer than the whole plan gives the same single prize as one of exactly its length
-        return (int)Math.Clamp(double.IsNaN(spacing) ? 1 : spacing, 1, Levels);
+        return (int)Math.Clamp(float.IsNaN(spacing) ? 1f : spacing, 1f, Levels);
     }
 
     /// <summary>
