@@ -72,8 +72,9 @@ public sealed class CryptoPrizeDistributor : Component, ICryptoPrizeDistributor
     }
 
     /// <summary>
-    /// How many prizes the progress (counted pops / heads to pop) releases now. Nothing while offline; the marks
-    /// passed meanwhile are paid out together at the first counted pop online.
+    /// How many prizes the progress (counted pops / heads to pop) releases now: the k-th of N comes at the first
+    /// progress above (k − 0.5) / N. Nothing while offline; the marks passed meanwhile are paid out together at
+    /// the first counted pop online.
     /// </summary>
     public int GetTotalToSpawn(float progress)
     {
@@ -81,10 +82,16 @@ public sealed class CryptoPrizeDistributor : Component, ICryptoPrizeDistributor
         // an empty pool has no marks at all
         if (totalPrizesInALevel <= 0) return 0;
         if (progress <= totalIntervalsPassed + totalDistributionFactor) return 0;
-        int n = (int)MathF.Round((progress - totalIntervalsPassed) / totalDistributionFactor, MidpointRounding.ToEven);
+        // the marks passed, not the nearest whole number of them: rounding would also pay out a mark that is
+        // still ahead whenever the progress jumps more than half a step past the last one passed
+        float steps = (progress - totalIntervalsPassed) / totalDistributionFactor;
+        int n = Math.Max(1, (int)MathF.Ceiling(steps - MarkTolerance) - 1);
         totalIntervalsPassed += n * totalDistributionFactor;
         return n;
     }
+
+    // progress that lands on a mark (up to float noise) has not passed it
+    private const float MarkTolerance = 1e-4f;
 
     /// <summary>Releases up to <paramref name="number"/> prizes of the pool at the pop's position.</summary>
     public void SpawnPrizes(int number, Vector2 spawnPosition)
