@@ -44,7 +44,7 @@ public static class IngameScene
         var setup = new SceneObject("GameInitializer").AddComponent<GameInitializer>();
         setup.headPositionsInstances = field.LayoutRoots;
         SetPrizePlanLimits(setup);
-        new SceneObject("CryptoPrizeDistributor").AddComponent<CryptoPrizeDistributor>();
+        CryptoPrizeObjects.Build(level);
         level.Controller.pipeSpriteMasks = field.Layouts.SelectMany(l => l.PipeMasks).ToArray();
 
         if (autoplay)
