@@ -48,7 +48,18 @@ public abstract class CountUpText : Component
         var text = CountText;
         if (text is not null) text.Value = Format(currentNumber);
     }
+}
 
-    /// <summary>Rows of the end-of-level lists go away when their panel is hidden.</summary>
-    protected void DestroyWhenHidden() => Destroy(SceneObject);
+/// <summary>A row of an end-of-level list: an icon and a climbing number; it goes away when its panel is hidden.</summary>
+public abstract class CountUpRow : CountUpText
+{
+    protected void ShowRow(Image? icon, Sprite? img, float number)
+    {
+        if (icon is not null) icon.Sprite = img;
+        else Utility.ErrorLog("Icon is not assigned in " + GetType().Name, 1);
+        if (CountText is null) Utility.ErrorLog("Count text is not assigned in " + GetType().Name, 1);
+        SetNumber(number);
+    }
+
+    protected override void OnDisable() => Destroy(SceneObject);
 }

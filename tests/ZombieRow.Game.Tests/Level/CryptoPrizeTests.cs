@@ -24,64 +24,14 @@ public sealed class CryptoPrizeTests : LevelTest
         SecurePrefs.SetInt(PrefKeys.NumberOfLevelsDistributionForPrizes, GameInitializer.PlanWrittenMarker);
     }
 
-    private static SceneObject Token(string name)
-    {
-        var t = SceneObject.CreateTemplate(name);
-        t.AddComponent<SpriteRenderer>();
-        t.AddComponent<PrizeAnimate>();
-        return t;
-    }
-
-    private static PrizeAssigner Display(SceneObject canvas, string name, Vector2 at)
-    {
-        var o = new SceneObject(name, canvas);
-        o.Transform.LocalPosition = at;
-        var display = o.AddComponent<PrizeAssigner>();
-        display.sprites = Enumerable.Range(0, 6).Select(i => new Sprite("crypto" + i)).ToArray();
-        display.icon = new SceneObject("icon", o).AddComponent<Image>();
-        display.count = new SceneObject("count", o).AddComponent<Text>();
-        var anim = o.AddComponent<Animator>();
-        anim.AddState(new AnimClip("hidden", 0.1f, loop: true), isDefault: true);
-        anim.AddState(new AnimClip("in", 0.2f, loop: true));
-        anim.AddState(new AnimClip("out", 0.2f) { Next = "hidden" });
-        anim.OnTrigger("in", "in");
-        anim.OnTrigger("out", "out");
-        return display;
-    }
-
-    /// <summary>Level <paramref name="level"/> with the distributor, its tokens and display, and the success panel's result panel.</summary>
+    /// <summary>Level <paramref name="level"/> with the prize objects of the level scene: distributor, tokens, display, result panels.</summary>
     private void LoadPrizeLevel(int level = 1)
     {
         LoadLevel(level, p =>
         {
-            var distributor = new SceneObject("CryptoPrizeDistributor").AddComponent<CryptoPrizeDistributor>();
-            distributor.cryptPrefabs = Enumerable.Range(0, 6).Select(i => Token("Token" + i)).ToArray();
-            _display = Display(p.Canvas, "PrizeDisplay", new Vector2(900, 400));
-            distributor.target = _display.SceneObject;
-
-            var panel = p.Controller.SuccessCryptoPanel!;
-            _result = panel.AddComponent<SlideInGameComplete>();
-            _result.prizePlace = Display(panel, "PanelPrizeDisplay", new Vector2(0, -300)).Transform;
-            var rows = new SceneObject?[6];
-            var texts = new Text?[6];
-            var spawns = new Transform?[6];
-            for (int id = 0; id < 6; id++)
-            {
-                rows[id] = new SceneObject("Row" + id, panel);
-                texts[id] = new SceneObject("Count", rows[id]).AddComponent<Text>();
-                texts[id]!.AddComponent<SlideNumber>().text = texts[id];
-                var spawn = new SceneObject("Spawn", rows[id]);
-                spawn.Transform.LocalPosition = new Vector2(-200, 100 * id);
-                spawns[id] = spawn.Transform;
-            }
-            var tokens = distributor.cryptPrefabs;
-            (_result.BTCObject, _result.ETHObject, _result.BNBObject, _result.USDTObject, _result.XRPObject, _result.DOGEObject) =
-                (rows[0], rows[1], rows[2], rows[3], rows[4], rows[5]);
-            (_result.BTC, _result.ETH, _result.BNB, _result.USDT, _result.XRP, _result.DOGE) = (texts[0], texts[1], texts[2], texts[3], texts[4], texts[5]);
-            (_result.BTCSpawnPosition, _result.ETHSpawnPosition, _result.BNBSpawnPosition, _result.USDTSpawnPosition, _result.XRPSpawnPosition, _result.DOGESpawnPosition) =
-                (spawns[0], spawns[1], spawns[2], spawns[3], spawns[4], spawns[5]);
-            (_result.BTCPrefab, _result.ETHPrefab, _result.BNBPrefab, _result.USDTPrefab, _result.XRPPrefab, _result.DOGEPrefab) =
-                (tokens[0], tokens[1], tokens[2], tokens[3], tokens[4], tokens[5]);
+            var distributor = CryptoPrizeObjects.Build(p);
+            _display = distributor.target!.GetComponent<PrizeAssigner>();
+            _result = p.Controller.SuccessCryptoPanel!.GetComponent<SlideInGameComplete>();
         });
     }
 
@@ -208,7 +158,7 @@ public sealed class CryptoPrizeTests : LevelTest
         Assert.Equal(new Vector2(1, 2), token.Transform.Position);
         Assert.Equal(4, token.index);
         Assert.Equal("5", _display!.count!.Value);
-        Assert.Equal("crypto4", _display.icon!.Sprite!.Name);
+        Assert.Equal(CryptoArt.Coins[4], _display.icon!.Sprite);
         Assert.Equal(1, Ui.CollectionOfXRP - Ui.XRPCollectedAtStart);
 
         Host.Step();
@@ -252,7 +202,7 @@ public sealed class CryptoPrizeTests : LevelTest
         Host.StepSeconds(0.5f);
         var place = _result.prizePlace!.SceneObject.GetComponent<PrizeAssigner>()!;
         Assert.Equal("3", place.count!.Value);
-        Assert.Equal("crypto0", place.icon!.Sprite!.Name);
+        Assert.Equal(CryptoArt.Coins[0], place.icon!.Sprite);
         Assert.Equal(0, Played(SoundManager.Instance.coinGoingSound));
         Host.StepSeconds(0.6f);
         Assert.Equal(1, Played(SoundManager.Instance.coinGoingSound));

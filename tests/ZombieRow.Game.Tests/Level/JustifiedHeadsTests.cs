@@ -207,6 +207,14 @@ public sealed class JustifiedHeadsTests : LevelTest
         Assert.Equal("0/100", counts[5].countText!.Value);
         Assert.True(SecurePrefs.HasKey(PrefKeys.HeadsPoppedNumber(5)));
         Assert.Equal(0, SecurePrefs.GetInt(PrefKeys.HeadsPoppedNumber(5)));
+
+        // the panel opens again at a later start with its texts still there
+        Ui.newHeadsPanel.SetActive(false);
+        Host.Step();
+        SavePops(1, 45);
+        Ui.newHeadsPanel.SetActive(true);
+        Host.StepSeconds(0.6f);
+        Assert.Equal("45/100", counts[1].countText.Value);
     }
 
     [Theory]
