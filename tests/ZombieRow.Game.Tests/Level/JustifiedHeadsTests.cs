@@ -214,7 +214,7 @@ public sealed class JustifiedHeadsTests : LevelTest
         SavePops(1, 45);
         Ui.newHeadsPanel.SetActive(true);
         Host.StepSeconds(0.6f);
-        Assert.Equal("45/100", counts[1].countText.Value);
+        Assert.Equal("45/100", counts[1].countText!.Value);
     }
 
     [Theory]
