@@ -10,9 +10,7 @@ namespace ZombieRow.Game;
 /// </summary>
 public sealed class CryptoPrizeDistributor : Component, ICryptoPrizeDistributor
 {
-    private static readonly RuntimeBound<CryptoPrizeDistributor> s_instance = new();
-
-    public static CryptoPrizeDistributor? Instance => s_instance.Value;
+    public static CryptoPrizeDistributor? Instance => Seams.Registered<CryptoPrizeDistributor>();
 
     /// <summary>The in-level prize display the tokens fly to (a <see cref="PrizeAssigner"/> with an animator).</summary>
     public SceneObject? target;
@@ -33,7 +31,7 @@ public sealed class CryptoPrizeDistributor : Component, ICryptoPrizeDistributor
 
     protected override void Awake()
     {
-        if (!s_instance.Claim(this)) return;
+        if (!Seams.Claim(this)) return;
         prizesToDistributeList = new List<int>();
     }
 

@@ -28,7 +28,7 @@ public sealed class HeadSelector : Component
         }
         int level = GameManager.Instance.levelNumber;
         int kinds = spawner.headPrefabs.Length;
-        int inPlay = KindsInPlay(level, LevelHooks.LevelsAfterWhichANewHeadIsSpawned, spawner.GetNumberOfJustifiedHeads(), kinds);
+        int inPlay = KindsInPlay(level, PlayfieldSeams.LevelsAfterWhichANewHeadIsSpawned, spawner.GetNumberOfJustifiedHeads(), kinds);
 
         for (int id = 0; id < kinds; id++)
         {

@@ -57,7 +57,7 @@ public sealed class HeadsCountKeeper : Component
         var justifiedNow = spawner.justifiedIDSList;
         int level = GameManager.Instance.levelNumber;
         int before = spawner.GetNumberOfJustifiedHeadsWithPref() - justifiedNow.Count;
-        int kinds = HeadSelector.KindsInPlay(level, LevelHooks.LevelsAfterWhichANewHeadIsSpawned, before, spawner.headPrefabs.Length);
+        int kinds = HeadSelector.KindsInPlay(level, PlayfieldSeams.LevelsAfterWhichANewHeadIsSpawned, before, spawner.headPrefabs.Length);
 
         for (int id = 0; id < kinds && id < headSprites.Length; id++)
         {
