@@ -101,6 +101,22 @@ public sealed class JustifiedHeadsTests : LevelTest
     }
 
     [Fact]
+    public void The_built_in_player_waits_for_the_justified_heads_and_claims_the_free_bombs()
+    {
+        SavePops(0, Target - 1);
+        SaveBombs(0, 0, 0);
+        PlayAndEnd(true, 0);
+        var player = new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
+        player.panels = Panels;
+
+        Assert.True(Host.StepUntil(() => Showing(Ui.justifiedHeadsRewardsPanel), 1200));
+        Assert.True(Host.StepUntil(() => !Showing(Ui.justifiedHeadsRewardsPanel), 300));
+
+        Assert.Equal(2, Bombs().Sum());
+        Assert.Equal(1, player.PanelsTapped);
+    }
+
+    [Fact]
     public void Three_kinds_justified_give_one_line_one_radius_and_one_time_bomb_reward_of_three_or_four()
     {
         for (int id = 0; id < 3; id++) SavePops(id, Target - 1);
