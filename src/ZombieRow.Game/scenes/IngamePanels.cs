@@ -604,6 +604,7 @@ public static class IngamePanels
         picture.Transform.LocalPosition = B(0, -20);
         var pieces = picture.AddComponent<JustifiedHeadPieces>();
         pieces.headIcon = Icon(picture, "headIcon", HeadArt.Head(0), Vector2.Zero, 300);
+        pieces.headPieces = Enumerable.Range(0, HeadArt.KindCount).Select(HeadPieces).ToArray();
         var anim = picture.AddComponent<Animator>();
         anim.UseUnscaledTime = true;
         anim.AddState(new AnimClip("idle", 0.1f, loop: true), isDefault: true);
@@ -611,6 +612,24 @@ public static class IngamePanels
             .Track("headIcon", AnimProperty.Scale, (0f, 0.5f), (0.4f, 1.2f), (0.8f, 1f), (1.2f, 1.3f))
             .Event(1.2f, nameof(JustifiedHeadPieces.BlastHeadPieces)));
         anim.OnTrigger("animate", "animate");
+    }
+
+    /// <summary>Four pieces of a head's picture flying apart and fading.</summary>
+    private static SceneObject HeadPieces(int id)
+    {
+        var t = SceneObject.CreateTemplate("Pieces" + id);
+        t.AddComponent<Lifetime>().UseUnscaledTime = true;
+        for (int k = 0; k < 4; k++)
+        {
+            var dir = new Vector2(k % 2 == 0 ? -1 : 1, k < 2 ? -1 : 1);
+            var piece = Icon(t, "Piece" + k, HeadArt.Head(id), dir * 40, 150);
+            var fly = piece.SceneObject.AddComponent<Animator>();
+            fly.UseUnscaledTime = true;
+            fly.AddState(new AnimClip("fly", 1f).Track(AnimProperty.OffsetX, (0f, 0f), (1f, dir.X * 320))
+                .Track(AnimProperty.OffsetY, (0f, 0f), (1f, dir.Y * 260 + 200)).Track(AnimProperty.Rotation, (0f, 0f), (1f, dir.X * 200))
+                .Track(AnimProperty.Alpha, (0f, 1f), (0.7f, 1f), (1f, 0f)), isDefault: true);
+        }
+        return t;
     }
 
     private static void AttachJustifiedReward(SceneObject panel)

@@ -31,11 +31,7 @@ public sealed class JustifiedHeadsTests : LevelTest
     /// <summary>Plays level 1 with one pop of each listed kind, ends it and waits for the end panel.</summary>
     private void PlayAndEnd(bool won, params int[] poppedKinds)
     {
-        LoadLevel(1, p =>
-        {
-            var pieces = p.Controller.justifyHeadPanel!.GetComponentInChildren<JustifiedHeadPieces>(includeInactive: true)!;
-            pieces.headPieces = Enumerable.Range(0, 8).Select(id => SceneObject.CreateTemplate("Pieces" + id)).ToArray();
-        });
+        LoadLevel(1);
         StartPlaying();
         foreach (int id in poppedKinds) Spawner.headsPoppedCount[id]++;
         Ui.GameComplete(won);
