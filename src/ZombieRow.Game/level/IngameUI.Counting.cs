@@ -144,7 +144,7 @@ public sealed partial class IngameUI
     public void UpdateNumberOfHeadsPopped(bool increaseProgress, Vector2 location)
     {
         int level = Level;
-        if (increaseProgress) numberOfHeadsPoppedOverToPop?.GetComponent<Animator>()?.SetTrigger("add");
+        if (increaseProgress) numberOfHeadsPoppedOverToPop?.GetComponent<Animator>()?.SetTrigger(AnimationNames.Add);
 
         int coins = CoinsForPop(level, Random);
         totalFundsAtStart += coins;
@@ -211,7 +211,7 @@ public sealed partial class IngameUI
             if (label is not null) label.Text = "+" + Number(scoreToAdd);
         }
         if (gameScoreText is null) return;
-        gameScoreText.GetComponent<Animator>()?.SetTrigger("add");
+        gameScoreText.GetComponent<Animator>()?.SetTrigger(AnimationNames.Add);
         gameScore = scoreToAdd >= 0 ? AddSaturating(gameScore, (ulong)scoreToAdd) : SubtractToZero(gameScore, scoreToAdd);
         gameScoreText.Value = gameScore.ToString(CultureInfo.InvariantCulture);
     }

@@ -150,7 +150,7 @@ public sealed partial class MoveTowards : Component
         onceReachedDestination = true;
         atDestination = true;
         SetSpin(0f);
-        if (isFreezingHead) freezeAnimator?.SetTrigger("freeze");
+        if (isFreezingHead) freezeAnimator?.SetTrigger(AnimationNames.Freeze);
         else Transform.Rotation = Random.Range(-360, -45);
         if (trailParticles is { ActiveSelf: true }) trailParticles.SetActive(false);
         Row()?.headsList.Add(SceneObject);
@@ -212,7 +212,7 @@ public sealed partial class MoveTowards : Component
 
         target = slots[index];
         _canMove = true;
-        if (isFreezingHead) freezeAnimator?.SetTrigger("unfreeze");
+        if (isFreezingHead) freezeAnimator?.SetTrigger(AnimationNames.Unfreeze);
     }
 
     private void TakeStretchSpeed(IndexProperties stretch, float b)
@@ -252,7 +252,7 @@ public sealed partial class MoveTowards : Component
         }
         if (isFreezingHead)
         {
-            freezeAnimator?.SetTrigger("freeze");
+            freezeAnimator?.SetTrigger(AnimationNames.Freeze);
             Transform.LocalRotation = 0f;
         }
         onceReachedDestination = true;
@@ -324,7 +324,7 @@ public sealed partial class MoveTowards : Component
         newTarget = row.headPositions[destinationIndex];
         SetSpin(reArrangeRotateSpeed);
         _jumpToDestination = true;
-        if (isFreezingHead) freezeAnimator?.SetTrigger("unfreeze");
+        if (isFreezingHead) freezeAnimator?.SetTrigger(AnimationNames.Unfreeze);
     }
 
     private void EndJump()
@@ -336,7 +336,7 @@ public sealed partial class MoveTowards : Component
         index = myLastIndex = destinationIndex;
         if (isFreezingHead)
         {
-            freezeAnimator?.SetTrigger("freeze");
+            freezeAnimator?.SetTrigger(AnimationNames.Freeze);
             Transform.LocalRotation = 0f;
         }
         if (isDevilHead && _spin is not null) _spin.Transform.LocalRotation = 0f;
