@@ -160,9 +160,7 @@ public static class AudioSetup
     /// </summary>
     public static SettingsPanel BuildSettingsPanel(SceneObject canvas, string name = "settingsPanel")
     {
-        var panel = Ui.FullScreen(canvas, name, Palette.Backdrop);
-        var box = Ui.Box(panel, "Box", Vector2.Zero, new Vector2(880, 1000), border: 8);
-        Ui.Title(box, "SETTINGS", new Vector2(0, -400), 80, 800);
+        var (panel, box, _) = Ui.Dialog(canvas, name, new Vector2(880, 1000), "SETTINGS", -400, titleWidth: 800, border: 8);
 
         var musicSlider = Ui.SliderRow(box, "MusicValue", "Music", new Vector2(0, -230)).Slider;
         var soundSlider = Ui.SliderRow(box, "SoundValue", "Sound", new Vector2(0, -30)).Slider;

@@ -8,10 +8,8 @@ public static partial class IngamePanels
 {
     private static (Button Next, Button Restart) BuildSuccessPanel(SceneObject canvas, IngameUI ui)
     {
-        var panel = Ui.FullScreen(canvas, "successPanel", Palette.Backdrop);
+        var (panel, box, _) = Ui.Dialog(canvas, "successPanel", new Vector2(900, 1400), "LEVEL COMPLETE!", -610, 90, 860);
         ui.successPanel = panel;
-        var box = Ui.Box(panel, "Box", Vector2.Zero, new Vector2(900, 1400));
-        Ui.Title(box, "LEVEL COMPLETE!", new(0, -610), 90, 860);
 
         var results = ResultRows(box, new(0, -380));
         ui.fundsEarnedSuccessText = results.Coins;
@@ -45,10 +43,8 @@ public static partial class IngamePanels
 
     private static Button BuildFailPanel(SceneObject canvas, IngameUI ui)
     {
-        var panel = Ui.FullScreen(canvas, "failPanel", Palette.Backdrop);
+        var (panel, box, _) = Ui.Dialog(canvas, "failPanel", new Vector2(900, 1300), "LEVEL FAILED", -560, 96, 860, Palette.Alarm);
         ui.failPanel = panel;
-        var box = Ui.Box(panel, "Box", Vector2.Zero, new Vector2(900, 1300));
-        Ui.Title(box, "LEVEL FAILED", new(0, -560), 96, 860, Palette.Alarm);
 
         var results = ResultRows(box, new(0, -330));
         ui.fundsEarnedFailText = results.Coins;

@@ -9,10 +9,8 @@ public static partial class IngamePanels
     /// <summary>The pause panel; its settings button is wired by the caller, which owns the settings panel.</summary>
     private static (Button Resume, Button Settings) BuildPausePanel(SceneObject canvas, IngameUI ui)
     {
-        var panel = Ui.FullScreen(canvas, "pausePanel", Palette.Backdrop);
+        var (panel, box, _) = Ui.Dialog(canvas, "pausePanel", new Vector2(860, 1320), "PAUSED", -560, 100, 800);
         ui.pausePanel = panel;
-        var box = Ui.Box(panel, "Box", Vector2.Zero, new Vector2(860, 1320));
-        Ui.Title(box, "PAUSED", new(0, -560), 100, 800);
 
         var resume = Ui.TextButton(box, "ResumeButton", "RESUME", new(0, -380), Palette.Go, ui.GameResume, 640, 150);
         Ui.TextButton(box, "RestartButton", "RESTART", new(0, -200), Palette.Neutral, ui.GameRestart, 640, 140);
@@ -35,10 +33,8 @@ public static partial class IngamePanels
 
     private static Button BuildRespawnPanel(SceneObject canvas, IngameUI ui)
     {
-        var panel = Ui.FullScreen(canvas, "ReSpawnPanel", Palette.Backdrop);
+        var (panel, box, _) = Ui.Dialog(canvas, "ReSpawnPanel", new Vector2(860, 900), "KEEP PLAYING?", -340, 88, 800, LevelArt.Gold);
         ui.ReSpawnPanel = panel;
-        var box = Ui.Box(panel, "Box", Vector2.Zero, new Vector2(860, 900));
-        Ui.Title(box, "KEEP PLAYING?", new(0, -340), 88, 800, LevelArt.Gold);
         Ui.Paragraph(box, "Text", "Watch a short video for two more minutes; fifteen heads of the row are cleared.", new(0, -180), 780);
         var fill = Ui.Bar(box, "fillImage", Vector2.Zero, new Vector2(700, 54), LevelArt.Gold);
 

@@ -24,9 +24,7 @@ public static partial class IngamePanels
         });
         ui.InsufficientFundsPanel = funds.Panel;
 
-        var reward = Ui.FullScreen(canvas, "RewardPanel", Palette.Backdrop);
-        var box = Ui.Box(reward, "Box", Vector2.Zero, new Vector2(800, 760));
-        Ui.Title(box, "REWARD!", new(0, -260), 96, 760, LevelArt.Gold);
+        var (reward, box, _) = Ui.Dialog(canvas, "RewardPanel", new Vector2(800, 760), "REWARD!", -260, 96, 760, LevelArt.Gold);
         Ui.Icon(box, "Coin", LevelArt.Coin, new(-150, -40), 150);
         ui.rewardText = Ui.Line(box, "rewardText", "0", new(80, -40), 110, 360);
         ui.rewardText.Align = TextAlign.Left;

@@ -65,10 +65,8 @@ public static partial class IngamePanels
 
     private static SceneObject IntroPanel(SceneObject canvas, IngameUI ui, string name, string title, string text, Sprite picture, List<PanelButton> closes)
     {
-        var panel = Ui.FullScreen(canvas, name, Palette.Backdrop);
-        var box = Ui.Box(panel, "Box", Vector2.Zero, new Vector2(880, 1000));
+        var (panel, box, _) = Ui.Dialog(canvas, name, new Vector2(880, 1000), title, -330, titleWidth: 820);
         Ui.Line(box, "NewBadge", "NEW HEAD!", new(0, -410), 48, 700, LevelArt.Gold);
-        Ui.Title(box, title, new(0, -330), 80, 820);
         Ui.Icon(box, "Picture", picture, new(0, -110), 300);
         Ui.Paragraph(box, "Text", text, new(0, 150), 820);
         var close = Ui.TextButton(box, "CloseButton", "GOT IT", new(0, 390), Palette.Go, () => ui.CloseIntroPanels(panel));
@@ -79,9 +77,7 @@ public static partial class IngamePanels
 
     private static PanelButton BuildBossIntroPanel(SceneObject canvas, IngameUI ui)
     {
-        var panel = Ui.FullScreen(canvas, "bossIntroPanel", Palette.Backdrop);
-        var box = Ui.Box(panel, "Box", Vector2.Zero, new Vector2(880, 1040));
-        Ui.Title(box, "BOSS LEVEL", new(0, -400), 90, 820, Palette.Alarm);
+        var (panel, box, _) = Ui.Dialog(canvas, "bossIntroPanel", new Vector2(880, 1040), "BOSS LEVEL", -400, 90, 820, Palette.Alarm);
         Ui.Icon(box, "Picture", PlayfieldArt.Boss(1, 0), new(0, -160), 320);
         Ui.Paragraph(box, "Text", "Every tenth level a boss joins the row. Pop runs right next to it to hurt it; destroy it to win.", new(0, 140), 820);
         var close = Ui.TextButton(box, "CloseButton", "FIGHT!", new(0, 410), Palette.Danger, () => ui.CloseIntroPanels(panel));
@@ -106,10 +102,8 @@ public static partial class IngamePanels
 
     private static Button BuildNewHeadsPanel(SceneObject canvas, IngameUI ui)
     {
-        var panel = Ui.FullScreen(canvas, "newHeadsPanel", Palette.Backdrop);
+        var (panel, box, _) = Ui.Dialog(canvas, "newHeadsPanel", new Vector2(940, 1300), "HEADS IN PLAY", -570, titleWidth: 880);
         ui.newHeadsPanel = panel;
-        var box = Ui.Box(panel, "Box", Vector2.Zero, new Vector2(940, 1300));
-        Ui.Title(box, "HEADS IN PLAY", new(0, -570), 80, 880);
         Ui.Paragraph(box, "Text", "Pop a kind often enough and it is justified: it leaves the mix and a new kind joins.", new(0, -400), 860, 40);
 
         // one cell per kind, in four columns; the head selector shows which are in play, locked or justified

@@ -10,6 +10,9 @@ public sealed record UiButton(SceneObject Object, Image Image, Button Button, Te
     public Image? Icon { get; init; }
 }
 
+/// <summary>A full-screen panel with its framed box and the box's title.</summary>
+public sealed record UiDialog(SceneObject Panel, SceneObject Box, Text Title);
+
 /// <summary>A hidden message panel and its one button.</summary>
 public sealed record UiMessage(SceneObject Panel, SceneObject Box, Button Ok);
 
@@ -134,6 +137,18 @@ public static class Ui
         return Panel(panel, name, at, size, Palette.Box, 0.06f).SceneObject;
     }
 
+    /// <summary>
+    /// A full-screen <paramref name="backdrop"/> (by default one that holds play) with a framed box in its middle and the
+    /// box's title <paramref name="titleY"/> above the box's centre. It starts shown; builders hide it when done.
+    /// </summary>
+    public static UiDialog Dialog(SceneObject parent, string name, Vector2 boxSize, string title, float titleY, float titleSize = 80,
+        float titleWidth = 780, Color? titleColor = null, Color? backdrop = null, float border = 10)
+    {
+        var panel = FullScreen(parent, name, backdrop ?? Palette.Backdrop);
+        var box = Box(panel, "Box", Vector2.Zero, boxSize, border);
+        return new UiDialog(panel, box, Title(box, title, new Vector2(0, titleY), titleSize, titleWidth, titleColor));
+    }
+
     /// <summary>A framed, see-through box that lets taps through: an empty holder with "Frame" and "Back" under it.</summary>
     public static SceneObject Card(SceneObject parent, string name, Vector2 at, Vector2 size)
     {
@@ -163,13 +178,9 @@ public static class Ui
     /// <summary>A hidden full-screen panel another part of the game fills, with a titled box when it has a title.</summary>
     public static SceneObject Placeholder(SceneObject parent, string name, string? title, bool blocksTaps = true)
     {
-        var panel = FullScreen(parent, name, blocksTaps ? Palette.Backdrop : Color.Clear);
+        var backdrop = blocksTaps ? Palette.Backdrop : Color.Clear;
+        var panel = title is null ? FullScreen(parent, name, backdrop) : Dialog(parent, name, new Vector2(820, 800), title, -300, backdrop: backdrop).Panel;
         panel.GetComponent<Image>()!.RaycastTarget = blocksTaps;
-        if (title is not null)
-        {
-            var box = Box(panel, "Box", Vector2.Zero, new Vector2(820, 800));
-            Title(box, title, new Vector2(0, -300), 80, 780);
-        }
         panel.SetActive(false);
         return panel;
     }
@@ -177,9 +188,7 @@ public static class Ui
     /// <summary>A hidden panel with a title, a paragraph and one button ("OkButton").</summary>
     public static UiMessage Message(SceneObject canvas, string name, string title, string text, string button, Action? close)
     {
-        var panel = FullScreen(canvas, name, Palette.Backdrop);
-        var box = Box(panel, "Box", Vector2.Zero, new Vector2(820, 640));
-        Title(box, title, new Vector2(0, -210), 72, 780);
+        var (panel, box, _) = Dialog(canvas, name, new Vector2(820, 640), title, -210, 72);
         Paragraph(box, "Text", text, new Vector2(0, -30), 740);
         var ok = TextButton(box, "OkButton", button, new Vector2(0, 190), Palette.Go, close);
         panel.SetActive(false);
