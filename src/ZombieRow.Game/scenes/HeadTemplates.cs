@@ -296,7 +296,7 @@ public static class HeadTemplates
             var pop = new AnimClip("pop", 0.4f);
             pop.Track(AnimProperty.Scale, (0f, 0.4f), (0.4f, 1.9f));
             pop.Track(AnimProperty.Alpha, (0f, 1f), (0.4f, 0f));
-            flash.AddComponent<Animator>().AddState(pop, isDefault: true);
+            Motion.Play(flash, pop);
         }
         root.AddComponent<Lifetime>().Seconds = 1.1f;
         return root;
@@ -310,7 +310,7 @@ public static class HeadTemplates
         rise.Track(AnimProperty.OffsetY, (0f, 0f), (1.6f, 1.9f));
         rise.Track(AnimProperty.Alpha, (0f, 0f), (0.2f, 0.9f), (1.6f, 0f));
         if (sway != 0f) rise.Track(AnimProperty.OffsetX, (0f, 0f), (0.5f, sway), (1.1f, -sway), (1.6f, 0f));
-        root.AddComponent<Animator>().AddState(rise, isDefault: true);
+        Motion.Play(root, rise);
         root.AddComponent<Lifetime>().Seconds = 1.65f;
         return root;
     }
@@ -333,7 +333,7 @@ public static class HeadTemplates
         up.Track(AnimProperty.OffsetY, (0f, 0.2f), (1.3f, 1.4f));
         up.Track(AnimProperty.Scale, (0f, 0.6f), (0.15f, 1.2f), (0.3f, 1f));
         up.Track(AnimProperty.Alpha, (0f, 1f), (0.9f, 1f), (1.3f, 0f));
-        root.AddComponent<Animator>().AddState(up, isDefault: true);
+        Motion.Play(root, up);
         root.AddComponent<Lifetime>().Seconds = 1.35f;
         new SceneObject("Text", root).Attach(new WorldText { Color = Color.FromHex(0xFFD84A), Height = 0.55f, SortingOrder = LabelOrder });
         return root;

@@ -21,7 +21,8 @@ public static partial class IngamePanels
 
         var bonus = new SceneObject("TimeLeftCoinsAnim", box) { Transform = { LocalPosition = new(330, -250) } };
         Ui.Icon(bonus, "Coin", LevelArt.Coin, Vector2.Zero, 70);
-        Ui.Loop(bonus, new AnimClip("spin", 0.6f, loop: true).Track(AnimProperty.Scale, (0f, 0.8f), (0.3f, 1.2f), (0.6f, 0.8f)));
+        Motion.Play(bonus, new AnimClip("spin", 0.6f, loop: true)
+            .Track(AnimProperty.Scale, (0f, 0.8f), (0.3f, 1.2f), (0.6f, 0.8f)), unscaledTime: true);
         bonus.SetActive(false);
         ui.TimeLeftCoinsAnim = bonus;
 
@@ -93,7 +94,7 @@ public static partial class IngamePanels
 
     /// <summary>"showBtns": the end panel's buttons pop up once the list of heads is done.</summary>
     private static void ShowButtonsAnimation(SceneObject panel) =>
-        Ui.OnTrigger(panel, AnimationNames.ShowButtons, new AnimClip("shown", 0.1f, loop: true),
+        Motion.OnTrigger(panel, AnimationNames.ShowButtons, new AnimClip("shown", 0.1f, loop: true),
             new AnimClip("showBtns", 0.35f) { Next = "shown" }.Track("Buttons", AnimProperty.Scale, (0f, 0.6f), (0.2f, 1.1f), (0.35f, 1f)),
             unscaledTime: true);
 }

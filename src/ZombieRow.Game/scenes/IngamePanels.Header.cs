@@ -16,7 +16,7 @@ public static partial class IngamePanels
     {
         var img = Ui.Panel(canvas, name, new Vector2(Width / 2, Height / 2), size, color, 0f);
         img.RaycastTarget = false;
-        Ui.OnTrigger(img.SceneObject, AnimationNames.Light,
+        Motion.OnTrigger(img.SceneObject, AnimationNames.Light,
             new AnimClip("dark", 0.1f, loop: true).Track(AnimProperty.Alpha, (0f, 0f)),
             new AnimClip("light", 0.45f) { Next = "dark" }.Track(AnimProperty.Alpha, (0f, 0f), (0.06f, 1f), (0.45f, 0f)));
         return img.SceneObject;
@@ -97,8 +97,8 @@ public static partial class IngamePanels
         t.Attach(new Image { Sprite = LevelArt.Coin, Size = new Vector2(70, 70), RaycastTarget = false });
         new SceneObject("Plus", t) { Transform = { LocalPosition = new Vector2(-70, 0) } }
             .Attach(new Text { Value = "+", FontSize = 60, Color = LevelArt.Gold, Size = new Vector2(60, 70) });
-        Ui.Loop(t, new AnimClip("rise", 0.9f).Track(AnimProperty.OffsetY, (0f, 0f), (0.9f, -190f))
-            .Track(AnimProperty.Alpha, (0f, 1f), (0.6f, 1f), (0.9f, 0f)), unscaledTime: false);
+        Motion.Play(t, new AnimClip("rise", 0.9f).Track(AnimProperty.OffsetY, (0f, 0f), (0.9f, -190f))
+            .Track(AnimProperty.Alpha, (0f, 1f), (0.6f, 1f), (0.9f, 0f)));
         t.AddComponent<Lifetime>().Seconds = 0.95f;
         return t;
     }
@@ -108,14 +108,14 @@ public static partial class IngamePanels
         var t = SceneObject.CreateTemplate("fourXAnimation");
         t.Transform.LocalPosition = new Vector2(Width / 2, 520);
         t.Attach(new Text { Value = "COMBO!", FontSize = 120, Color = LevelArt.Gold, Size = new Vector2(700, 160) });
-        Ui.Loop(t, new AnimClip("burst", 1.1f).Track(AnimProperty.Scale, (0f, 0.4f), (0.2f, 1.25f), (0.35f, 1f))
-            .Track(AnimProperty.Alpha, (0f, 1f), (0.8f, 1f), (1.1f, 0f)), unscaledTime: false);
+        Motion.Play(t, new AnimClip("burst", 1.1f).Track(AnimProperty.Scale, (0f, 0.4f), (0.2f, 1.25f), (0.35f, 1f))
+            .Track(AnimProperty.Alpha, (0f, 1f), (0.8f, 1f), (1.1f, 0f)));
         t.AddComponent<Lifetime>().Seconds = 1.15f;
         return t;
     }
 
     /// <summary>"add": a counter pops when it changes.</summary>
     private static void Pop(Text text) =>
-        Ui.OnTrigger(text.SceneObject, AnimationNames.Add, new AnimClip("idle", 0.1f, loop: true),
+        Motion.OnTrigger(text.SceneObject, AnimationNames.Add, new AnimClip("idle", 0.1f, loop: true),
             new AnimClip("add", 0.25f) { Next = "idle" }.Track(AnimProperty.Scale, (0f, 1f), (0.08f, 1.25f), (0.25f, 1f)));
 }

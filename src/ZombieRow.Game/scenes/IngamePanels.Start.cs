@@ -41,7 +41,8 @@ public static partial class IngamePanels
 
         Ui.Paragraph(box, "Hint", "Line up three or more of the same head to pop them.", new(0, 370), 820, 38);
         var tapText = Ui.Line(box, "TapToPlay", "TAP TO PLAY", new(0, 520), 96, 820, LevelArt.Gold);
-        Ui.Loop(tapText.SceneObject, new AnimClip("pulse", 1.2f, loop: true).Track(AnimProperty.Scale, (0f, 1f), (0.6f, 1.08f), (1.2f, 1f)));
+        Motion.Play(tapText.SceneObject, new AnimClip("pulse", 1.2f, loop: true)
+            .Track(AnimProperty.Scale, (0f, 1f), (0.6f, 1.08f), (1.2f, 1f)), unscaledTime: true);
         return tap;
     }
 

@@ -170,7 +170,8 @@ public static class Layouts
             var a = positions[i];
             var b = positions[i + 1];
             var d = b - a;
-            var piece = Sprites.Child(track, $"Road_{i}", PlayfieldArt.Road, new Vector2(d.Length() + 0.12f, 0.66f), HeadTemplates.RoadOrder).Transform;
+            var piece = Sprites.Child(track, $"Road_{i}", PlayfieldArt.Road, new Vector2(d.Length() + 0.12f, 0.66f),
+                HeadTemplates.RoadOrder).Transform;
             piece.Position = (a + b) / 2f;
             piece.Rotation = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
         }

@@ -97,7 +97,7 @@ public static class PlayfieldObjects
             var flicker = new AnimClip("flicker", 0.24f, loop: true);
             flicker.Track(AnimProperty.ScaleY, (0f, 1f), (0.12f, 1.25f), (0.24f, 1f));
             flicker.Track(AnimProperty.Alpha, (0f, 1f), (0.12f, 0.75f), (0.24f, 1f));
-            flame.AddComponent<Animator>().AddState(flicker, isDefault: true);
+            Motion.Play(flame, flicker);
 
             Emitters.Stream(new SceneObject("Sparks", root), 50f, Color.FromHex(0xFFB43A), Color.FromHex(0xFF3A1A).WithAlpha(0f),
                 size: (0.16f, 0.03f), speed: (0.5f, 1.6f), HeadTemplates.FaceOrder + 2, life: (0.25f, 0.5f), spread: 30f);

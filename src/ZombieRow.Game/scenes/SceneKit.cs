@@ -10,6 +10,26 @@ public static class SceneKit
     public static T Attach<T>(this SceneObject o, T component) where T : Component => (T)o.AddComponent(component);
 }
 
+/// <summary>Animators of the scene builders, in scaled game time unless told otherwise.</summary>
+public static class Motion
+{
+    /// <summary>Plays <paramref name="clip"/> from the start (and over again, if it loops).</summary>
+    public static Animator Play(SceneObject o, AnimClip clip, bool unscaledTime = false)
+    {
+        var anim = o.Attach(new Animator { UseUnscaledTime = unscaledTime });
+        anim.AddState(clip, isDefault: true);
+        return anim;
+    }
+
+    /// <summary>Rests in <paramref name="rest"/>; plays <paramref name="played"/> (which returns to it) on <paramref name="trigger"/>.</summary>
+    public static Animator OnTrigger(SceneObject o, string trigger, AnimClip rest, AnimClip played, bool unscaledTime = false)
+    {
+        var anim = Play(o, rest, unscaledTime);
+        anim.AddState(played).OnTrigger(trigger, played.Name);
+        return anim;
+    }
+}
+
 /// <summary>World sprites of the scene builders: a renderer on an object, or on a new child.</summary>
 public static class Sprites
 {

@@ -120,11 +120,12 @@ public static class TutorialPanels
         var pointer = new SceneObject("Pointer", o).Attach(new TutorialPointer { target = target, element = element, card = card });
         var marker = new SceneObject("Marker", pointer.SceneObject);
         var ring = Ui.Icon(marker, "Ring", Ring, Vector2.Zero, 170);
-        Ui.Loop(ring.SceneObject, new AnimClip("pulse", 1f, loop: true).Track(AnimProperty.Scale, (0f, 0.85f), (0.5f, 1.1f), (1f, 0.85f))
-            .Track(AnimProperty.Alpha, (0f, 1f), (0.5f, 0.55f), (1f, 1f)));
+        Motion.Play(ring.SceneObject, new AnimClip("pulse", 1f, loop: true).Track(AnimProperty.Scale, (0f, 0.85f), (0.5f, 1.1f), (1f, 0.85f))
+            .Track(AnimProperty.Alpha, (0f, 1f), (0.5f, 0.55f), (1f, 1f)), unscaledTime: true);
         var arrowHolder = new SceneObject("ArrowHolder", marker) { Transform = { LocalPosition = new Vector2(0, -150) } };
         var arrow = Ui.Icon(arrowHolder, "Arrow", Arrow, Vector2.Zero, 120);
-        Ui.Loop(arrow.SceneObject, new AnimClip("bob", 0.8f, loop: true).Track(AnimProperty.OffsetY, (0f, -18f), (0.4f, 12f), (0.8f, -18f)));
+        Motion.Play(arrow.SceneObject, new AnimClip("bob", 0.8f, loop: true)
+            .Track(AnimProperty.OffsetY, (0f, -18f), (0.4f, 12f), (0.8f, -18f)), unscaledTime: true);
         pointer.marker = marker;
 
         o.SetActive(false);

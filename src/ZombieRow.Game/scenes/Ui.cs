@@ -179,7 +179,9 @@ public static class Ui
     public static SceneObject Placeholder(SceneObject parent, string name, string? title, bool blocksTaps = true)
     {
         var backdrop = blocksTaps ? Palette.Backdrop : Color.Clear;
-        var panel = title is null ? FullScreen(parent, name, backdrop) : Dialog(parent, name, new Vector2(820, 800), title, -300, backdrop: backdrop).Panel;
+        var panel = title is null
+            ? FullScreen(parent, name, backdrop)
+            : Dialog(parent, name, new Vector2(820, 800), title, -300, backdrop: backdrop).Panel;
         panel.GetComponent<Image>()!.RaycastTarget = blocksTaps;
         panel.SetActive(false);
         return panel;
@@ -254,7 +256,7 @@ public static class Ui
         return new UiSliderRow(text, slider);
     }
 
-    /// <summary>A label (name + "Label") on the left and a switch (<paramref name="name"/>) on the right of a row <paramref name="width"/> wide.</summary>
+    /// <summary>A row <paramref name="width"/> wide: a label (name + "Label") on the left, a switch (<paramref name="name"/>) on the right.</summary>
     public static UiToggleRow ToggleRow(SceneObject box, string name, string label, Vector2 at, bool isOn, float width = 700)
     {
         var text = Label(box, name + "Label", label, at - new Vector2(70, 0), 50, Color.White);
@@ -279,22 +281,4 @@ public static class Ui
     /// <summary>A list that stacks its children from the top and scrolls by dragging; add rows as its children.</summary>
     public static ScrollList List(SceneObject parent, string name, Vector2 at, Vector2 size, float spacing = 8f) =>
         new SceneObject(name, parent) { Transform = { LocalPosition = at } }.Attach(new ScrollList { Size = size, Spacing = spacing });
-
-    // ---- motion ----
-
-    /// <summary>One looping clip, played from the start.</summary>
-    public static Animator Loop(SceneObject o, AnimClip clip, bool unscaledTime = true)
-    {
-        var anim = o.Attach(new Animator { UseUnscaledTime = unscaledTime });
-        anim.AddState(clip, isDefault: true);
-        return anim;
-    }
-
-    /// <summary>A resting clip, and <paramref name="played"/> (which returns to it) on <paramref name="trigger"/>.</summary>
-    public static Animator OnTrigger(SceneObject o, string trigger, AnimClip rest, AnimClip played, bool unscaledTime = false)
-    {
-        var anim = Loop(o, rest, unscaledTime);
-        anim.AddState(played).OnTrigger(trigger, played.Name);
-        return anim;
-    }
 }
