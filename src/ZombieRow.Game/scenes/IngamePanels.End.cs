@@ -6,6 +6,9 @@ namespace ZombieRow.Game;
 /// <summary>The panels at the end of a level: won and lost.</summary>
 public static partial class IngamePanels
 {
+    /// <summary>The value rows of an end panel.</summary>
+    private readonly record struct Results(Text Coins, Text Heads, Text Time);
+
     private static (Button Next, Button Restart) BuildSuccessPanel(SceneObject canvas, IngameUI ui)
     {
         var (panel, box, _) = Ui.Dialog(canvas, "successPanel", new Vector2(900, 1400), "LEVEL COMPLETE!", -610, 90, 860);
@@ -79,8 +82,6 @@ public static partial class IngamePanels
         var caption = Ui.Label(list.SceneObject, "Caption", "ALL-TIME POPS BY KIND", new Vector2(0, -118), 32, Palette.Muted);
         caption.Size = new Vector2(800, 44);
     }
-
-    private readonly record struct Results(Text Coins, Text Heads, Text Time);
 
     private static Results ResultRows(SceneObject box, Vector2 at)
     {
