@@ -44,7 +44,7 @@ public static class DemoScene
         var play = Ui.Button(canvasObj, "PlayButton", "PLAY", new Vector2(540, 1290), new Vector2(560, 170), new Color(220, 120, 40), 72);
         play.Button.OnClick.AddListener(DemoController.Play);
         var button = Ui.Button(canvasObj, "TapButton", "Tap me!", new Vector2(540, 1480), new Vector2(560, 150), new Color(90, 160, 60));
-        var settingsButton = Ui.Button(canvasObj, "SettingsButton", "Settings", new Vector2(540, 1680), new Vector2(560, 130), new Color(70, 90, 150));
+        var settingsButton = Ui.Button(canvasObj, "SettingsButton", "Settings", new Vector2(540, 1680), new Vector2(560, 130), Palette.Neutral);
         var settings = AudioSetup.BuildSettingsPanel(canvasObj);
 
         var controller = canvasObj.AddComponent<DemoController>();
