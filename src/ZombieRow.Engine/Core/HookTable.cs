@@ -3,16 +3,23 @@ using System.Reflection;
 
 namespace ZombieRow.Engine;
 
-/// <summary>Which component types override the per-frame hook, so the frame loop visits only those.</summary>
+/// <summary>Which component types override the per-frame and contact hooks, so the frame loop and the contacts visit only those.</summary>
 internal static class HookTable
 {
     private static readonly ConcurrentDictionary<Type, bool> Updates = new();
+    private static readonly ConcurrentDictionary<Type, bool> TriggerHooks = new();
 
-    public static bool HasUpdate(Type t) => Updates.GetOrAdd(t, static type =>
+    public static bool HasUpdate(Type t) => Updates.GetOrAdd(t, static type => Overrides(type, "Update", Type.EmptyTypes));
+
+    /// <summary>Whether the type hears trigger contacts; pairs of triggers nobody hears are not tested.</summary>
+    public static bool HasTriggerHooks(Type t) => TriggerHooks.GetOrAdd(t, static type =>
+        Overrides(type, "OnTriggerEnter", [typeof(Collider)]) || Overrides(type, "OnTriggerExit", [typeof(Collider)]));
+
+    private static bool Overrides(Type type, string name, Type[] parameters)
     {
-        var m = type.GetMethod("Update", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
-    });
+    }
 }
 
 /// <summary>Calls a named method on every component of an object (animation events, messages).</summary>

@@ -88,6 +88,11 @@ public sealed class Runtime : IDisposable
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     internal long NextId() => ++_nextId;
+
+    /// <summary>Moves on whenever objects are re-parented, renamed or gain or lose components, so caches of lookups know to redo them.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void NoteHierarchyChange() => HierarchyVersion++;
     internal void NoteHookFailure() => HookFailures++;
     internal bool IsBuilding => _building > 0;
 
@@ -451,6 +456,7 @@ public sealed class Runtime : IDisposable
                     if (c.IsDestroyed) continue;
                     RunDestroyHooks(c);
                     c.SceneObject.ComponentList.Remove(c);
+                    NoteHierarchyChange();
                 }
             }
             if (_destroyObjects.Count > 0)
@@ -479,6 +485,7 @@ public sealed class Runtime : IDisposable
         o.IsDestroyed = true;
         o.SetActiveInHierarchy(false);
         _registryDirty = true;
+        NoteHierarchyChange();
     }
 
     private void RunDestroyHooks(Component c)

@@ -13,12 +13,32 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody> _bodies = new();
     private Dictionary<(long, long), (Collider A, Collider B, bool Trigger)> _contacts = new();
     private Dictionary<(long, long), (Collider A, Collider B, bool Trigger)> _next = new();
-    private Collider[] _buffer = new Collider[64];
+
+    // this frame's and the last frame's world bounds, by position in the collider list
+    private Shape[] _shapes = new Shape[64];
+    private Shape[] _lastShapes = new Shape[64];
+    private int _lastCount = -1;
+    private float[] _sweepKeys = new float[64];
+    private int[] _sweepOrder = new int[64];
+    private long[] _pairs = new long[256];
+
+    private struct Shape
+    {
+        public Collider Collider;
+        public Vector2 Min, Max;
+        public bool Trigger, Moves, Hears;
+
+        public readonly bool SameAs(in Shape o) =>
+            ReferenceEquals(Collider, o.Collider) && Min == o.Min && Max == o.Max && Trigger == o.Trigger && Moves == o.Moves && Hears == o.Hears;
+    }
 
     internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
 
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
     public IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>How many pairs the last frame tested exactly (after the broad phase); 0 when nothing had moved.</summary>
+    public int PairsTested { get; private set; }
 
     internal void Add(Collider c)
     {
@@ -52,32 +72,27 @@ public sealed class PhysicsWorld
     private void DetectContacts()
     {
         int n = _colliders.Count;
-        if (_buffer.Length < n) _buffer = new Collider[Math.Max(n, _buffer.Length * 2)];
-        _colliders.CopyTo(_buffer);
-        _next.Clear();
-        for (int i = 0; i < n; i++)
+        if (!MeasureShapes(n))
         {
-            var a = _buffer[i];
-            for (int j = i + 1; j < n; j++)
-            {
-                var b = _buffer[j];
-                if (a.SceneObject == b.SceneObject) continue;
-                bool trigger = a.IsTrigger || b.IsTrigger;
-                Rigidbody? ba = null, bb = null;
-                if (!trigger)
-                {
-                    ba = a.AttachedBody;
-                    bb = b.AttachedBody;
-                    bool aMoves = ba is { IsKinematic: false }, bMoves = bb is { IsKinematic: false };
-                    if (!aMoves && !bMoves) continue;
-                }
-                if (!Overlap(a, b, out var normal, out var depth)) continue;
-                var key = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
-                _next[key] = (a, b, trigger);
-                if (!trigger) Resolve(ba, bb, normal, depth);
-            }
+            // nothing moved, came or went: the contacts are those of the last frame, and nothing enters or leaves
+            PairsTested = 0;
+            return;
         }
-        for (int i = 0; i < n; i++) _buffer[i] = null!;
+        int pairs = FindCandidatePairs(n);
+        // exact tests run in the order of the collider list, so pushes and events come in the order they always did
+        _pairs.AsSpan(0, pairs).Sort();
+        _next.Clear();
+        for (int p = 0; p < pairs; p++)
+        {
+            var a = _shapes[(int)(_pairs[p] >> 32)];
+            var b = _shapes[(int)(_pairs[p] & 0xffffffff)];
+            bool trigger = a.Trigger || b.Trigger;
+            if (!Overlap(a.Collider, b.Collider, out var normal, out var depth)) continue;
+            var key = a.Collider.Id < b.Collider.Id ? (a.Collider.Id, b.Collider.Id) : (b.Collider.Id, a.Collider.Id);
+            _next[key] = (a.Collider, b.Collider, trigger);
+            if (!trigger) Resolve(a.Collider.AttachedBody, b.Collider.AttachedBody, normal, depth);
+        }
+        PairsTested = pairs;
 
         foreach (var (key, c) in _next)
             if (!_contacts.ContainsKey(key)) Notify(c.A, c.B, c.Trigger, enter: true);
@@ -89,6 +104,74 @@ public sealed class PhysicsWorld
             Notify(c.A, c.B, c.Trigger, enter: false);
         }
         (_contacts, _next) = (_next, _contacts);
+    }
+
+    /// <summary>Fills this frame's world bounds; false when they are the same as the last frame's.</summary>
+    private bool MeasureShapes(int n)
+    {
+        (_shapes, _lastShapes) = (_lastShapes, _shapes);
+        if (_shapes.Length < n)
+        {
+            int size = Math.Max(n, _shapes.Length * 2);
+            _shapes = new Shape[size];
+            _sweepKeys = new float[size];
+            _sweepOrder = new int[size];
+        }
+        bool changed = n != _lastCount;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _colliders[i];
+            var center = c.Center;
+            var half = c.HalfExtents;
+            ref var s = ref _shapes[i];
+            s.Collider = c;
+            s.Min = center - half;
+            s.Max = center + half;
+            s.Trigger = c.IsTrigger;
+            s.Moves = c.AttachedBody is { IsKinematic: false };
+            s.Hears = c.HearsTriggers;
+            if (!changed && !s.SameAs(_lastShapes[i])) changed = true;
+        }
+        // no stale references kept past the list's end
+        if (_lastCount > n) Array.Clear(_shapes, n, Math.Min(_lastCount, _shapes.Length) - n);
+        _lastCount = n;
+        return changed;
+    }
+
+    /// <summary>Sort and sweep along x over the bounds; keeps only pairs that can push a body or be heard.</summary>
+    private int FindCandidatePairs(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            _sweepKeys[i] = _shapes[i].Min.X;
+            _sweepOrder[i] = i;
+        }
+        _sweepKeys.AsSpan(0, n).Sort(_sweepOrder.AsSpan(0, n));
+        int pairs = 0;
+        for (int oi = 0; oi < n; oi++)
+        {
+            int i = _sweepOrder[oi];
+            ref readonly var a = ref _shapes[i];
+            for (int oj = oi + 1; oj < n; oj++)
+            {
+                int j = _sweepOrder[oj];
+                ref readonly var b = ref _shapes[j];
+                if (b.Min.X > a.Max.X) break;
+                if (b.Min.Y > a.Max.Y || a.Min.Y > b.Max.Y) continue;
+                if (!CanMatter(a, b)) continue;
+                if (pairs == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
+                _pairs[pairs++] = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
+            }
+        }
+        return pairs;
+    }
+
+    private static bool CanMatter(in Shape a, in Shape b)
+    {
+        if (a.Collider.SceneObject == b.Collider.SceneObject) return false;
+        // a trigger pair only reports, so it matters when a side listens; a solid pair when a side is pushed
+        if (a.Trigger || b.Trigger) return a.Hears || b.Hears;
+        return a.Moves || b.Moves;
     }
 
     private void Notify(Collider a, Collider b, bool trigger, bool enter)
