@@ -89,6 +89,12 @@ public sealed class Animator : Component
     private string? _default;
     private AnimClip? _current;
 
+    // the current clip's tracks bound to their objects, kept until the clip or the hierarchy changes
+    private AnimClip? _boundClip;
+    private int _boundVersion = -1;
+    private SceneObject?[] _bound = [];
+    private Base[] _boundBases = [];
+
     private readonly record struct Base(System.Numerics.Vector2 Scale, float Rotation, System.Numerics.Vector2 Position, float Opacity, bool Active);
 
     public bool UseUnscaledTime { get; set; }
@@ -154,6 +160,9 @@ public sealed class Animator : Component
         _triggers = new(_triggers);
         _bools = new(_bools);
         _bases = new();
+        _bound = [];
+        _boundBases = [];
+        _boundClip = null;
     }
 
     protected internal override void Awake() => CaptureBases();
@@ -171,6 +180,7 @@ public sealed class Animator : Component
             if (o is not null && !_bases.ContainsKey(o))
                 _bases[o] = new Base(o.Transform.LocalScale, o.Transform.LocalRotation, o.Transform.LocalPosition, o.Opacity, o.ActiveSelf);
         }
+        _boundClip = null;
     }
 
     private void RestoreBases()
@@ -259,13 +269,46 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Finds each track's object once per clip; again only when objects were renamed, moved or removed.</summary>
+    private void Bind(AnimClip clip)
+    {
+        int version = Runtime.HierarchyVersion;
+        if (_boundClip == clip && _boundVersion == version) return;
+        int n = clip.Tracks.Count;
+        if (_bound.Length < n)
+        {
+            _bound = new SceneObject?[n];
+            _boundBases = new Base[n];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var o = TargetOf(clip.Tracks[i]);
+            // an object that was not there when the bases were taken is left alone, as it has no base to return to
+            if (o is not null && _bases.TryGetValue(o, out var b))
+            {
+                _bound[i] = o;
+                _boundBases[i] = b;
+            }
+            else
+            {
+                _bound[i] = null;
+            }
+        }
+        _boundClip = clip;
+        _boundVersion = version;
+    }
+
     private void Apply(float t)
     {
         if (_current is null) return;
-        foreach (var track in _current.Tracks)
+        var tracks = _current.Tracks;
+        Bind(_current);
+        for (int i = 0; i < tracks.Count; i++)
         {
-            var o = TargetOf(track);
-            if (o is null || !_bases.TryGetValue(o, out var b)) continue;
+            var track = tracks[i];
+            var o = _bound[i];
+            if (o is null || o.IsDestroyed) continue;
+            var b = _boundBases[i];
             float v = track.Evaluate(t);
             var tr = o.Transform;
             switch (track.Property)

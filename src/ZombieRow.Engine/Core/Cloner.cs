@@ -69,7 +69,7 @@ internal static class Cloner
     private static void SetPersistence(SceneObject o, bool persistent)
     {
         o.Persistent = persistent;
-        foreach (var t in o.Transform.Children) SetPersistence(t.SceneObject, persistent);
+        foreach (var t in o.Transform.ChildList) SetPersistence(t.SceneObject, persistent);
     }
 
     private static SceneObject CopyTree(Runtime runtime, SceneObject src, SceneObject? parent, bool template, CloneContext ctx)
@@ -96,7 +96,7 @@ internal static class Cloner
             copy.ComponentList.Add(clone);
             ctx.Components[c] = clone;
         }
-        foreach (var t in src.Transform.Children)
+        foreach (var t in src.Transform.ChildList)
             if (!t.SceneObject.IsDestroyed) CopyTree(runtime, t.SceneObject, copy, template, ctx);
         return copy;
     }

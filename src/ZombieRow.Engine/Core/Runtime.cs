@@ -305,7 +305,7 @@ public sealed class Runtime : IDisposable
 
     private static SceneObject? FindActive(SceneObject o, string name)
     {
-        foreach (var t in o.Transform.Children)
+        foreach (var t in o.Transform.ChildList)
         {
             var c = t.SceneObject;
             if (!c.ActiveInHierarchy) continue;
@@ -335,7 +335,7 @@ public sealed class Runtime : IDisposable
         if (!o.ComputeActive()) return;
         o.SetActiveInHierarchy(true);
         into.Add(o);
-        foreach (var t in o.Transform.Children) MarkActive(t.SceneObject, into);
+        foreach (var t in o.Transform.ChildList) MarkActive(t.SceneObject, into);
     }
 
     private void RunEnableHooks(List<Component> list)
@@ -387,7 +387,7 @@ public sealed class Runtime : IDisposable
         if (!o.ActiveInHierarchy) return;
         o.SetActiveInHierarchy(false);
         into.Add(o);
-        foreach (var t in o.Transform.Children) MarkInactive(t.SceneObject, into);
+        foreach (var t in o.Transform.ChildList) MarkInactive(t.SceneObject, into);
     }
 
     internal void OnEnabledChanged(Component c)
@@ -433,7 +433,7 @@ public sealed class Runtime : IDisposable
     {
         o.PendingDestroy = true;
         foreach (var c in o.ComponentList) c.PendingDestroy = true;
-        foreach (var t in o.Transform.Children) MarkPending(t.SceneObject);
+        foreach (var t in o.Transform.ChildList) MarkPending(t.SceneObject);
     }
 
     internal void Destroy(Component c)
@@ -512,7 +512,7 @@ public sealed class Runtime : IDisposable
     private static void SetPersistent(SceneObject o)
     {
         o.Persistent = true;
-        foreach (var t in o.Transform.Children) SetPersistent(t.SceneObject);
+        foreach (var t in o.Transform.ChildList) SetPersistent(t.SceneObject);
     }
 
     // ---- scene building ----
@@ -546,7 +546,7 @@ public sealed class Runtime : IDisposable
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         into.AddRange(o.ComponentList);
-        foreach (var t in o.Transform.Children) CollectActiveComponents(t.SceneObject, into);
+        foreach (var t in o.Transform.ChildList) CollectActiveComponents(t.SceneObject, into);
     }
 
     internal void UnloadScene()
@@ -570,7 +570,7 @@ public sealed class Runtime : IDisposable
     private void RegisterTree(SceneObject o)
     {
         foreach (var c in o.ComponentList) Register(c);
-        foreach (var t in o.Transform.Children) RegisterTree(t.SceneObject);
+        foreach (var t in o.Transform.ChildList) RegisterTree(t.SceneObject);
     }
 
     public void Dispose()

@@ -147,7 +147,7 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var co = child.SceneObject;
             if (!includeInactive && !co.ActiveSelf) continue;
@@ -168,7 +168,7 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveSelf) return;
         GetComponents(list);
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
             child.SceneObject.CollectInChildren(list, includeInactive);
     }
 
@@ -185,7 +185,7 @@ public sealed class SceneObject
 
     public SceneObject? FindChild(string name)
     {
-        foreach (var c in Transform.Children)
+        foreach (var c in Transform.ChildList)
         {
             if (c.SceneObject.Name == name) return c.SceneObject;
             var deeper = c.SceneObject.FindChild(name);

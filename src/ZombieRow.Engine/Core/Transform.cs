@@ -15,6 +15,9 @@ public sealed class Transform
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>The children as the list itself, so the engine's loops over them do not box an enumerator.</summary>
+    internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 

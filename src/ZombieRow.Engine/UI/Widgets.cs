@@ -232,7 +232,7 @@ public sealed class ScrollList : UIElement
     {
         float y = Padding;
         float top = -Size.Y / 2f;
-        foreach (var t in Transform.Children)
+        foreach (var t in Transform.ChildList)
         {
             var o = t.SceneObject;
             if (!o.ActiveSelf || o.IsDestroyed) continue;
