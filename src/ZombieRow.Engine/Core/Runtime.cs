@@ -4,15 +4,6 @@ using Microsoft.Extensions.Logging.Abstractions;
 
 namespace ZombieRow.Engine;
 
-public sealed class RuntimeOptions
-{
-    public int? Seed { get; init; }
-    public ILogger? Logger { get; init; }
-    public IAudioBackend? Audio { get; init; }
-    public IPlatform? Platform { get; init; }
-    public HttpMessageHandler? HttpHandler { get; init; }
-}
-
 /// <summary>
 /// The engine: owns every live scene object, the clock, routines, physics, input, audio and scenes, and
 /// steps them one frame at a time. There is one current runtime; <see cref="Reset"/> replaces it wholesale.
@@ -579,24 +570,4 @@ public sealed class Runtime : IDisposable
         Audio.Dispose();
         if (_current == this) _current = null;
     }
-}
-
-/// <summary>Virtual resolution of the screen the UI is laid out in, and the world camera.</summary>
-public sealed class ScreenSettings
-{
-    public const float PixelsPerUnit = 100f;
-
-    public int Width { get; private set; } = 1080;
-    public int Height { get; private set; } = 1920;
-    public bool Landscape => Width > Height;
-    public Vector2 CameraPosition { get; set; }
-
-    public void SetPortrait() => (Width, Height) = (1080, 1920);
-    public void SetLandscape() => (Width, Height) = (1920, 1080);
-
-    public Vector2 ScreenToWorld(Vector2 screen) =>
-        new((screen.X - Width / 2f) / PixelsPerUnit + CameraPosition.X, (Height / 2f - screen.Y) / PixelsPerUnit + CameraPosition.Y);
-
-    public Vector2 WorldToScreen(Vector2 world) =>
-        new((world.X - CameraPosition.X) * PixelsPerUnit + Width / 2f, Height / 2f - (world.Y - CameraPosition.Y) * PixelsPerUnit);
 }
