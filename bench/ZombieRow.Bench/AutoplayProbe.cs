@@ -29,7 +29,7 @@ public static class AutoplayProbe
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             if (i % 2000 == 0)
                 Console.WriteLine($"frame {i}: colliders {runtime.Physics.Colliders.Count}, components {runtime.AllComponents.Count}, " +
-                                  $"routines {runtime.Routines.Count}, pairs tested {runtime.Physics.PairsTested}, {watch.Elapsed.TotalMicroseconds / (i + 1):F1} µs/frame so far");
+                                  $"routines {runtime.Routines.Count}, pairs tested {runtime.Physics.PairsTested}, pairs tested {runtime.Physics.PairsTested}, {watch.Elapsed.TotalMicroseconds / (i + 1):F1} µs/frame so far");
         }
         double us = watch.Elapsed.TotalMicroseconds / frames;
         Console.WriteLine($"level {level}: {frames} frames, {us:F2} µs/frame, {1e6 / us / 60:F0}x real time, {allocated / frames} B/frame");

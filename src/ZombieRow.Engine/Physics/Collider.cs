@@ -49,7 +49,7 @@ public abstract class Collider : Component
         _body = GetComponentInParent<Rigidbody>();
         _hearsTriggers = false;
         foreach (var c in SceneObject.ComponentList)
-            if (HookTable.HasTriggerHooks(c.GetType())) _hearsTriggers = true;
+            if (c.ListensForTriggers) _hearsTriggers = true;
         _lookupVersion = version;
     }
 

@@ -138,12 +138,13 @@ public sealed class PhysicsWorld
         return changed;
     }
 
-    /// <summary>Sort and sweep along x over the bounds; keeps only pairs that can push a body or be heard.</summary>
+    /// <summary>Sort and sweep over the bounds along the axis they spread most on; keeps only pairs that can push a body or be heard.</summary>
     private int FindCandidatePairs(int n)
     {
+        bool alongY = SpreadsMoreAlongY(n);
         for (int i = 0; i < n; i++)
         {
-            _sweepKeys[i] = _shapes[i].Min.X;
+            _sweepKeys[i] = alongY ? _shapes[i].Min.Y : _shapes[i].Min.X;
             _sweepOrder[i] = i;
         }
         _sweepKeys.AsSpan(0, n).Sort(_sweepOrder.AsSpan(0, n));
@@ -152,18 +153,32 @@ public sealed class PhysicsWorld
         {
             int i = _sweepOrder[oi];
             ref readonly var a = ref _shapes[i];
-            for (int oj = oi + 1; oj < n; oj++)
+            float end = alongY ? a.Max.Y : a.Max.X;
+            for (int oj = oi + 1; oj < n && _sweepKeys[oj] <= end; oj++)
             {
                 int j = _sweepOrder[oj];
                 ref readonly var b = ref _shapes[j];
-                if (b.Min.X > a.Max.X) break;
-                if (b.Min.Y > a.Max.Y || a.Min.Y > b.Max.Y) continue;
+                if (b.Min.X > a.Max.X || a.Min.X > b.Max.X || b.Min.Y > a.Max.Y || a.Min.Y > b.Max.Y) continue;
                 if (!CanMatter(a, b)) continue;
                 if (pairs == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
                 _pairs[pairs++] = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
             }
         }
         return pairs;
+    }
+
+    private bool SpreadsMoreAlongY(int n)
+    {
+        if (n == 0) return false;
+        Vector2 sum = Vector2.Zero, sumSq = Vector2.Zero;
+        for (int i = 0; i < n; i++)
+        {
+            var c = (_shapes[i].Min + _shapes[i].Max) * 0.5f;
+            sum += c;
+            sumSq += c * c;
+        }
+        var variance = sumSq / n - sum / n * (sum / n);
+        return variance.Y > variance.X;
     }
 
     private static bool CanMatter(in Shape a, in Shape b)

@@ -70,6 +70,25 @@ public sealed class PhysicsTests : EngineTest
         Assert.Equal([true], insideAtEnter);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_contact_only_one_side_listens_to_still_reaches_that_side(bool zoneListens)
+    {
+        var zone = new SceneObject("PipeZone") { Tag = "log" };
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        var head = new SceneObject("Head") { Tag = "head" };
+        head.Transform.Position = new Vector2(-3, 0);
+        head.AddComponent<CircleCollider>().Radius = 0.3f;
+        head.AddComponent<Walker>().Velocity = new Vector2(3f, 0);
+        var log = (zoneListens ? zone : head).AddComponent<ContactLog>();
+
+        Host.Step(150);
+
+        Assert.Equal(zoneListens ? ["trigger enter Head/head", "trigger exit Head/head"] : ["trigger enter PipeZone/log", "trigger exit PipeZone/log"], log.Events);
+    }
+
     public enum Leave
     {
         DestroyHead,
