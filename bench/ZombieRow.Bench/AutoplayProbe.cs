@@ -20,6 +20,7 @@ public static class AutoplayProbe
         GameApp.Start(runtime, new GameOptions { Scene = "Ingame", Level = level, Autoplay = true, Headless = true, DataDir = dataDir });
         var watch = new Stopwatch();
         long allocated = 0;
+        double lastMicros = 0;
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -28,8 +29,11 @@ public static class AutoplayProbe
             watch.Stop();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             if (i % 2000 == 0)
+            {
                 Console.WriteLine($"frame {i}: colliders {runtime.Physics.Colliders.Count}, components {runtime.AllComponents.Count}, " +
-                                  $"routines {runtime.Routines.Count}, pairs tested {runtime.Physics.PairsTested}, pairs tested {runtime.Physics.PairsTested}, {watch.Elapsed.TotalMicroseconds / (i + 1):F1} µs/frame so far");
+                                  $"routines {runtime.Routines.Count}, pairs tested {runtime.Physics.PairsTested}, {(watch.Elapsed.TotalMicroseconds - lastMicros) / 2000:F1} µs/frame over the last 2000, state {GameStats.Collect(runtime).FirstOrDefault(kv => kv.Key == "state").Value}");
+                lastMicros = watch.Elapsed.TotalMicroseconds;
+            }
         }
         double us = watch.Elapsed.TotalMicroseconds / frames;
         Console.WriteLine($"level {level}: {frames} frames, {us:F2} µs/frame, {1e6 / us / 60:F0}x real time, {allocated / frames} B/frame");

@@ -132,8 +132,8 @@ public sealed class PhysicsWorld
             s.Hears = c.HearsTriggers;
             if (!changed && !s.SameAs(_lastShapes[i])) changed = true;
         }
-        // no stale references kept past the list's end
-        if (_lastCount > n) Array.Clear(_shapes, n, Math.Min(_lastCount, _shapes.Length) - n);
+        // no stale references kept past the list's end once it shrank
+        if (_lastCount > n) Array.Clear(_shapes, n, _shapes.Length - n);
         _lastCount = n;
         return changed;
     }
