@@ -10,7 +10,8 @@ public sealed class Animator : Component
     private Dictionary<string, string> _triggerStates = new();
     private List<(string Bool, string State)> _boolStates = new();
     private HashSet<string> _triggers = new();
-    private Dictionary<string, bool> _bools = new();
+    // a handful of booleans read every frame: a short list beats hashing their names
+    private List<(string Name, bool Value)> _bools = new();
     private Dictionary<SceneObject, Base> _bases = new();
     private string? _default;
     private AnimClip? _current;
@@ -48,7 +49,7 @@ public sealed class Animator : Component
     public Animator WhileBool(string name, string state)
     {
         _boolStates.Add((name, state));
-        _bools.TryAdd(name, false);
+        if (IndexOfBool(name) < 0) _bools.Add((name, false));
         return this;
     }
 
@@ -59,8 +60,25 @@ public sealed class Animator : Component
 
     public void ResetTrigger(string name) => _triggers.Remove(name);
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
-    public void SetBool(string name, bool value) => _bools[name] = value;
-    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    public void SetBool(string name, bool value)
+    {
+        int i = IndexOfBool(name);
+        if (i >= 0) _bools[i] = (name, value);
+        else _bools.Add((name, value));
+    }
+
+    public bool GetBool(string name)
+    {
+        int i = IndexOfBool(name);
+        return i >= 0 && _bools[i].Value;
+    }
+
+    private int IndexOfBool(string name)
+    {
+        for (int i = 0; i < _bools.Count; i++)
+            if (ReferenceEquals(_bools[i].Name, name) || _bools[i].Name == name) return i;
+        return -1;
+    }
 
     public void Play(string state)
     {

@@ -21,6 +21,8 @@ public sealed class PhysicsWorld
     private float[] _sweepKeys = new float[64];
     private int[] _sweepOrder = new int[64];
     private long[] _pairs = new long[256];
+    private int _listVersion, _sweptListVersion = -1, _sweptCount;
+    private bool _sweptAlongY;
 
     private struct Shape
     {
@@ -42,10 +44,15 @@ public sealed class PhysicsWorld
 
     internal void Add(Collider c)
     {
-        if (!_colliders.Contains(c)) _colliders.Add(c);
+        if (_colliders.Contains(c)) return;
+        _colliders.Add(c);
+        _listVersion++;
     }
 
-    internal void Remove(Collider c) => _colliders.Remove(c);
+    internal void Remove(Collider c)
+    {
+        if (_colliders.Remove(c)) _listVersion++;
+    }
 
     internal void Add(Rigidbody b)
     {
@@ -142,12 +149,17 @@ public sealed class PhysicsWorld
     private int FindCandidatePairs(int n)
     {
         bool alongY = SpreadsMoreAlongY(n);
-        for (int i = 0; i < n; i++)
+        // between frames the order barely changes, so the last one is re-sorted in place while the list is the same
+        bool reuse = n == _sweptCount && _sweptListVersion == _listVersion && _sweptAlongY == alongY;
+        for (int k = 0; k < n; k++)
         {
-            _sweepKeys[i] = alongY ? _shapes[i].Min.Y : _shapes[i].Min.X;
-            _sweepOrder[i] = i;
+            if (!reuse) _sweepOrder[k] = k;
+            ref readonly var s = ref _shapes[_sweepOrder[k]];
+            _sweepKeys[k] = alongY ? s.Min.Y : s.Min.X;
         }
-        _sweepKeys.AsSpan(0, n).Sort(_sweepOrder.AsSpan(0, n));
+        if (reuse) InsertionSort(n);
+        else _sweepKeys.AsSpan(0, n).Sort(_sweepOrder.AsSpan(0, n));
+        (_sweptCount, _sweptListVersion, _sweptAlongY) = (n, _listVersion, alongY);
         int pairs = 0;
         for (int oi = 0; oi < n; oi++)
         {
@@ -165,6 +177,23 @@ public sealed class PhysicsWorld
             }
         }
         return pairs;
+    }
+
+    private void InsertionSort(int n)
+    {
+        for (int i = 1; i < n; i++)
+        {
+            float key = _sweepKeys[i];
+            int item = _sweepOrder[i];
+            int j = i - 1;
+            for (; j >= 0 && _sweepKeys[j] > key; j--)
+            {
+                _sweepKeys[j + 1] = _sweepKeys[j];
+                _sweepOrder[j + 1] = _sweepOrder[j];
+            }
+            _sweepKeys[j + 1] = key;
+            _sweepOrder[j + 1] = item;
+        }
     }
 
     private bool SpreadsMoreAlongY(int n)
