@@ -19,6 +19,7 @@ public sealed class Animator : Component
     // the current clip's tracks bound to their objects, kept until the clip or the hierarchy changes
     private AnimClip? _boundClip;
     private int _boundVersion = -1;
+    private int _boundCount;
     private SceneObject?[] _bound = [];
     private Base[] _boundBases = [];
 
@@ -217,8 +218,8 @@ public sealed class Animator : Component
     private void Bind(AnimClip clip)
     {
         int version = Runtime.HierarchyVersion;
-        if (_boundClip == clip && _boundVersion == version) return;
         int n = clip.Tracks.Count;
+        if (_boundClip == clip && _boundVersion == version && _boundCount == n) return;
         if (_bound.Length < n)
         {
             _bound = new SceneObject?[n];
@@ -240,6 +241,7 @@ public sealed class Animator : Component
         }
         _boundClip = clip;
         _boundVersion = version;
+        _boundCount = n;
     }
 
     private void Apply(float t)

@@ -25,7 +25,7 @@ internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> ClosureFields = new();
-    public const string CloneSuffix = "(Clone)";
+    private const string CloneSuffix = "(Clone)";
 
     private static readonly MethodInfo CloneMethod =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;

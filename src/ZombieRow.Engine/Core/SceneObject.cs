@@ -47,7 +47,7 @@ public sealed class SceneObject
         {
             if (_name == value) return;
             _name = value;
-            Runtime?.NoteHierarchyChange();
+            Runtime.NoteHierarchyChange();
         }
     }
     public string Tag { get; set; } = "Untagged";
