@@ -117,12 +117,13 @@ public sealed class PhysicsWorld
     private bool MeasureShapes(int n)
     {
         (_shapes, _lastShapes) = (_lastShapes, _shapes);
-        if (_shapes.Length < n)
+        if (_shapes.Length < n) _shapes = new Shape[Math.Max(n, _shapes.Length * 2)];
+        if (_sweepOrder.Length < n)
         {
-            int size = Math.Max(n, _shapes.Length * 2);
-            _shapes = new Shape[size];
-            _sweepKeys = new float[size];
-            _sweepOrder = new int[size];
+            // resized in place: the sweep goes on from the order it kept
+            int size = Math.Max(n, _sweepOrder.Length * 2);
+            Array.Resize(ref _sweepKeys, size);
+            Array.Resize(ref _sweepOrder, size);
         }
         bool changed = n != _lastCount;
         for (int i = 0; i < n; i++)
