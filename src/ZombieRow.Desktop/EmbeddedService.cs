@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using ZombieRow.Engine;
 using ZombieRow.Server;
 
 namespace ZombieRow.Desktop;
@@ -34,7 +35,7 @@ internal sealed class EmbeddedService : IDisposable
         }
         if (options.ServerUrl is { } url)
         {
-            log.LogInformation("Using the game-data service at {Url}", url);
+            log.LogInformation("Using the game-data service at {Url}", HttpService.WithoutCredentials(url));
             return null;
         }
         try

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using ZombieRow.Game;
 
 namespace ZombieRow.Desktop;
@@ -17,6 +18,12 @@ public sealed record LaunchOptions
     public bool FixedStep { get; init; }
     public bool Autoplay { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>
+    /// The highest level whose heads to pop on a boss level, 3 × (1000 × level + 9000), still fit a whole number,
+    /// for it and for the level a win moves on to.
+    /// </summary>
+    public const int MaxLevel = 715_817;
 
     public static readonly string Usage = $"""
         usage: ZombieRow [options]
@@ -38,12 +45,12 @@ public sealed record LaunchOptions
     public static (LaunchOptions? Options, string? Error, bool Help) Parse(IReadOnlyList<string> args)
     {
         var scene = new Option<string>("--scene");
-        var level = new Option<int?>("--level");
-        var seed = new Option<int?>("--seed");
+        var level = WholeNumber("--level", 0, MaxLevel, $"a level number from 0 to {MaxLevel}");
+        var seed = WholeNumber("--seed", int.MinValue, int.MaxValue, "a whole number");
         var dataDir = new Option<string>("--data-dir");
         var server = new Option<string>("--server");
         var offline = new Option<bool>("--offline");
-        var frames = new Option<int?>("--frames");
+        var frames = WholeNumber("--frames", 0, int.MaxValue, "a number of frames, 0 or more");
         var screenshot = new Option<string>("--screenshot");
         var fixedStep = new Option<bool>("--fixed-step");
         var autoplay = new Option<bool>("--autoplay");
@@ -70,13 +77,29 @@ public sealed record LaunchOptions
             Autoplay = result.GetValue(autoplay),
             Headless = result.GetValue(headless),
         };
-        if (options.Frames is < 0) return (null, "--frames must not be negative", false);
-        if (options.Level is < 0) return (null, "--level must not be negative", false);
+        if (options.DataDir is { } folder && string.IsNullOrWhiteSpace(folder))
+            return (null, "--data-dir wants a folder path, not an empty text", false);
         if (options.ServerUrl is { } url && !(Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == "http" || u.Scheme == "https")))
-            return (null, $"--server wants an http(s) address, not '{url}'", false);
+            return (null, $"--server wants an http(s) address, not '{Engine.HttpService.WithoutCredentials(url)}'", false);
+        // The game appends each request's path and query to the address.
+        if (options.ServerUrl is { } baseUrl && baseUrl.AsSpan().IndexOfAny('?', '#') >= 0)
+            return (null, $"--server wants the service's base address, without a query or fragment: '{Engine.HttpService.WithoutCredentials(baseUrl)}'", false);
         if (options.ServerUrl is not null && options.Offline) return (null, "--server and --offline exclude each other", false);
         return (options, null, false);
     }
+
+    /// <summary>A whole-number option whose error says which option it is and what it wants.</summary>
+    private static Option<int?> WholeNumber(string name, int min, int max, string wanted) => new(name)
+    {
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= min && value <= max)
+                return value;
+            result.AddError($"{name} wants {wanted}, not '{text}'");
+            return null;
+        },
+    };
 
     public static string DefaultDataDir()
     {

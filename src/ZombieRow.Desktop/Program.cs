@@ -17,16 +17,10 @@ if (options is null)
 }
 
 var dataDir = Path.GetFullPath(options.DataDir ?? LaunchOptions.DefaultDataDir());
-try
+using var dataFolder = DataFolder.TryOpen(dataDir, out var folderError);
+if (dataFolder is null)
 {
-    Directory.CreateDirectory(dataDir);
-    var probe = Path.Combine(dataDir, ".write-test");
-    File.WriteAllText(probe, "");
-    File.Delete(probe);
-}
-catch (Exception e)
-{
-    Console.Error.WriteLine($"Cannot use the data folder '{dataDir}': {e.Message}");
+    Console.Error.WriteLine(folderError);
     return 1;
 }
 

@@ -22,14 +22,14 @@ public sealed record GameOptions
 /// <summary>Registers the game's scenes with a runtime and opens the first one.</summary>
 public static class GameApp
 {
-    public const string DefaultScene = DemoScene.Name;
+    public const string DefaultScene = SceneNames.Demo;
 
     public static GameOptions Options { get; private set; } = new();
 
     public static void Register(Runtime runtime)
     {
-        runtime.Scenes.Register(DemoScene.Name, 0, DemoScene.Build);
-        runtime.Scenes.Register(IngameScene.Name, IngameScene.BuildIndex, IngameScene.Build);
+        runtime.Scenes.Register(SceneNames.Demo, SceneNames.DemoBuildIndex, DemoScene.Build);
+        runtime.Scenes.Register(SceneNames.Ingame, SceneNames.IngameBuildIndex, IngameScene.Build);
     }
 
     /// <summary>Registers every scene and loads the asked-for one; false when no such scene exists.</summary>
@@ -37,6 +37,10 @@ public static class GameApp
     {
         Options = options;
         PrefsBinding.Attach(runtime, options.DataDir);
+        // the sliders run 0..1; a hand-edited or damaged file must not give a volume of -5
+        PlainPrefs.Limit(PrefKeys.MusicValue, 0f, 1f);
+        PlainPrefs.Limit(PrefKeys.SoundValue, 0f, 1f);
+        SecurePrefs.Limit(PrefKeys.SensitivityValue, 0f, 1f);
         Register(runtime);
         if (!runtime.Scenes.Exists(options.Scene))
         {

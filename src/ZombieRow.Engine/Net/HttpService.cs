@@ -6,7 +6,9 @@ namespace ZombieRow.Engine;
 
 /// <summary>
 /// A GET in flight. Its result is filled in on the main thread at the start of a frame, so a routine that yields
-/// it resumes with the answer ready. An HTTP error status is an answer, not a network error.
+/// it resumes with the answer ready. An HTTP error status is an answer, not a network error; every other failure
+/// (no connection, a body that does not decode, one past <see cref="HttpService.MaxResponseBytes"/>, no answer within
+/// <see cref="HttpService.Timeout"/>) is one.
 /// </summary>
 public sealed class HttpRequest : IAsyncOperation
 {
@@ -27,6 +29,12 @@ public sealed class HttpRequest : IAsyncOperation
 
 public sealed class HttpService : IDisposable
 {
+    /// <summary>The service's largest answer is a few hundred kB; anything far past that is not one of its answers.</summary>
+    public const int MaxResponseBytes = 1024 * 1024;
+
+    /// <summary>A player waits no longer than this for a leaderboard or a claim.</summary>
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
+
     private readonly Runtime _runtime;
     private readonly HttpClient _client;
     private readonly ConcurrentQueue<(HttpRequest Request, Action Complete)> _completed = new();
@@ -36,7 +44,18 @@ public sealed class HttpService : IDisposable
     {
         _runtime = runtime;
         handler ??= new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate };
-        _client = new HttpClient(handler, disposeHandler: true);
+        _client = new HttpClient(handler, disposeHandler: true)
+        {
+            Timeout = Timeout,
+            MaxResponseContentBufferSize = MaxResponseBytes,
+        };
+    }
+
+    /// <summary>Lets a test wait less than <see cref="Timeout"/>; only before the first request.</summary>
+    internal TimeSpan RequestTimeout
+    {
+        get => _client.Timeout;
+        set => _client.Timeout = value;
     }
 
     public int InFlight => Volatile.Read(ref _inFlight);
@@ -69,10 +88,12 @@ public sealed class HttpService : IDisposable
             Interlocked.Decrement(ref _inFlight);
             return;
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException or UriFormatException)
+        catch (Exception e)
         {
+            // Anything else (a body that does not decompress, a timeout, a body past the cap) would otherwise be lost
+            // in the task and leave the request waiting for ever.
             networkError = true;
-            error = e.Message;
+            error = Describe(e);
         }
         _completed.Enqueue((request, () =>
         {
@@ -92,8 +113,24 @@ public sealed class HttpService : IDisposable
             if (item.Request.Cancel.IsCancellationRequested) continue;
             item.Complete();
             if (item.Request.IsNetworkError)
-                _runtime.Logger.LogDebug("GET {Url} failed: {Error}", item.Request.Url, item.Request.Error);
+                _runtime.Logger.LogDebug("GET {Url} failed: {Error}", WithoutCredentials(item.Request.Url), item.Request.Error);
         }
+    }
+
+    /// <summary>The address fit for a log: a user name and password in it are left out.</summary>
+    public static string WithoutCredentials(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return url.Contains('@', StringComparison.Ordinal) ? "(an address with credentials)" : url;
+        if (uri.UserInfo.Length == 0) return url;
+        return new UriBuilder(uri) { UserName = "", Password = "" }.Uri.ToString();
+    }
+
+    private string Describe(Exception e)
+    {
+        if (e is TaskCanceledException { InnerException: TimeoutException })
+            return $"no answer within {_client.Timeout.TotalSeconds:0.###} s";
+        // The interesting part of a failed decompression is one level down.
+        return e.InnerException is { } inner && e is HttpRequestException ? $"{e.Message} ({inner.Message})" : e.Message;
     }
 
     public void Dispose() => _client.Dispose();

@@ -2,7 +2,6 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace ZombieRow.Engine;
 
@@ -17,12 +16,15 @@ namespace ZombieRow.Engine;
 /// <para>Unlike <see cref="SecurePrefsStore"/>, getters never store anything: a missing key returns the
 /// default (0.0 for <see cref="GetFloat(string)"/>). Type conversions on reading are the same as there.</para>
 /// <para>Mutations only mark the store dirty; <see cref="Flush"/> writes once, atomically. A file that cannot be
-/// parsed is renamed aside and the store starts empty; a failed write is logged and retried; nothing throws.
-/// Constructed without a data directory, the store lives in memory only.</para>
+/// parsed (or is past <see cref="PrefsFiles.MaxFileBytes"/>) is renamed aside and the store starts empty; a failed
+/// write is logged and retried after growing pauses; nothing throws. Floats of keys given a range with
+/// <see cref="Limit"/> read within it. Constructed without a data directory, the store lives in memory only.</para>
 /// </remarks>
-public sealed class PlainPrefsStore
+public sealed class PlainPrefsStore : PrefsStoreBase, IPrefsStore
 {
     public const string FileName = "plainprefs.json";
+
+    private const string StoreName = "Plain prefs";
 
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -30,14 +32,11 @@ public sealed class PlainPrefsStore
         AllowTrailingCommas = true,
     };
 
-    private readonly Lock _gate = new();
-    private readonly ILogger _logger;
     private readonly string? _path;
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private string? _pendingAside;
     private string _pendingAsideReason = "corrupt";
     private bool _dirty;
-    private bool _saveFailing;
 
     /// <summary>An in-memory store: nothing is read or written.</summary>
     public PlainPrefsStore()
@@ -46,17 +45,18 @@ public sealed class PlainPrefsStore
     }
 
     /// <param name="dataDirectory">Folder of the saved state; null keeps the store in memory.</param>
-    public PlainPrefsStore(string? dataDirectory, ILogger? logger)
+    /// <param name="clock">Paces the retries of a failing save; the system clock unless a test gives one.</param>
+    public PlainPrefsStore(string? dataDirectory, ILogger? logger, TimeProvider? clock = null)
+        : base(StoreName, logger, clock)
     {
-        _logger = logger ?? NullLogger.Instance;
         if (dataDirectory is null) return;
 
         _path = Path.Combine(dataDirectory, FileName);
         if (!PrefsFiles.TryCreateDirectory(dataDirectory, out var dirError))
-            _logger.LogError(dirError, "Plain prefs: cannot create data folder {Folder}; saving will be retried", dataDirectory);
+            Logger.LogError(dirError, "Plain prefs: cannot create data folder {Folder}; saving will be retried", dataDirectory);
         PrefsFiles.DeleteStaleTemp(_path);
         Load(_path);
-        lock (_gate) TryKeepAside();
+        lock (Gate) TryKeepAside();
     }
 
     /// <summary>Unsaved changes exist (or a failed save waits for a retry).</summary>
@@ -64,17 +64,14 @@ public sealed class PlainPrefsStore
     {
         get
         {
-            lock (_gate) return _dirty || _pendingAside is not null;
+            lock (Gate) return _dirty || _pendingAside is not null;
         }
     }
-
-    /// <summary>Successful writes of the file; lets tests see that writes are coalesced.</summary>
-    internal int WriteCount { get; private set; }
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) return _values.ContainsKey(key);
+        lock (Gate) return _values.ContainsKey(key);
     }
 
     public float GetFloat(string key) => GetFloat(key, 0f);
@@ -82,7 +79,7 @@ public sealed class PlainPrefsStore
     public float GetFloat(string key, float defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) return _values.TryGetValue(key, out var v) && v.TryAsFloat(out float f) ? f : defaultValue;
+        lock (Gate) return _values.TryGetValue(key, out var v) ? Reading.Float(key, v, defaultValue) : defaultValue;
     }
 
     public int GetInt(string key) => GetInt(key, 0);
@@ -90,7 +87,7 @@ public sealed class PlainPrefsStore
     public int GetInt(string key, int defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) return _values.TryGetValue(key, out var v) && v.TryAsInt(out int i) ? i : defaultValue;
+        lock (Gate) return _values.TryGetValue(key, out var v) ? Reading.Int(key, v, defaultValue) : defaultValue;
     }
 
     public string GetString(string key) => GetString(key, "");
@@ -98,7 +95,7 @@ public sealed class PlainPrefsStore
     public string GetString(string key, string defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) return _values.TryGetValue(key, out var v) ? v.AsString() : defaultValue;
+        lock (Gate) return _values.TryGetValue(key, out var v) ? v.AsString() : defaultValue;
     }
 
     public void SetFloat(string key, float value) => Write(key, PrefValue.FromFloat(value));
@@ -110,7 +107,7 @@ public sealed class PlainPrefsStore
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (Gate)
         {
             if (_values.Remove(key)) _dirty = true;
         }
@@ -118,7 +115,7 @@ public sealed class PlainPrefsStore
 
     public void DeleteAll()
     {
-        lock (_gate)
+        lock (Gate)
         {
             if (_values.Count == 0) return;
             _values.Clear();
@@ -126,39 +123,22 @@ public sealed class PlainPrefsStore
         }
     }
 
-    /// <summary>Writes pending changes once. Called at frame end, on focus loss and on quit; never throws.</summary>
-    public void Flush()
+    private protected override void FlushLocked()
     {
-        lock (_gate)
+        if (_path is null)
         {
-            if (_path is null)
-            {
-                _dirty = false;
-                return;
-            }
-            if (!TryKeepAside() || !_dirty) return;
-            try
-            {
-                PrefsFiles.WriteAtomically(_path, Serialize(), ownerOnly: false);
-                _dirty = false;
-                WriteCount++;
-                if (_saveFailing)
-                {
-                    _saveFailing = false;
-                    _logger.LogInformation("Plain prefs: saving works again");
-                }
-            }
-            catch (Exception ex)
-            {
-                SaveFailed(ex);
-            }
+            _dirty = false;
+            return;
         }
+        if (!TryKeepAside() || !_dirty) return;
+        WriteAttempts++;
+        if (TryWriteFile(_path, Serialize(), ownerOnly: false)) _dirty = false;
     }
 
     private void Write(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (Gate)
         {
             if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
             _values[key] = value;
@@ -169,24 +149,25 @@ public sealed class PlainPrefsStore
     private void Load(string path)
     {
         if (!File.Exists(path)) return;
-        byte[] bytes;
-        try
+        switch (PrefsFiles.TryRead(path, out byte[] bytes, out var readError))
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex)
-        {
-            _logger.LogError(ex, "Plain prefs: cannot read {Path}; starting from defaults", path);
-            _pendingAside = path;
-            _pendingAsideReason = "unreadable";
-            return;
+            case PrefsFiles.ReadResult.TooLarge:
+                Logger.LogError("Plain prefs: {Path} is larger than any store of ours; starting from defaults", path);
+                _pendingAside = path;
+                _pendingAsideReason = "oversized";
+                return;
+            case PrefsFiles.ReadResult.Failed:
+                Logger.LogError(readError, "Plain prefs: cannot read {Path}; starting from defaults", path);
+                _pendingAside = path;
+                _pendingAsideReason = "unreadable";
+                return;
         }
 
         try
         {
             using var doc = JsonDocument.Parse(bytes, ReadOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
-            int skipped = 0;
+            var skipped = new List<string>();
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
                 switch (entry.Value.ValueKind)
@@ -203,18 +184,23 @@ public sealed class PlainPrefsStore
                     case JsonValueKind.Object when TryReadSpecialFloat(entry.Value, out float special):
                         _values[entry.Name] = PrefValue.FromFloat(special);
                         break;
+                    case JsonValueKind.Number:
+                        Logger.LogWarning("Plain prefs: \"{Key}\" in {Path} holds {Value}, a number no float can hold; it reads as missing",
+                            entry.Name, path, entry.Value.GetRawText());
+                        break;
                     default:
-                        skipped++;
+                        skipped.Add(entry.Name);
                         break;
                 }
             }
-            if (skipped > 0)
-                _logger.LogWarning("Plain prefs: skipped {Count} entries of {Path} that are neither numbers nor strings", skipped, path);
+            if (skipped.Count > 0)
+                Logger.LogWarning("Plain prefs: skipped entries of {Path} that are neither numbers nor strings: {Keys}",
+                    path, string.Join(", ", skipped));
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
         {
             // Invalid UTF-8 inside a string surfaces as InvalidOperationException.
-            _logger.LogError("Plain prefs: {Path} cannot be parsed; starting from defaults", path);
+            Logger.LogError("Plain prefs: {Path} cannot be parsed; starting from defaults", path);
             _values.Clear();
             _pendingAside = path;
         }
@@ -229,24 +215,16 @@ public sealed class PlainPrefsStore
             if (File.Exists(_pendingAside))
             {
                 string aside = PrefsFiles.KeepAside(_pendingAside, _pendingAsideReason, DateTime.UtcNow);
-                _logger.LogWarning("Plain prefs: kept the previous file as {Path}", aside);
+                Logger.LogWarning("Plain prefs: kept the previous file as {Path}", aside);
             }
             _pendingAside = null;
             return true;
         }
         catch (Exception ex)
         {
-            SaveFailed(ex);
+            Retry.Failed(ex, _pendingAside);
             return false;
         }
-    }
-
-    private void SaveFailed(Exception ex)
-    {
-        // One report per run of failures: the runtime flushes every frame.
-        if (_saveFailing) return;
-        _saveFailing = true;
-        _logger.LogError(ex, "Plain prefs: saving {Path} failed; retrying at the next flush", _path);
     }
 
     private byte[] Serialize()

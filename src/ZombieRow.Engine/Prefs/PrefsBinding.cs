@@ -12,13 +12,17 @@ public static class PrefsBinding
         var plain = new PlainPrefsStore(dataDirectory, runtime.Logger);
         SecurePrefs.Store = secure;
         PlainPrefs.Store = plain;
-        void Flush()
+        // Focus loss and quit always try; the frame end waits out the pause after a failed save.
+        runtime.FrameEnded += () =>
         {
-            if (secure.IsDirty) secure.Flush();
-            if (plain.IsDirty) plain.Flush();
-        }
-        runtime.FrameEnded += Flush;
-        runtime.FlushRequested += Flush;
+            secure.FlushIfDue();
+            plain.FlushIfDue();
+        };
+        runtime.FlushRequested += () =>
+        {
+            secure.Flush();
+            plain.Flush();
+        };
         if (dataDirectory is not null) runtime.Logger.LogInformation("Saved state lives in {Folder}", dataDirectory);
     }
 }

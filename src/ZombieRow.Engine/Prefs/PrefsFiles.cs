@@ -7,13 +7,40 @@ internal static class PrefsFiles
 {
     public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
+    /// <summary>
+    /// No store of ours comes near this (the protected one holds a few hundred short entries); a bigger file is
+    /// not ours, and reading it whole could take the game's memory.
+    /// </summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     public static string TempPathFor(string path) => path + ".tmp";
+
+    /// <summary>Reads a whole file, refusing one past <see cref="MaxFileBytes"/> before reading any of it.</summary>
+    public static ReadResult TryRead(string path, out byte[] bytes, out Exception? error)
+    {
+        bytes = [];
+        error = null;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes) return ReadResult.TooLarge;
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return ReadResult.Read;
+        }
+        catch (Exception ex)
+        {
+            error = ex;
+            return ReadResult.Failed;
+        }
+    }
 
     /// <summary>
     /// Writes beside the target and renames over it, so a crash leaves either the old file or the new one,
     /// never a half-written one.
     /// </summary>
-    public static void WriteAtomically(string path, ReadOnlySpan<byte> contents, bool ownerOnly)
+    /// <remarks>Without <paramref name="overwrite"/>, an existing file wins and an <see cref="IOException"/> says so.</remarks>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> contents, bool ownerOnly, bool overwrite = true)
     {
         string temp = TempPathFor(path);
         var options = new FileStreamOptions
@@ -33,7 +60,7 @@ internal static class PrefsFiles
                 stream.Write(contents);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            File.Move(temp, path, overwrite);
         }
         catch
         {
@@ -70,6 +97,13 @@ internal static class PrefsFiles
             error = ex;
             return false;
         }
+    }
+
+    public enum ReadResult
+    {
+        Read,
+        TooLarge,
+        Failed,
     }
 
     private static void TryDelete(string path)

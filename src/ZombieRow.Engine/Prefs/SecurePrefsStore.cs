@@ -4,7 +4,6 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace ZombieRow.Engine;
 
@@ -21,16 +20,22 @@ namespace ZombieRow.Engine;
 /// as int truncates toward zero (saturating, NaN gives 0), an int read as float widens, numbers read as strings
 /// give invariant-culture text, and a string read as a number parses invariant text or, when it does not
 /// parse, returns the getter's default.</para>
+/// <para>Every value is checked when the file is loaded: damage loses only the damaged entries (a changed value or
+/// entry name, an entry that is not text), each logged. A changed key-check field costs nothing while the values
+/// still open; only when none does is the file taken to be sealed with another key.</para>
 /// <para>Mutations only mark the store dirty; <see cref="Flush"/> writes the whole file once, atomically. Failures
-/// (unreadable or foreign files, a lost key, disk errors) are logged and never thrown: files we cannot use are
-/// renamed aside, never deleted, and a failed write is retried by the next flush.</para>
+/// (unreadable, oversized or foreign files, a lost key, disk errors) are logged and never thrown: files we cannot use
+/// are renamed aside, never deleted, and a failed write is retried after growing pauses. A new key never replaces
+/// one another copy of the store saved first: that one is adopted. Floats of keys given a range with
+/// <see cref="Limit"/> read within it.</para>
 /// <para>Constructed without a data directory, the store lives in memory only.</para>
 /// </remarks>
-public sealed class SecurePrefsStore
+public sealed class SecurePrefsStore : PrefsStoreBase, IPrefsStore
 {
     public const string StoreFileName = "secureprefs.dat";
     public const string KeyFileName = "secureprefs.key";
 
+    private const string StoreName = "Secure prefs";
     private const string FormatName = "zombierow.secureprefs";
     private const int FormatVersion = 1;
     private const int SecretLength = 32;
@@ -41,13 +46,11 @@ public sealed class SecurePrefsStore
     private const int KeyFileCheckLength = 4;
     private const int KeyFileLength = 4 + SecretLength + KeyFileCheckLength;
 
-    private readonly Lock _gate = new();
-    private readonly ILogger _logger;
     private readonly string? _storePath;
     private readonly string? _keyPath;
     private readonly byte[] _nameKey = new byte[32];
     private readonly byte[] _valueKey = new byte[32];
-    private readonly string _keyCheck;
+    private string _keyCheck;
     private readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _storedNames = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedNames = new(StringComparer.Ordinal);
@@ -58,7 +61,6 @@ public sealed class SecurePrefsStore
     private byte[]? _pendingKeyFile;
 
     private bool _dirty;
-    private bool _saveFailing;
 
     /// <summary>An in-memory store: nothing is read or written.</summary>
     public SecurePrefsStore()
@@ -67,9 +69,10 @@ public sealed class SecurePrefsStore
     }
 
     /// <param name="dataDirectory">Folder of the saved state; null keeps the store in memory.</param>
-    public SecurePrefsStore(string? dataDirectory, ILogger? logger)
+    /// <param name="clock">Paces the retries of a failing save; the system clock unless a test gives one.</param>
+    public SecurePrefsStore(string? dataDirectory, ILogger? logger, TimeProvider? clock = null)
+        : base(StoreName, logger, clock)
     {
-        _logger = logger ?? NullLogger.Instance;
         byte[] secret;
         if (dataDirectory is null)
         {
@@ -81,7 +84,7 @@ public sealed class SecurePrefsStore
         _storePath = Path.Combine(dataDirectory, StoreFileName);
         _keyPath = Path.Combine(dataDirectory, KeyFileName);
         if (!PrefsFiles.TryCreateDirectory(dataDirectory, out var dirError))
-            _logger.LogError(dirError, "Secure prefs: cannot create data folder {Folder}; saving will be retried", dataDirectory);
+            Logger.LogError(dirError, "Secure prefs: cannot create data folder {Folder}; saving will be retried", dataDirectory);
         PrefsFiles.DeleteStaleTemp(_storePath);
         PrefsFiles.DeleteStaleTemp(_keyPath);
 
@@ -94,7 +97,7 @@ public sealed class SecurePrefsStore
         {
             if (File.Exists(_storePath))
             {
-                _logger.LogError("Secure prefs: the key of the saved state is missing or damaged; starting from defaults");
+                Logger.LogError("Secure prefs: the key of the saved state is missing or damaged; starting from defaults");
                 _pendingAside.Add((_storePath, "orphaned"));
             }
         }
@@ -103,7 +106,7 @@ public sealed class SecurePrefsStore
             LoadStore(_storePath);
         }
 
-        lock (_gate)
+        lock (Gate)
         {
             // Move unusable files aside and save a new key now, not at the first write, so they are safe even if
             // the game never saves.
@@ -116,25 +119,22 @@ public sealed class SecurePrefsStore
     {
         get
         {
-            lock (_gate) return _dirty || _pendingAside.Count > 0 || _pendingKeyFile is not null;
+            lock (Gate) return _dirty || _pendingAside.Count > 0 || _pendingKeyFile is not null;
         }
     }
 
-    /// <summary>Successful writes of the store file; lets tests see that writes are coalesced.</summary>
-    internal int WriteCount { get; private set; }
-
     public bool HasKey(string key)
     {
-        lock (_gate) return TryRead(key, out _);
+        lock (Gate) return TryRead(key, out _);
     }
 
     public int GetInt(string key) => GetInt(key, 0);
 
     public int GetInt(string key, int defaultValue)
     {
-        lock (_gate)
+        lock (Gate)
         {
-            if (TryRead(key, out var value)) return value.TryAsInt(out int i) ? i : defaultValue;
+            if (TryRead(key, out var value)) return Reading.Int(key, value, defaultValue);
             Write(key, PrefValue.FromInt(defaultValue));
             return defaultValue;
         }
@@ -144,9 +144,9 @@ public sealed class SecurePrefsStore
 
     public float GetFloat(string key, float defaultValue)
     {
-        lock (_gate)
+        lock (Gate)
         {
-            if (TryRead(key, out var value)) return value.TryAsFloat(out float f) ? f : defaultValue;
+            if (TryRead(key, out var value)) return Reading.Float(key, value, defaultValue);
             Write(key, PrefValue.FromFloat(defaultValue));
             return defaultValue;
         }
@@ -156,7 +156,7 @@ public sealed class SecurePrefsStore
 
     public string GetString(string key, string defaultValue)
     {
-        lock (_gate)
+        lock (Gate)
         {
             if (TryRead(key, out var value)) return value.AsString();
             defaultValue ??= "";
@@ -167,22 +167,22 @@ public sealed class SecurePrefsStore
 
     public void SetInt(string key, int value)
     {
-        lock (_gate) Write(key, PrefValue.FromInt(value));
+        lock (Gate) Write(key, PrefValue.FromInt(value));
     }
 
     public void SetFloat(string key, float value)
     {
-        lock (_gate) Write(key, PrefValue.FromFloat(value));
+        lock (Gate) Write(key, PrefValue.FromFloat(value));
     }
 
     public void SetString(string key, string? value)
     {
-        lock (_gate) Write(key, PrefValue.FromString(value));
+        lock (Gate) Write(key, PrefValue.FromString(value));
     }
 
     public void DeleteKey(string key)
     {
-        lock (_gate)
+        lock (Gate)
         {
             if (_slots.Remove(StoredName(key))) _dirty = true;
         }
@@ -190,7 +190,7 @@ public sealed class SecurePrefsStore
 
     public void DeleteAll()
     {
-        lock (_gate)
+        lock (Gate)
         {
             if (_slots.Count == 0) return;
             _slots.Clear();
@@ -198,36 +198,23 @@ public sealed class SecurePrefsStore
         }
     }
 
-    /// <summary>Writes pending changes once. Called at frame end, on focus loss and on quit; never throws.</summary>
-    public void Flush()
+    private protected override void FlushLocked()
     {
-        lock (_gate)
+        if (_storePath is null)
         {
-            if (_storePath is null)
-            {
-                _dirty = false;
-                return;
-            }
-            if (!_dirty && _pendingAside.Count == 0 && _pendingKeyFile is null) return;
-            if (!TryCompletePending()) return;
-            if (!_dirty)
-            {
-                SaveSucceeded();
-                return;
-            }
-
-            try
-            {
-                PrefsFiles.WriteAtomically(_storePath, Serialize(), ownerOnly: true);
-                _dirty = false;
-                WriteCount++;
-                SaveSucceeded();
-            }
-            catch (Exception ex)
-            {
-                SaveFailed(ex, _storePath);
-            }
+            _dirty = false;
+            return;
         }
+        if (!_dirty && _pendingAside.Count == 0 && _pendingKeyFile is null) return;
+        WriteAttempts++;
+        if (!TryCompletePending()) return;
+        if (!_dirty)
+        {
+            Retry.Succeeded();
+            return;
+        }
+
+        if (TryWriteFile(_storePath, Serialize(), ownerOnly: true)) _dirty = false;
     }
 
     /// <summary>The name a key is stored under; exposed so tests can find one entry in the file.</summary>
@@ -246,24 +233,16 @@ public sealed class SecurePrefsStore
     {
         string name = StoredName(key);
         value = default;
-        if (!_slots.TryGetValue(name, out var slot) || slot.Rejected) return false;
+        if (!_slots.TryGetValue(name, out var slot)) return false;
         if (slot.HasValue)
         {
             value = slot.Value;
             return true;
         }
 
-        // Values are opened on first use so a bad one is reported with the key name the game asked for.
-        if (slot.Sealed is not null && TryOpen(name, slot.Sealed, out value))
-        {
-            slot.Value = value;
-            slot.HasValue = true;
-            return true;
-        }
-
-        slot.Rejected = true;
+        // Bad values are found at load; this names one with the key the game asked for.
         if (_reportedNames.Add(name))
-            _logger.LogWarning("Secure prefs: the saved value of \"{Key}\" failed authentication (changed outside the game?); it reads as missing", key);
+            Logger.LogWarning("Secure prefs: the saved value of \"{Key}\" failed authentication (changed outside the game?); it reads as missing", key);
         return false;
     }
 
@@ -281,7 +260,6 @@ public sealed class SecurePrefsStore
         }
         slot.Value = value;
         slot.HasValue = true;
-        slot.Rejected = false;
         slot.Sealed = null;
         _dirty = true;
     }
@@ -335,6 +313,7 @@ public sealed class SecurePrefsStore
     /// <summary>Separate keys for names, values and the key check, all from the one installation secret.</summary>
     private string DeriveKeys(byte[] secret)
     {
+        _storedNames.Clear();
         HKDF.DeriveKey(HashAlgorithmName.SHA256, secret, _nameKey, [], "zombierow/secureprefs/names"u8);
         HKDF.DeriveKey(HashAlgorithmName.SHA256, secret, _valueKey, [], "zombierow/secureprefs/values"u8);
         Span<byte> check = stackalloc byte[16];
@@ -347,16 +326,15 @@ public sealed class SecurePrefsStore
     private byte[]? LoadSecret(string keyPath)
     {
         if (!File.Exists(keyPath)) return null;
-        byte[] bytes;
-        try
+        switch (PrefsFiles.TryRead(keyPath, out byte[] bytes, out var readError))
         {
-            bytes = File.ReadAllBytes(keyPath);
-        }
-        catch (Exception ex)
-        {
-            _logger.LogError(ex, "Secure prefs: cannot read the key file {Path}", keyPath);
-            _pendingAside.Add((keyPath, "unreadable"));
-            return null;
+            case PrefsFiles.ReadResult.Failed:
+                Logger.LogError(readError, "Secure prefs: cannot read the key file {Path}", keyPath);
+                _pendingAside.Add((keyPath, "unreadable"));
+                return null;
+            case PrefsFiles.ReadResult.TooLarge:
+                bytes = [];
+                break;
         }
 
         if (bytes.Length == KeyFileLength && bytes.AsSpan(0, 4).SequenceEqual(KeyFileMagic)
@@ -365,7 +343,7 @@ public sealed class SecurePrefsStore
             return bytes.AsSpan(4, SecretLength).ToArray();
         }
 
-        _logger.LogError("Secure prefs: the key file {Path} is damaged", keyPath);
+        Logger.LogError("Secure prefs: the key file {Path} is damaged", keyPath);
         _pendingAside.Add((keyPath, "corrupt"));
         return null;
     }
@@ -384,36 +362,36 @@ public sealed class SecurePrefsStore
     private void LoadStore(string storePath)
     {
         if (!File.Exists(storePath)) return;
-        byte[] bytes;
-        try
+        switch (PrefsFiles.TryRead(storePath, out byte[] bytes, out var readError))
         {
-            bytes = File.ReadAllBytes(storePath);
-        }
-        catch (Exception ex)
-        {
-            _logger.LogError(ex, "Secure prefs: cannot read {Path}; starting from defaults", storePath);
-            _pendingAside.Add((storePath, "unreadable"));
-            return;
+            case PrefsFiles.ReadResult.TooLarge:
+                Logger.LogError("Secure prefs: {Path} is larger than any store of ours; starting from defaults", storePath);
+                _pendingAside.Add((storePath, "oversized"));
+                return;
+            case PrefsFiles.ReadResult.Failed:
+                Logger.LogError(readError, "Secure prefs: cannot read {Path}; starting from defaults", storePath);
+                _pendingAside.Add((storePath, "unreadable"));
+                return;
         }
 
-        switch (Parse(bytes))
+        switch (Parse(bytes, storePath))
         {
             case LoadResult.Loaded:
                 return;
             case LoadResult.ForeignKey:
-                _logger.LogError("Secure prefs: {Path} was sealed with another key; starting from defaults", storePath);
+                Logger.LogError("Secure prefs: {Path} was sealed with another key; starting from defaults", storePath);
                 _slots.Clear();
                 _pendingAside.Add((storePath, "orphaned"));
                 return;
             default:
-                _logger.LogError("Secure prefs: {Path} cannot be parsed; starting from defaults", storePath);
+                Logger.LogError("Secure prefs: {Path} cannot be parsed; starting from defaults", storePath);
                 _slots.Clear();
                 _pendingAside.Add((storePath, "corrupt"));
                 return;
         }
     }
 
-    private LoadResult Parse(byte[] bytes)
+    private LoadResult Parse(byte[] bytes, string storePath)
     {
         try
         {
@@ -429,12 +407,42 @@ public sealed class SecurePrefsStore
             if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
                 return LoadResult.Corrupt;
 
+            int notText = 0, failed = 0, opened = 0;
             foreach (var entry in entries.EnumerateObject())
             {
-                if (entry.Value.ValueKind != JsonValueKind.String) return LoadResult.Corrupt;
-                _slots[entry.Name] = new Slot { Sealed = entry.Value.GetString() };
+                if (entry.Value.ValueKind != JsonValueKind.String)
+                {
+                    notText++;
+                    continue;
+                }
+                var slot = new Slot { Sealed = entry.Value.GetString() };
+                if (TryOpen(entry.Name, slot.Sealed!, out slot.Value))
+                {
+                    slot.HasValue = true;
+                    opened++;
+                }
+                else
+                {
+                    failed++;
+                }
+                _slots[entry.Name] = slot;
             }
-            return keyCheck.GetString() == _keyCheck ? LoadResult.Loaded : LoadResult.ForeignKey;
+
+            bool checkMatches = keyCheck.GetString() == _keyCheck;
+            if (!checkMatches && opened == 0 && failed > 0) return LoadResult.ForeignKey;
+            if (!checkMatches)
+            {
+                Logger.LogWarning("Secure prefs: the key check of {Path} was changed, but its values open with our key; it is written anew", storePath);
+                _dirty = true;
+            }
+            if (notText > 0)
+            {
+                Logger.LogWarning("Secure prefs: dropped {Count} entries of {Path} that are not text", notText, storePath);
+                _dirty = true;
+            }
+            if (failed > 0)
+                Logger.LogWarning("Secure prefs: {Count} entries of {Path} failed authentication (a value or entry name changed outside the game?); they read as missing", failed, storePath);
+            return LoadResult.Loaded;
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
         {
@@ -477,13 +485,13 @@ public sealed class SecurePrefsStore
                 if (File.Exists(path))
                 {
                     string aside = PrefsFiles.KeepAside(path, reason, DateTime.UtcNow);
-                    _logger.LogWarning("Secure prefs: kept the previous file as {Path}", aside);
+                    Logger.LogWarning("Secure prefs: kept the previous file as {Path}", aside);
                 }
                 _pendingAside.RemoveAt(0);
             }
             if (_pendingKeyFile is not null)
             {
-                PrefsFiles.WriteAtomically(_keyPath!, _pendingKeyFile, ownerOnly: true);
+                SaveNewKey(_pendingKeyFile);
                 CryptographicOperations.ZeroMemory(_pendingKeyFile);
                 _pendingKeyFile = null;
             }
@@ -491,24 +499,41 @@ public sealed class SecurePrefsStore
         }
         catch (Exception ex)
         {
-            SaveFailed(ex, _pendingAside.Count > 0 ? _pendingAside[0].Path : _keyPath!);
+            Retry.Failed(ex, _pendingAside.Count > 0 ? _pendingAside[0].Path : _keyPath!);
             return false;
         }
     }
 
-    private void SaveFailed(Exception ex, string path)
+    /// <summary>
+    /// Saves a new key unless another copy of the store saved one first; then that one is taken over, so neither
+    /// copy's file becomes unreadable to the other.
+    /// </summary>
+    private void SaveNewKey(byte[] keyFile)
     {
-        // One report per run of failures: the runtime flushes every frame.
-        if (_saveFailing) return;
-        _saveFailing = true;
-        _logger.LogError(ex, "Secure prefs: saving {Path} failed; retrying at the next flush", path);
-    }
+        try
+        {
+            PrefsFiles.WriteAtomically(_keyPath!, keyFile, ownerOnly: true, overwrite: false);
+            return;
+        }
+        catch (IOException) when (File.Exists(_keyPath))
+        {
+        }
+        if (LoadSecret(_keyPath!) is not { } secret)
+            throw new IOException($"the key file {_keyPath} appeared while saving ours, and it is damaged");
 
-    private void SaveSucceeded()
-    {
-        if (!_saveFailing) return;
-        _saveFailing = false;
-        _logger.LogInformation("Secure prefs: saving works again");
+        // Values made so far were under our names; take them over to the adopted key.
+        var byKey = _storedNames.ToDictionary(pair => pair.Value, pair => pair.Key, StringComparer.Ordinal);
+        var slots = _slots.ToList();
+        _keyCheck = DeriveKeys(secret);
+        _slots.Clear();
+        foreach (var (name, slot) in slots)
+        {
+            if (!byKey.TryGetValue(name, out var key) || !slot.HasValue) continue;
+            slot.Sealed = null;
+            _slots[StoredName(key)] = slot;
+        }
+        _dirty = _slots.Count > 0 || _dirty;
+        Logger.LogInformation("Secure prefs: another copy saved a key first; using that one");
     }
 
     private enum LoadResult
@@ -523,6 +548,5 @@ public sealed class SecurePrefsStore
         public string? Sealed;
         public PrefValue Value;
         public bool HasValue;
-        public bool Rejected;
     }
 }

@@ -33,12 +33,12 @@ public sealed class SoundAndMusic : Component
         var source = GetComponent<AudioSource>();
         if (audioType == Type.music)
         {
-            float music = PlainPrefs.GetFloat(PrefKeys.MusicValue);
+            float music = PlainPrefs.GetFloat(PrefKeys.MusicValue, FirstStartDefaults.SettingValue);
             GameManager.Instance.musicValue = music;
             if (source is not null) source.Volume = music;
             return;
         }
-        float v = Limit(PlainPrefs.GetFloat(PrefKeys.SoundValue), minClampValueForSound, maxClampValueForSound);
+        float v = Limit(PlainPrefs.GetFloat(PrefKeys.SoundValue, FirstStartDefaults.SettingValue), minClampValueForSound, maxClampValueForSound);
         if (minClampValueForSound != 0f && maxClampValueForSound != 1f) GameManager.Instance.soundValue = v;
         if (source is not null) source.Volume = v;
     }
@@ -47,7 +47,7 @@ public sealed class SoundAndMusic : Component
     public void MusicLowAdjust(float adjustValue)
     {
         var source = MusicSource();
-        if (source is null || !(adjustValue < PlainPrefs.GetFloat(PrefKeys.MusicValue))) return;
+        if (source is null || !(adjustValue < PlainPrefs.GetFloat(PrefKeys.MusicValue, FirstStartDefaults.SettingValue))) return;
         _fadeDirection = -1;
         StartRoutine(Fade(source, adjustValue, -1));
     }
@@ -57,7 +57,7 @@ public sealed class SoundAndMusic : Component
     {
         var source = MusicSource();
         if (source is null) return;
-        float target = Math.Clamp(PlainPrefs.GetFloat(PrefKeys.MusicValue), 0f, 1f);
+        float target = Math.Clamp(PlainPrefs.GetFloat(PrefKeys.MusicValue, FirstStartDefaults.SettingValue), 0f, 1f);
         if (!(target > source.Volume)) return;
         _fadeDirection = 1;
         StartRoutine(Fade(source, target, 1));

@@ -77,7 +77,7 @@ public sealed class AutoPlayer : Component
         _think = 0f;
         var row = HeadPositionsArray.Instance;
         var spawner = HeadSpawner.Instance;
-        if (!LevelHooks.isPlaying || row is null || spawner is null) return;
+        if (!PlayfieldSeams.isPlaying || row is null || spawner is null) return;
 
         if (TapUsefulBomb(row)) return;
         if (_pipes.Think(Runtime)) return;

@@ -12,7 +12,7 @@ namespace ZombieRow.Game;
 /// once, none blocks a frame, none is repeated. Answers switch the main menu's panels (when the menu is
 /// loaded) and go to the component that asked.
 /// </summary>
-public sealed class GameServerData : Singleton<GameServerData>
+public sealed class GameServerData : Singleton<GameServerData>, IScoreUpload
 {
     public const string AdDeliveryPath = "/AdDelivery.php";
     public const string CheckNamePath = "/CheckName.php";
@@ -40,8 +40,8 @@ public sealed class GameServerData : Singleton<GameServerData>
 
     private sealed record AddressSetting(string? Url);
 
-    private static readonly RuntimeBound<AddressSetting> s_address = new();
-    private static readonly RuntimeBound<object> s_offlineNoted = new();
+    private static readonly RuntimeValue<AddressSetting?> s_address = new();
+    private static readonly RuntimeValue<bool> s_offlineNoted = new();
 
     /// <summary>A remembered panel; cleared when the leaderboard is closed.</summary>
     public SceneObject? previousPanel;
@@ -244,7 +244,7 @@ public sealed class GameServerData : Singleton<GameServerData>
         if (fields.Length >= 3)
         {
             if (!TryInt(fields[2], out int yearWeek)) return;
-            OnlineHooks.MainMenu?.SetYearWeek(yearWeek);
+            OnlineSeams.MainMenu?.SetYearWeek(yearWeek);
         }
 
         int delivery;
@@ -297,7 +297,7 @@ public sealed class GameServerData : Singleton<GameServerData>
     private static void HandleNews(Answer answer)
     {
         if (answer.NetworkError || answer.Body.Length == 0) return;
-        OnlineHooks.NewsPanel?.AssignHighscoreString(answer.Body);
+        OnlineSeams.NewsPanel?.AssignHighscoreString(answer.Body);
     }
 
     private void HandleWeekUpdate(Answer answer)
@@ -307,7 +307,7 @@ public sealed class GameServerData : Singleton<GameServerData>
 
     private void HandleRecordCount(Answer answer)
     {
-        var menu = OnlineHooks.MainMenu;
+        var menu = OnlineSeams.MainMenu;
         if (answer.NetworkError)
         {
             LogNetworkError(answer);
@@ -403,8 +403,8 @@ public sealed class GameServerData : Singleton<GameServerData>
 
     private void NoteOffline()
     {
-        if (s_offlineNoted.Value is not null) return;
-        s_offlineNoted.Value = new object();
+        if (s_offlineNoted.Value) return;
+        s_offlineNoted.Value = true;
         Log.LogInformation("No game-data service is configured (offline): its requests fail as network errors.");
     }
 
@@ -464,7 +464,7 @@ public sealed class GameServerData : Singleton<GameServerData>
     /// <summary>Shows or hides a menu panel; nothing happens outside the menu scene.</summary>
     private static void Switch(Panel panel, bool active)
     {
-        var menu = OnlineHooks.MainMenu;
+        var menu = OnlineSeams.MainMenu;
         if (menu is null) return;
         var obj = PanelOf(menu, panel);
         if (!SceneObject.IsAlive(obj))
@@ -478,7 +478,7 @@ public sealed class GameServerData : Singleton<GameServerData>
     /// <summary>The error panel after a network failure: its text names the failure.</summary>
     private static void ShowConnectionError(string error)
     {
-        var menu = OnlineHooks.MainMenu;
+        var menu = OnlineSeams.MainMenu;
         if (menu is null) return;
         if (menu.serverConnectionErrorPanelText is { } text && Component.IsAlive(text))
             text.Value = ConnectionErrorText + error;
@@ -497,7 +497,7 @@ public sealed class GameServerData : Singleton<GameServerData>
     /// <summary>The component on a menu panel that takes an answer; nothing outside the menu scene.</summary>
     private static T? ReceiverOn<T>(Panel panel, string componentName) where T : class
     {
-        var menu = OnlineHooks.MainMenu;
+        var menu = OnlineSeams.MainMenu;
         if (menu is null) return null;
         var obj = PanelOf(menu, panel);
         if (!SceneObject.IsAlive(obj))
@@ -513,8 +513,8 @@ public sealed class GameServerData : Singleton<GameServerData>
     /// <summary>The sign-up form, which lives in the menu scene; outside it the step is skipped.</summary>
     private static IUsernameCheckReceiver? PlayerInfo()
     {
-        var form = OnlineHooks.PlayerInfo;
-        if (form is null && OnlineHooks.MainMenu is not null)
+        var form = OnlineSeams.PlayerInfo;
+        if (form is null && OnlineSeams.MainMenu is not null)
             Utility.ErrorLog("GetPlayerInfo Component not found in the main menu", 2);
         return form;
     }

@@ -16,8 +16,8 @@ public sealed record IngamePlayfield(PlayfieldLayout[] Layouts, HeadSpawner Spaw
 /// </summary>
 public static class IngameScene
 {
-    public const string Name = "Ingame";
-    public const int BuildIndex = 1;
+    public const string Name = SceneNames.Ingame;
+    public const int BuildIndex = SceneNames.IngameBuildIndex;
 
     private static readonly RuntimeValue<bool> s_levelOptionApplied = new();
 

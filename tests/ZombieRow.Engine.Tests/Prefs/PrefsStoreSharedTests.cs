@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Time.Testing;
 
 namespace ZombieRow.Engine.Tests.Prefs;
 
@@ -235,6 +236,120 @@ public sealed class PrefsStoreSharedTests
         Assert.Equal(1, store.WriteCount);
         Assert.Single(logger.At(LogLevel.Error));
         Assert.Equal(43, StoreProbe.Open(storeKind, folder.Path).GetInt("Funds", 0));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void A_save_that_keeps_failing_is_retried_at_frame_end_only_after_growing_pauses(string storeKind)
+    {
+        using var folder = new TempDataFolder();
+        var clock = new FakeTimeProvider();
+        var logger = new ListLogger();
+        var store = StoreProbe.Open(storeKind, folder.Path, logger, clock);
+        string blocker = folder.File(store.FileName + ".tmp");
+        Directory.CreateDirectory(blocker);
+        store.SetInt("Funds", 42);
+
+        store.FlushIfDue();
+        int afterFirst = store.WriteAttempts;
+        for (int frame = 0; frame < 100; frame++) store.FlushIfDue();
+        Assert.Equal(afterFirst, store.WriteAttempts);
+
+        clock.Advance(TimeSpan.FromSeconds(1));
+        for (int frame = 0; frame < 100; frame++) store.FlushIfDue();
+        Assert.Equal(afterFirst + 1, store.WriteAttempts);
+
+        // The pause has doubled.
+        clock.Advance(TimeSpan.FromSeconds(1.5));
+        store.FlushIfDue();
+        Assert.Equal(afterFirst + 1, store.WriteAttempts);
+        clock.Advance(TimeSpan.FromSeconds(0.5));
+        store.FlushIfDue();
+        Assert.Equal(afterFirst + 2, store.WriteAttempts);
+
+        // Focus loss and quit do not wait.
+        Directory.Delete(blocker);
+        store.Flush();
+        Assert.False(store.IsDirty);
+        Assert.Single(logger.At(LogLevel.Error));
+        Assert.Equal(42, StoreProbe.Open(storeKind, folder.Path).GetInt("Funds", 0));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void A_store_file_past_the_size_limit_is_kept_aside_unread(string storeKind)
+    {
+        using var folder = new TempDataFolder();
+        string fileName = StoreProbe.Open(storeKind, folder.Path).FileName;
+        using (var huge = File.Create(folder.File(fileName)))
+            huge.SetLength(1L << 30); // sparse: costs no disk
+
+        var logger = new ListLogger();
+        var store = StoreProbe.Open(storeKind, folder.Path, logger);
+
+        Assert.Equal(7, store.GetInt("Funds", 7));
+        Assert.Single(logger.At(LogLevel.Error));
+        string aside = Assert.Single(folder.Aside(fileName, "oversized"));
+        Assert.Equal(1L << 30, new FileInfo(aside).Length);
+        store.SetInt("Funds", 8);
+        store.Flush();
+        Assert.Equal(8, StoreProbe.Open(storeKind, folder.Path).GetInt("Funds", 0));
+    }
+
+    // stored, range, default, expected, warned
+    [Theory]
+    [InlineData(StoreProbe.Plain, "-5", 0f, 1f, 0.5f, 0f, true)]
+    [InlineData(StoreProbe.Plain, "7", 0f, 1f, 0.5f, 1f, true)]
+    [InlineData(StoreProbe.Plain, "NaN", 0f, 1f, 0.5f, 0.5f, true)]
+    [InlineData(StoreProbe.Plain, "-Infinity", 0f, 1f, 0.5f, 0f, true)]
+    [InlineData(StoreProbe.Plain, "0.25", 0f, 1f, 0.5f, 0.25f, false)]
+    [InlineData(StoreProbe.Secure, "0.01", 0.1f, 1f, 0.5f, 0.1f, true)]
+    [InlineData(StoreProbe.Secure, "NaN", 0.1f, 1f, 0.5f, 0.5f, true)]
+    [InlineData(StoreProbe.Secure, "1", 0.1f, 1f, 0.5f, 1f, false)]
+    public void A_limited_float_reads_within_its_range(string storeKind, string stored, float min, float max, float defaultValue, float expected, bool warned)
+    {
+        using var folder = new TempDataFolder();
+        var logger = new ListLogger();
+        var store = StoreProbe.Open(storeKind, folder.Path, logger);
+        store.Limit("SoundValue", min, max);
+        store.SetFloat("SoundValue", float.Parse(stored, CultureInfo.InvariantCulture));
+
+        Assert.Equal(expected, store.GetFloat("SoundValue", defaultValue));
+        Assert.Equal(expected, store.GetFloat("SoundValue", defaultValue));
+        var warning = logger.At(LogLevel.Warning).Where(w => w.Contains("\"SoundValue\"", StringComparison.Ordinal));
+        Assert.Equal(warned ? 1 : 0, warning.Count());
+    }
+
+    [Theory]
+    [InlineData(StoreProbe.Plain, "float")]
+    [InlineData(StoreProbe.Plain, "int")]
+    [InlineData(StoreProbe.Secure, "float")]
+    [InlineData(StoreProbe.Secure, "int")]
+    public void A_number_that_does_not_read_gives_the_default_with_a_warning_naming_the_key(string storeKind, string readKind)
+    {
+        var logger = new ListLogger();
+        var store = StoreProbe.Open(storeKind, null, logger);
+        store.SetString("MusicValue", "loud");
+
+        Assert.Equal(readKind == "int" ? 3 : (object)0.5f, Get(store, "MusicValue", readKind, readKind == "int" ? "3" : "0.5"));
+        string warning = Assert.Single(logger.At(LogLevel.Warning));
+        Assert.Contains("\"MusicValue\"", warning);
+        Assert.Contains("loud", warning);
+    }
+
+    [Fact]
+    public void A_hand_written_number_no_float_holds_is_named_in_its_warning()
+    {
+        using var folder = new TempDataFolder();
+        File.WriteAllText(folder.File(PlainPrefsStore.FileName), """{"MusicValue": 1e999, "SoundValue": 0.5}""");
+        var logger = new ListLogger();
+        var store = new PlainPrefsStore(folder.Path, logger);
+
+        Assert.Equal(0.3f, store.GetFloat("MusicValue", 0.3f));
+        Assert.Equal(0.5f, store.GetFloat("SoundValue", 0f));
+        string warning = Assert.Single(logger.At(LogLevel.Warning));
+        Assert.Contains("\"MusicValue\"", warning);
+        Assert.DoesNotContain("neither numbers nor strings", warning);
     }
 
     public static TheoryData<string, string> UnparsableFiles()

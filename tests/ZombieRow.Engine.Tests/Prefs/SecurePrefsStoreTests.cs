@@ -250,20 +250,109 @@ public sealed class SecurePrefsStoreTests
         Assert.Equal(json, File.ReadAllText(aside));
     }
 
-    [Fact]
-    public void An_entry_that_is_not_text_makes_the_file_unusable()
+    [Theory]
+    [InlineData("a flipped character in the key check", null)]
+    [InlineData("a number where text belongs", "Tutorial")]
+    [InlineData("null where text belongs", "Tutorial")]
+    [InlineData("an object where text belongs", "Tutorial")]
+    [InlineData("a changed entry name", "Tutorial")]
+    public void Damage_loses_only_the_damaged_entry_and_is_logged(string damage, string? lost)
     {
         using var folder = new TempDataFolder();
         var store = new SecurePrefsStore(folder.Path, null);
         store.SetInt("Funds", 77);
         store.SetInt("Tutorial", 3);
+        store.SetString("PlayerName", "Ana");
         store.Flush();
         string tutorial = store.StoredName("Tutorial");
-        EditEntries(folder, entries => entries[tutorial] = 3);
 
-        var reopened = new SecurePrefsStore(folder.Path, null);
-        Assert.False(reopened.HasKey("Funds"));
-        Assert.Single(folder.Aside(SecurePrefsStore.StoreFileName, "corrupt"));
+        string path = folder.File(SecurePrefsStore.StoreFileName);
+        var root = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        var entries = root["entries"]!.AsObject();
+        switch (damage)
+        {
+            case "a flipped character in the key check":
+                string check = root["key"]!.GetValue<string>();
+                root["key"] = (check[0] == 'A' ? "B" : "A") + check[1..];
+                break;
+            case "a number where text belongs": entries[tutorial] = 3; break;
+            case "null where text belongs": entries[tutorial] = null; break;
+            case "an object where text belongs": entries[tutorial] = new JsonObject(); break;
+            default:
+                string sealedText = entries[tutorial]!.GetValue<string>();
+                entries.Remove(tutorial);
+                entries[(tutorial[0] == 'A' ? "B" : "A") + tutorial[1..]] = sealedText;
+                break;
+        }
+        File.WriteAllText(path, root.ToJsonString());
+
+        var logger = new ListLogger();
+        var reopened = new SecurePrefsStore(folder.Path, logger);
+
+        Assert.Equal(lost == "Tutorial" ? -1 : 3, reopened.GetInt("Tutorial", -1));
+        Assert.Equal(77, reopened.GetInt("Funds"));
+        Assert.Equal("Ana", reopened.GetString("PlayerName"));
+        Assert.NotEmpty(logger.At(LogLevel.Warning));
+        Assert.Empty(logger.At(LogLevel.Error));
+        Assert.Empty(folder.Aside(SecurePrefsStore.StoreFileName, "corrupt"));
+        Assert.Empty(folder.Aside(SecurePrefsStore.StoreFileName, "orphaned"));
+
+        // Written anew, the file loads cleanly.
+        reopened.SetInt("Funds", 78);
+        reopened.Flush();
+        var later = new ListLogger();
+        Assert.Equal(78, new SecurePrefsStore(folder.Path, later).GetInt("Funds"));
+        Assert.DoesNotContain(later.Entries, e => e.Level >= LogLevel.Warning && !e.Message.Contains("failed authentication", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_store_sealed_with_another_key_is_still_kept_aside_when_no_value_opens()
+    {
+        using var folder = new TempDataFolder();
+        using var otherFolder = new TempDataFolder();
+        var other = new SecurePrefsStore(otherFolder.Path, null);
+        other.SetInt("Funds", 5);
+        other.Flush();
+        new SecurePrefsStore(folder.Path, null).Flush();
+        File.Copy(otherFolder.File(SecurePrefsStore.StoreFileName), folder.File(SecurePrefsStore.StoreFileName));
+
+        var logger = new ListLogger();
+        var reopened = new SecurePrefsStore(folder.Path, logger);
+
+        Assert.Equal(-1, reopened.GetInt("Funds", -1));
+        Assert.Single(folder.Aside(SecurePrefsStore.StoreFileName, "orphaned"));
+        Assert.Single(logger.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Two_stores_opened_together_on_a_fresh_folder_end_on_one_key()
+    {
+        using var folder = new TempDataFolder();
+        // Keeps both from saving their new key at start, as when two copies start at the same moment.
+        string blocker = folder.File(SecurePrefsStore.KeyFileName + ".tmp");
+        Directory.CreateDirectory(blocker);
+        var first = new SecurePrefsStore(folder.Path, null);
+        var second = new SecurePrefsStore(folder.Path, null);
+        Directory.Delete(blocker);
+
+        second.SetInt("Tutorial", 2);
+        first.SetInt("Funds", 10);
+        first.Flush();
+        second.Flush();
+        first.SetInt("Funds", 11);
+        first.Flush();
+
+        var logger = new ListLogger();
+        var reopened = new SecurePrefsStore(folder.Path, logger);
+        Assert.Equal(11, reopened.GetInt("Funds"));
+        Assert.Empty(logger.At(LogLevel.Error));
+        Assert.Empty(folder.Aside(SecurePrefsStore.StoreFileName, "orphaned"));
+
+        // The copy that adopted the key still reads and writes its own values.
+        Assert.Equal(2, second.GetInt("Tutorial"));
+        second.SetInt("Tutorial", 4);
+        second.Flush();
+        Assert.Equal(4, new SecurePrefsStore(folder.Path, null).GetInt("Tutorial"));
     }
 
     [Theory]

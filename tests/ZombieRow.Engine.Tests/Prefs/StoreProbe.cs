@@ -17,13 +17,16 @@ internal abstract class StoreProbe
     public abstract void SetFloat(string key, float value);
     public abstract void SetString(string key, string value);
     public abstract void Flush();
+    public abstract void FlushIfDue();
+    public abstract void Limit(string key, float min, float max);
+    public abstract int WriteAttempts { get; }
     public abstract bool IsDirty { get; }
     public abstract int WriteCount { get; }
 
-    public static StoreProbe Open(string kind, string? folder, ILogger? logger = null) => kind switch
+    public static StoreProbe Open(string kind, string? folder, ILogger? logger = null, TimeProvider? clock = null) => kind switch
     {
-        Secure => new SecureProbe(new SecurePrefsStore(folder, logger)),
-        Plain => new PlainProbe(new PlainPrefsStore(folder, logger)),
+        Secure => new SecureProbe(new SecurePrefsStore(folder, logger, clock)),
+        Plain => new PlainProbe(new PlainPrefsStore(folder, logger, clock)),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -38,6 +41,9 @@ internal abstract class StoreProbe
         public override void SetFloat(string key, float value) => s.SetFloat(key, value);
         public override void SetString(string key, string value) => s.SetString(key, value);
         public override void Flush() => s.Flush();
+        public override void FlushIfDue() => s.FlushIfDue();
+        public override void Limit(string key, float min, float max) => s.Limit(key, min, max);
+        public override int WriteAttempts => s.WriteAttempts;
         public override bool IsDirty => s.IsDirty;
         public override int WriteCount => s.WriteCount;
     }
@@ -53,6 +59,9 @@ internal abstract class StoreProbe
         public override void SetFloat(string key, float value) => s.SetFloat(key, value);
         public override void SetString(string key, string value) => s.SetString(key, value);
         public override void Flush() => s.Flush();
+        public override void FlushIfDue() => s.FlushIfDue();
+        public override void Limit(string key, float min, float max) => s.Limit(key, min, max);
+        public override int WriteAttempts => s.WriteAttempts;
         public override bool IsDirty => s.IsDirty;
         public override int WriteCount => s.WriteCount;
     }
