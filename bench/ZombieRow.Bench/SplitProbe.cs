@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Reflection;
+using ZombieRow.Engine;
+using ZombieRow.Game;
+
+namespace ZombieRow.Bench;
+
+/// <summary>
+/// `split [level] [frames] [types] [cold]`: the probe's frame taken apart into the engine's phases, and with `types`
+/// each component type's Update timed on its own, to show where a headless frame goes. The Stopwatch calls add their own cost; read shares.
+/// </summary>
+public static class SplitProbe
+{
+    public static void Run(string[] args)
+    {
+        int level = args.Length > 1 ? int.Parse(args[1]) : 10;
+        int frames = args.Length > 2 ? int.Parse(args[2]) : 20000;
+        // a first run of the same frames gets the hot code to its final tier, so the split shows the steady frame
+        if (!args.Contains("cold"))
+        {
+            var warm = AutoplayProbe.StartLevel(level, out var warmDir);
+            for (int i = 0; i < frames; i++) warm.Step(Clock.FixedStep);
+            AutoplayProbe.Stop(warm, warmDir);
+            Thread.Sleep(500);
+        }
+        var runtime = AutoplayProbe.StartLevel(level, out var dataDir);
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic;
+        var updates = (List<Component>)typeof(Runtime).GetField("_updateList", flags)!.GetValue(runtime)!;
+        var runStarts = typeof(Runtime).GetMethod("RunStarts", flags)!.CreateDelegate<Action>(runtime);
+        var runUpdates = typeof(Runtime).GetMethod("RunUpdates", flags)!.CreateDelegate<Action>(runtime);
+        bool byTypes = args.Contains("types");
+        var compact = typeof(Runtime).GetMethod("CompactRegistries", flags)!.CreateDelegate<Action>(runtime);
+        var dirty = typeof(Runtime).GetField("_registryDirty", flags)!;
+        var frameEnded = typeof(Runtime).GetField("FrameEnded", flags)!;
+        var phases = new Dictionary<string, long>();
+        var byType = new Dictionary<Type, (long Ticks, long Calls)>();
+        var snapshot = new List<Component>();
+        long t0 = 0;
+        void Mark(string phase)
+        {
+            long t = Stopwatch.GetTimestamp();
+            phases[phase] = phases.GetValueOrDefault(phase) + (t - t0);
+            t0 = t;
+        }
+        int hierarchyChanges = 0;
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        long wallBefore = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            int version = runtime.HierarchyVersion;
+            t0 = Stopwatch.GetTimestamp();
+            runtime.Clock.Advance(Clock.FixedStep);
+            runtime.Http.DeliverCompletions();
+            runtime.Scenes.AdvanceAsync();
+            runStarts();
+            runtime.Input.Dispatch();
+            runStarts();
+            Mark("starts, input");
+            runtime.Physics.Step(runtime.Clock.DeltaTime);
+            Mark("physics");
+            if (!byTypes)
+            {
+                runUpdates();
+                Mark("updates");
+            }
+            else
+            {
+                snapshot.Clear();
+                snapshot.AddRange(updates);
+                foreach (var c in snapshot)
+                {
+                    if (!c.Started || c.PendingDestroy || !c.IsActiveAndEnabled || c.SceneObject.PendingDestroy) continue;
+                    long a = Stopwatch.GetTimestamp();
+                    c.Update();
+                    long d = Stopwatch.GetTimestamp() - a;
+                    var (ticks, calls) = byType.GetValueOrDefault(c.GetType());
+                    byType[c.GetType()] = (ticks + d, calls + 1);
+                }
+                Mark("updates, each timed");
+            }
+            runtime.Routines.StepAll(endOfFrame: false);
+            runtime.Routines.StepAll(endOfFrame: true);
+            Mark("routines");
+            runtime.ProcessDestroys();
+            runtime.Scenes.ProcessPendingLoad();
+            runtime.ProcessDestroys();
+            if ((bool)dirty.GetValue(runtime)!) compact();
+            runtime.Audio.Update();
+            Mark("destroys, audio");
+            ((Action?)frameEnded.GetValue(runtime))?.Invoke();
+            Mark("frame end");
+            if (runtime.HierarchyVersion != version) hierarchyChanges++;
+        }
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMicroseconds / frames;
+        double wall = Stopwatch.GetElapsedTime(wallBefore).TotalMicroseconds / frames;
+        double us(long ticks) => ticks * 1e6 / Stopwatch.Frequency / frames;
+        Console.WriteLine($"level {level}, {frames} frames, µs per frame: {wall:F2} wall, {cpu:F2} processor");
+        foreach (var (phase, ticks) in phases) Console.WriteLine($"  {phase,-20} {us(ticks),8:F2}");
+        foreach (var (type, (ticks, calls)) in byType.OrderByDescending(kv => kv.Value.Ticks).Take(25))
+            Console.WriteLine($"    {type.Name,-28} {us(ticks),8:F2}  ({(double)calls / frames:F1} per frame)");
+        Console.WriteLine($"the hierarchy changed in {hierarchyChanges} of {frames} frames");
+        Console.WriteLine($"state {AutoplayProbe.State(runtime)}");
+        AutoplayProbe.Stop(runtime, dataDir);
+    }
+}
+
+public static class DumpProbe
+{
+    public static void Run(string[] args)
+    {
+        var runtime = AutoplayProbe.StartLevel(10, out var dir);
+        for (int i = 0; i < 3000; i++) runtime.Step(Clock.FixedStep);
+        foreach (var g in runtime.Physics.Colliders.GroupBy(c => (c.SceneObject.Name, c.GetType().Name, c.IsTrigger, Body: c.AttachedBody?.IsKinematic, c.HearsTriggers, Parent: c.Transform.Parent?.SceneObject.Name)))
+            Console.WriteLine($"{g.Count()} x {g.Key}");
+        foreach (var g in runtime.FindObjectsOfType<Animator>().GroupBy(a => (a.SceneObject.Name, a.CurrentState)))
+            Console.WriteLine($"{g.Count()} x animator {g.Key}");
+        AutoplayProbe.Stop(runtime, dir);
+    }
+}
