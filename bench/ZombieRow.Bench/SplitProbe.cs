@@ -33,6 +33,9 @@ public static class SplitProbe
         var dirty = typeof(Runtime).GetField("_registryDirty", flags)!;
         var frameEnded = typeof(Runtime).GetField("FrameEnded", flags)!;
         var phases = new Dictionary<string, long>();
+        var bytes = new Dictionary<string, long>();
+        var typeBytes = new Dictionary<Type, long>();
+        long b0 = 0;
         var byType = new Dictionary<Type, (long Ticks, long Calls)>();
         var snapshot = new List<Component>();
         long t0 = 0;
@@ -40,7 +43,10 @@ public static class SplitProbe
         {
             long t = Stopwatch.GetTimestamp();
             phases[phase] = phases.GetValueOrDefault(phase) + (t - t0);
-            t0 = t;
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            bytes[phase] = bytes.GetValueOrDefault(phase) + (b - b0);
+            t0 = Stopwatch.GetTimestamp();
+            b0 = GC.GetAllocatedBytesForCurrentThread();
         }
         int hierarchyChanges = 0;
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
@@ -49,6 +55,7 @@ public static class SplitProbe
         {
             int version = runtime.HierarchyVersion;
             t0 = Stopwatch.GetTimestamp();
+            b0 = GC.GetAllocatedBytesForCurrentThread();
             runtime.Clock.Advance(Clock.FixedStep);
             runtime.Http.DeliverCompletions();
             runtime.Scenes.AdvanceAsync();
@@ -70,9 +77,11 @@ public static class SplitProbe
                 foreach (var c in snapshot)
                 {
                     if (!c.Started || c.PendingDestroy || !c.IsActiveAndEnabled || c.SceneObject.PendingDestroy) continue;
+                    long ab = GC.GetAllocatedBytesForCurrentThread();
                     long a = Stopwatch.GetTimestamp();
                     c.Update();
                     long d = Stopwatch.GetTimestamp() - a;
+                    typeBytes[c.GetType()] = typeBytes.GetValueOrDefault(c.GetType()) + GC.GetAllocatedBytesForCurrentThread() - ab;
                     var (ticks, calls) = byType.GetValueOrDefault(c.GetType());
                     byType[c.GetType()] = (ticks + d, calls + 1);
                 }
@@ -95,9 +104,9 @@ public static class SplitProbe
         double wall = Stopwatch.GetElapsedTime(wallBefore).TotalMicroseconds / frames;
         double us(long ticks) => ticks * 1e6 / Stopwatch.Frequency / frames;
         Console.WriteLine($"level {level}, {frames} frames, µs per frame: {wall:F2} wall, {cpu:F2} processor");
-        foreach (var (phase, ticks) in phases) Console.WriteLine($"  {phase,-20} {us(ticks),8:F2}");
+        foreach (var (phase, ticks) in phases) Console.WriteLine($"  {phase,-20} {us(ticks),8:F2}  {(double)bytes[phase] / frames,6:F1} B");
         foreach (var (type, (ticks, calls)) in byType.OrderByDescending(kv => kv.Value.Ticks).Take(25))
-            Console.WriteLine($"    {type.Name,-28} {us(ticks),8:F2}  ({(double)calls / frames:F1} per frame)");
+            Console.WriteLine($"    {type.Name,-28} {us(ticks),8:F2}  ({(double)calls / frames:F1} per frame)  {(double)typeBytes[type] / frames,6:F1} B");
         Console.WriteLine($"the hierarchy changed in {hierarchyChanges} of {frames} frames");
         Console.WriteLine($"state {AutoplayProbe.State(runtime)}");
         AutoplayProbe.Stop(runtime, dataDir);
