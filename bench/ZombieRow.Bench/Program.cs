@@ -12,6 +12,7 @@ public static class Program
             return;
         }
         if (args.Length > 0 && args[0] == "dump") { DumpProbe.Run(args); return; }
+        if (args.Length > 0 && args[0] == "allocs") { AllocationProbe.Run(args); return; }
         if (args.Length > 0 && args[0] == "split")
         {
             SplitProbe.Run(args);

@@ -27,6 +27,8 @@ public static class SplitProbe
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic;
         var updates = (List<Component>)typeof(Runtime).GetField("_updateList", flags)!.GetValue(runtime)!;
         var runStarts = typeof(Runtime).GetMethod("RunStarts", flags)!.CreateDelegate<Action>(runtime);
+        var startQueue = (List<Component>)typeof(Runtime).GetField("_startQueue", flags)!.GetValue(runtime)!;
+        var started = new Dictionary<string, int>();
         var runUpdates = typeof(Runtime).GetMethod("RunUpdates", flags)!.CreateDelegate<Action>(runtime);
         bool byTypes = args.Contains("types");
         var compact = typeof(Runtime).GetMethod("CompactRegistries", flags)!.CreateDelegate<Action>(runtime);
@@ -34,6 +36,7 @@ public static class SplitProbe
         var frameEnded = typeof(Runtime).GetField("FrameEnded", flags)!;
         var phases = new Dictionary<string, long>();
         var bytes = new Dictionary<string, long>();
+        var sizes = new Dictionary<(string, long), int>();
         var typeBytes = new Dictionary<Type, long>();
         long b0 = 0;
         var byType = new Dictionary<Type, (long Ticks, long Calls)>();
@@ -45,6 +48,7 @@ public static class SplitProbe
             phases[phase] = phases.GetValueOrDefault(phase) + (t - t0);
             long b = GC.GetAllocatedBytesForCurrentThread();
             bytes[phase] = bytes.GetValueOrDefault(phase) + (b - b0);
+            if (b != b0) sizes[(phase, b - b0)] = sizes.GetValueOrDefault((phase, b - b0)) + 1;
             t0 = Stopwatch.GetTimestamp();
             b0 = GC.GetAllocatedBytesForCurrentThread();
         }
@@ -59,10 +63,14 @@ public static class SplitProbe
             runtime.Clock.Advance(Clock.FixedStep);
             runtime.Http.DeliverCompletions();
             runtime.Scenes.AdvanceAsync();
+            Mark("clock, http");
+            foreach (var q in startQueue) started[q.GetType().Name] = started.GetValueOrDefault(q.GetType().Name) + 1;
             runStarts();
+            Mark("starts");
             runtime.Input.Dispatch();
+            Mark("input");
             runStarts();
-            Mark("starts, input");
+            Mark("starts");
             runtime.Physics.Step(runtime.Clock.DeltaTime);
             Mark("physics");
             if (!byTypes)
@@ -107,7 +115,11 @@ public static class SplitProbe
         foreach (var (phase, ticks) in phases) Console.WriteLine($"  {phase,-20} {us(ticks),8:F2}  {(double)bytes[phase] / frames,6:F1} B");
         foreach (var (type, (ticks, calls)) in byType.OrderByDescending(kv => kv.Value.Ticks).Take(25))
             Console.WriteLine($"    {type.Name,-28} {us(ticks),8:F2}  ({(double)calls / frames:F1} per frame)  {(double)typeBytes[type] / frames,6:F1} B");
-        Console.WriteLine($"the hierarchy changed in {hierarchyChanges} of {frames} frames");
+        Console.WriteLine($"the hierarchy changed in {hierarchyChanges} of {frames} frames; " +
+                          $"store writes: protected {SecurePrefs.Store?.WriteCount}, plain {PlainPrefs.Store?.WriteCount}");
+        foreach (var ((phase, size), count) in sizes.OrderByDescending(kv => kv.Value).Take(6))
+            Console.WriteLine($"  {count} frames allocate {size} B in {phase}");
+        Console.WriteLine($"started: {string.Join(", ", started.OrderByDescending(kv => kv.Value).Take(8).Select(kv => $"{kv.Key} {kv.Value}"))}");
         Console.WriteLine($"state {AutoplayProbe.State(runtime)}");
         AutoplayProbe.Stop(runtime, dataDir);
     }
@@ -121,8 +133,39 @@ public static class DumpProbe
         for (int i = 0; i < 3000; i++) runtime.Step(Clock.FixedStep);
         foreach (var g in runtime.Physics.Colliders.GroupBy(c => (c.SceneObject.Name, c.GetType().Name, c.IsTrigger, Body: c.AttachedBody?.IsKinematic, c.HearsTriggers, Parent: c.Transform.Parent?.SceneObject.Name)))
             Console.WriteLine($"{g.Count()} x {g.Key}");
+        var pipe = runtime.FindObjectOfType<PipeOpener>()!.SceneObject;
+        pipe.SendMessage("CanOpen");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) pipe.SendMessage("CanOpen");
+        Console.WriteLine($"a message allocates {(GC.GetAllocatedBytesForCurrentThread() - before) / 1000.0} B");
         foreach (var g in runtime.FindObjectsOfType<Animator>().GroupBy(a => (a.SceneObject.Name, a.CurrentState)))
             Console.WriteLine($"{g.Count()} x animator {g.Key}");
+        AutoplayProbe.Stop(runtime, dir);
+    }
+}
+
+/// <summary>`allocs [level] [frames]`: how many frames allocate, and how much, past the opening (as the frame bench starts).</summary>
+public static class AllocationProbe
+{
+    public static void Run(string[] args)
+    {
+        int level = args.Length > 1 ? int.Parse(args[1]) : 10;
+        int frames = args.Length > 2 ? int.Parse(args[2]) : 20000;
+        var runtime = AutoplayProbe.StartLevel(level, out var dir);
+        for (int i = 0; i < 900; i++) runtime.Step(Clock.FixedStep);
+        var sizes = new Dictionary<long, int>();
+        long total = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Step(Clock.FixedStep);
+            long d = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += d;
+            sizes[d] = sizes.GetValueOrDefault(d) + 1;
+        }
+        Console.WriteLine($"level {level}: {(double)total / frames:F1} B per frame; {sizes.GetValueOrDefault(0)} of {frames} frames allocate nothing");
+        foreach (var (size, count) in sizes.Where(kv => kv.Key != 0).OrderByDescending(kv => kv.Value).Take(15))
+            Console.WriteLine($"  {count,6} frames allocate {size} B");
         AutoplayProbe.Stop(runtime, dir);
     }
 }
