@@ -18,9 +18,14 @@ public static class SplitProbe
         // a first run of the same frames gets the hot code to its final tier, so the split shows the steady frame
         if (!args.Contains("cold"))
         {
-            var warm = AutoplayProbe.StartLevel(level, out var warmDir);
-            for (int i = 0; i < frames; i++) warm.Step(Clock.FixedStep);
-            AutoplayProbe.Stop(warm, warmDir);
+            // `warm=N` runs it N times (a profiler can skip them and see the same frames warm)
+            int rounds = args.FirstOrDefault(a => a.StartsWith("warm=")) is { } w ? int.Parse(w[5..]) : 1;
+            for (int round = 0; round < rounds; round++)
+            {
+                var warm = AutoplayProbe.StartLevel(level, out var warmDir);
+                for (int i = 0; i < frames; i++) warm.Step(Clock.FixedStep);
+                AutoplayProbe.Stop(warm, warmDir);
+            }
             Thread.Sleep(500);
         }
         var runtime = AutoplayProbe.StartLevel(level, out var dataDir);

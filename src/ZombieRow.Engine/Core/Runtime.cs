@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -89,6 +90,7 @@ public sealed class Runtime : IDisposable
 
     // ---- the frame ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float realDelta)
     {
         Clock.Advance(realDelta);
@@ -109,6 +111,7 @@ public sealed class Runtime : IDisposable
         FrameEnded?.Invoke();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunStarts()
     {
         for (int pass = 0; pass < 16 && _startQueue.Count > 0; pass++)
@@ -128,6 +131,7 @@ public sealed class Runtime : IDisposable
         _startBuffer.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunUpdates()
     {
         int n = _updateList.Count;

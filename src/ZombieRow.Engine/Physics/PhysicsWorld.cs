@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace ZombieRow.Engine;
@@ -20,6 +21,8 @@ public sealed class PhysicsWorld
     private int _lastCount = -1;
     private float[] _sweepKeys = new float[64];
     private int[] _sweepOrder = new int[64];
+    // for each place in the sweep order, the next place holding a shape that listens or moves (n when none is left)
+    private int[] _nextActive = new int[64];
     private long[] _pairs = new long[256];
     private int _listVersion, _sweptListVersion = -1, _sweptCount;
     private bool _sweptAlongY;
@@ -61,6 +64,7 @@ public sealed class PhysicsWorld
 
     internal void Remove(Rigidbody b) => _bodies.Remove(b);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
         if (dt <= 0f) return;
@@ -76,6 +80,7 @@ public sealed class PhysicsWorld
         DetectContacts();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DetectContacts()
     {
         int n = _colliders.Count;
@@ -114,6 +119,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Fills this frame's world bounds; false when they are the same as the last frame's.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool MeasureShapes(int n)
     {
         (_shapes, _lastShapes) = (_lastShapes, _shapes);
@@ -124,6 +130,7 @@ public sealed class PhysicsWorld
             int size = Math.Max(n, _sweepOrder.Length * 2);
             Array.Resize(ref _sweepKeys, size);
             Array.Resize(ref _sweepOrder, size);
+            Array.Resize(ref _nextActive, size);
         }
         bool changed = n != _lastCount;
         for (int i = 0; i < n; i++)
@@ -136,8 +143,8 @@ public sealed class PhysicsWorld
             s.Min = center - half;
             s.Max = center + half;
             s.Trigger = c.IsTrigger;
-            s.Moves = c.AttachedBody is { IsKinematic: false };
-            s.Hears = c.HearsTriggers;
+            c.Lookups(out var body, out s.Hears);
+            s.Moves = body is { IsKinematic: false };
             if (!changed && !s.SameAs(_lastShapes[i])) changed = true;
         }
         // no stale references kept past the list's end once it shrank
@@ -147,6 +154,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Sort and sweep over the bounds along the axis they spread most on; keeps only pairs that can push a body or be heard.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int FindCandidatePairs(int n)
     {
         bool alongY = SpreadsMoreAlongY(n);
@@ -161,13 +169,21 @@ public sealed class PhysicsWorld
         if (reuse) InsertionSort(n);
         else _sweepKeys.AsSpan(0, n).Sort(_sweepOrder.AsSpan(0, n));
         (_sweptCount, _sweptListVersion, _sweptAlongY) = (n, _listVersion, alongY);
+        // a pair matters only when a side listens or moves, so a shape that does neither skips to the next that does
+        int next = n;
+        for (int k = n - 1; k >= 0; k--)
+        {
+            _nextActive[k] = next;
+            if (IsActive(_shapes[_sweepOrder[k]])) next = k;
+        }
         int pairs = 0;
         for (int oi = 0; oi < n; oi++)
         {
             int i = _sweepOrder[oi];
             ref readonly var a = ref _shapes[i];
             float end = alongY ? a.Max.Y : a.Max.X;
-            for (int oj = oi + 1; oj < n && _sweepKeys[oj] <= end; oj++)
+            bool active = IsActive(a);
+            for (int oj = active ? oi + 1 : _nextActive[oi]; oj < n && _sweepKeys[oj] <= end; oj = active ? oj + 1 : _nextActive[oj])
             {
                 int j = _sweepOrder[oj];
                 ref readonly var b = ref _shapes[j];
@@ -180,6 +196,7 @@ public sealed class PhysicsWorld
         return pairs;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void InsertionSort(int n)
     {
         for (int i = 1; i < n; i++)
@@ -197,6 +214,7 @@ public sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool SpreadsMoreAlongY(int n)
     {
         if (n == 0) return false;
@@ -210,6 +228,8 @@ public sealed class PhysicsWorld
         var variance = sumSq / n - sum / n * (sum / n);
         return variance.Y > variance.X;
     }
+
+    private static bool IsActive(in Shape s) => s.Hears || s.Moves;
 
     private static bool CanMatter(in Shape a, in Shape b)
     {

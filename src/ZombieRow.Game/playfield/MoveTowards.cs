@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Numerics;
 using ZombieRow.Engine;
@@ -269,6 +270,7 @@ public sealed partial class MoveTowards : Component
         _canMove = false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         // a resting head, most of the row most of the time, has nothing to do

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -8,6 +9,7 @@ public sealed class Rotate : Component
     /// <summary>Degrees per second; positive turns anticlockwise.</summary>
     public float rotationSpeed = 20f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         if (rotationSpeed == 0f || !PlayfieldSeams.isPlaying) return;
