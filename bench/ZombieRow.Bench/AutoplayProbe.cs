@@ -54,7 +54,8 @@ public static class AutoplayProbe
         runtime.Quit();
         Console.WriteLine($"quit {quit.Elapsed.TotalMilliseconds:F1} ms");
         double us = watch.Elapsed.TotalMicroseconds / frames;
-        Console.WriteLine($"level {level}: {frames} frames, {us:F2} µs/frame, {1e6 / us / 60:F0}x real time, {allocated / frames} B/frame, state {State(runtime)}");
+        Console.WriteLine($"level {level}: {frames} frames, {us:F2} µs/frame, {1e6 / us / 60:F0}x real time, {allocated / frames} B/frame, state {State(runtime)}" +
+                          (HeadSpawner.Instance is { isBonusLevel: true } ? ", a bonus level" : ""));
         Stop(runtime, dataDir);
     }
 }

@@ -24,6 +24,12 @@ public sealed class PhysicsWorld
     // for each place in the sweep order, the next place holding a shape that listens or moves (n when none is left)
     private int[] _nextActive = new int[64];
     private long[] _pairs = new long[256];
+
+    // this frame's touching pairs in the order they were found; the first _lastFound of them are last frame's
+    private Contact[] _found = new Contact[64];
+    private int _lastFound;
+
+    private readonly record struct Contact(Collider A, Collider B, bool Trigger);
     private int _listVersion, _sweptListVersion = -1, _sweptCount;
     private bool _sweptAlongY;
 
@@ -93,19 +99,32 @@ public sealed class PhysicsWorld
         int pairs = FindCandidatePairs(n);
         // exact tests run in the order of the collider list, so pushes and events come in the order they always did
         _pairs.AsSpan(0, pairs).Sort();
-        _next.Clear();
+        int found = 0;
+        bool same = true;
         for (int p = 0; p < pairs; p++)
         {
             var a = _shapes[(int)(_pairs[p] >> 32)];
             var b = _shapes[(int)(_pairs[p] & 0xffffffff)];
             bool trigger = a.Trigger || b.Trigger;
             if (!Overlap(a.Collider, b.Collider, out var normal, out var depth)) continue;
-            var key = a.Collider.Id < b.Collider.Id ? (a.Collider.Id, b.Collider.Id) : (b.Collider.Id, a.Collider.Id);
-            _next[key] = (a.Collider, b.Collider, trigger);
+            if (found == _found.Length) Array.Resize(ref _found, found * 2);
+            var contact = new Contact(a.Collider, b.Collider, trigger);
+            if (same && (found >= _lastFound || !_found[found].Equals(contact))) same = false;
+            _found[found++] = contact;
             if (!trigger) Resolve(a.Collider.AttachedBody, b.Collider.AttachedBody, normal, depth);
         }
         PairsTested = pairs;
+        // most frames touch what they touched the frame before, in the same order: nothing begins or ends
+        if (same && found == _lastFound) return;
+        _lastFound = found;
 
+        _next.Clear();
+        for (int f = 0; f < found; f++)
+        {
+            var (a, b, trigger) = _found[f];
+            var key = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
+            _next[key] = (a, b, trigger);
+        }
         foreach (var (key, c) in _next)
             if (!_contacts.ContainsKey(key)) Notify(c.A, c.B, c.Trigger, enter: true);
         foreach (var (key, c) in _contacts)
