@@ -25,6 +25,9 @@ public sealed record LevelPanels(
 
     /// <summary>The tutorial's manager and panels (the manager stays inert outside the tutorial).</summary>
     public TutorialObjects? Tutorial { get; init; }
+
+    /// <summary>The pause panel's remove-ads button.</summary>
+    public SceneObject? RemoveAdsButton { get; init; }
 }
 
 /// <summary>A panel and the button that closes it.</summary>
@@ -90,7 +93,7 @@ public static class IngamePanels
         var newHeadsClose = BuildNewHeadsPanel(canvasObject, ui);
         var bossIntro = BuildBossIntroPanel(canvasObject, ui);
 
-        var resume = BuildPausePanel(canvasObject, ui);
+        var (resume, removeAds) = BuildPausePanel(canvasObject, ui);
         var revive = BuildRespawnPanel(canvasObject, ui);
         var (next, successRestart) = BuildSuccessPanel(canvasObject, ui);
         var failRestart = BuildFailPanel(canvasObject, ui);
@@ -136,6 +139,7 @@ public static class IngamePanels
         {
             Items = items,
             Tutorial = tutorial,
+            RemoveAdsButton = removeAds,
         };
     }
 
@@ -421,7 +425,7 @@ public static class IngamePanels
 
     // ---- pause ----
 
-    private static Button BuildPausePanel(SceneObject canvas, IngameUI ui)
+    private static (Button Resume, SceneObject RemoveAds) BuildPausePanel(SceneObject canvas, IngameUI ui)
     {
         var panel = FullScreen(canvas, "pausePanel", Backdrop);
         ui.pausePanel = panel;
@@ -441,15 +445,16 @@ public static class IngamePanels
         ui.vibrationOff = LevelArt.VibrationOff;
         SmallButton(box, "RateButton", "RATE", B(-90, 360), ui.RateUs);
         SmallButton(box, "ShareButton", "SHARE", B(90, 360), ui.ShareGame);
-        SmallButton(box, "RemoveAdsButton", "NO ADS", B(270, 360), ui.RemoveAds);
+        var removeAds = SmallButton(box, "RemoveAdsButton", "NO ADS", B(270, 360), ui.RemoveAds);
         panel.SetActive(false);
-        return resume;
+        return (resume, removeAds);
     }
 
-    private static void SmallButton(SceneObject box, string name, string label, Vector2 at, Action click)
+    private static SceneObject SmallButton(SceneObject box, string name, string label, Vector2 at, Action click)
     {
         var o = Ui.Button(box, name, label, at, new Vector2(170, 170), new Color(52, 62, 44), 38);
         o.GetComponent<Button>()!.OnClick.AddListener(click);
+        return o;
     }
 
     // ---- revive offer ----
