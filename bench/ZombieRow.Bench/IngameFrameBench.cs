@@ -28,7 +28,7 @@ public class IngameFrameBench
         HeadTemplateSet templates = null!;
         _runtime.Scenes.Register("Bench", 0, () => (row, templates) = BuildRow());
         _runtime.Scenes.LoadImmediately("Bench");
-        LevelHooks.isPlaying = true;
+        PlayfieldSeams.isPlaying = true;
         _runtime.Step(Clock.FixedStep);
 
         // kinds cycle so the row holds no run of its own; the top eight sit two slots too high

@@ -25,14 +25,14 @@ public sealed record GameOptions
 /// <summary>Registers the game's scenes with a runtime and opens the first one.</summary>
 public static class GameApp
 {
-    public const string DefaultScene = DemoScene.Name;
+    public const string DefaultScene = SceneNames.Demo;
 
     public static GameOptions Options { get; private set; } = new();
 
     public static void Register(Runtime runtime)
     {
-        runtime.Scenes.Register(DemoScene.Name, 0, DemoScene.Build);
-        runtime.Scenes.Register(IngameScene.Name, IngameScene.BuildIndex, IngameScene.Build);
+        runtime.Scenes.Register(SceneNames.Demo, SceneNames.DemoBuildIndex, DemoScene.Build);
+        runtime.Scenes.Register(SceneNames.Ingame, SceneNames.IngameBuildIndex, IngameScene.Build);
     }
 
     /// <summary>Registers every scene and loads the asked-for one; false when no such scene exists.</summary>

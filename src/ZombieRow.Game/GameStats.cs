@@ -14,11 +14,11 @@ public static class GameStats
         var stats = new Dictionary<string, object>();
         var row = HeadPositionsArray.Instance;
         if (row is null) return stats;
-        var game = runtime.FindObjectOfType<GameManager>();
+        var game = Seams.Find<GameManager>();
         if (game is not null) stats["level"] = game.levelNumber;
         stats["heads"] = row.headsList.Count;
         stats["popped"] = row.HeadsPopped;
-        stats["state"] = LevelHooks.LevelState;
+        stats["state"] = PlayfieldSeams.LevelState;
         if (IngameUI.Instance is { } level)
         {
             stats["score"] = level.GameScore;

@@ -68,6 +68,8 @@ public abstract class Component
     protected internal virtual void Update() { }
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationFocus(bool focused) { }
+    /// <summary>The application is closing: the last moment to save, just before the stores are written.</summary>
+    protected internal virtual void OnApplicationQuit() { }
     protected internal virtual void OnTap() { }
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }

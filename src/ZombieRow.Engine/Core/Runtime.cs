@@ -181,7 +181,12 @@ public sealed class Runtime : IDisposable
         if (!focused) FlushRequested?.Invoke();
     }
 
-    public void Quit() => FlushRequested?.Invoke();
+    public void Quit()
+    {
+        foreach (var c in SnapshotActive())
+            Invoke(c, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+        FlushRequested?.Invoke();
+    }
 
     private List<Component> SnapshotActive()
     {

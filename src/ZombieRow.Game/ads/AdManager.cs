@@ -10,8 +10,8 @@ namespace ZombieRow.Game;
 /// </summary>
 public sealed class AdManager : Singleton<AdManager>, IAdScheduler
 {
-    private static readonly RuntimeBound<List<Action>> s_bannerOn = new();
-    private static readonly RuntimeBound<List<Action>> s_bannerOff = new();
+    private static readonly RuntimeValue<List<Action>?> s_bannerOn = new(null);
+    private static readonly RuntimeValue<List<Action>?> s_bannerOff = new(null);
 
     // minimum minutes between two ads of one kind on one network
     public int admobWaitTimeInMinutes;
@@ -31,7 +31,7 @@ public sealed class AdManager : Singleton<AdManager>, IAdScheduler
     public static List<Action> customAdsBannerOff => s_bannerOff.Value ??= new();
 
     /// <summary>The ad scheduler of this run if one has been made; unlike <c>Instance</c> it never makes one.</summary>
-    public static AdManager? Live => Runtime.Current.FindObjectOfType<AdManager>();
+    public static AdManager? Live => Seams.Registered<AdManager>() ?? Seams.Find<AdManager>();
 
     /// <summary>Interstitials and rewarded videos handed to the package in this run.</summary>
     public int AdsShown { get; private set; }
@@ -44,7 +44,8 @@ public sealed class AdManager : Singleton<AdManager>, IAdScheduler
     protected override void Awake()
     {
         base.Awake();
-        if (!ReferenceEquals(Instance, this)) return;
+        if (!ReferenceEquals(Seams.Registered<AdManager>(), this)) return;
+        Seams.Set<IAdScheduler>(this);
         Runtime.Scenes.SceneLoaded += StopRoutinesAfterLoad;
     }
 

@@ -158,5 +158,5 @@ public sealed class RewardVideo : Component, IRewardVideoButton
     }
 
     private static IFortuneWheelFreeTurn? Wheel() =>
-        OnlineHooks.MainMenu is null ? null : LevelServices.Find<IFortuneWheelFreeTurn>();
+        OnlineSeams.MainMenu is null ? null : Seams.Find<IFortuneWheelFreeTurn>();
 }

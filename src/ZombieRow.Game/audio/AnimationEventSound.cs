@@ -56,7 +56,7 @@ public sealed class AnimationEventSound : Component
     {
         if (particles is not { Length: > 0 }) return false;
         // no bursts over the new-heads panel
-        var level = LevelHooks.Controller as INewHeadsPanelHost ?? Runtime.FindObjectOfType<INewHeadsPanelHost>();
+        var level = PlayfieldSeams.Controller as INewHeadsPanelHost ?? Seams.Find<INewHeadsPanelHost>();
         return level is null || !level.IsNewHeadsPanelShowing;
     }
 

@@ -8,20 +8,18 @@ namespace ZombieRow.Game;
 /// </summary>
 public sealed class HeartBeatSound : Component
 {
-    private static readonly RuntimeBound<HeartBeatSound> s_instance = new();
-
-    public static HeartBeatSound? Instance => s_instance.Value;
+    public static HeartBeatSound? Instance => Seams.Registered<HeartBeatSound>();
 
     /// <summary>Plays the heartbeat; when not configured, the audio source of the own object.</summary>
     public AudioSource? audioPlayer;
 
     public AudioClip? heartBeat;
 
-    public override int ExecutionOrder => -100;
+    public override int ExecutionOrder => ExecutionOrders.Audio;
 
     protected override void Awake()
     {
-        if (!s_instance.Claim(this)) return;
+        if (!Seams.Claim(this)) return;
         if (audioPlayer is null) audioPlayer = GetComponent<AudioSource>();
     }
 
@@ -29,7 +27,7 @@ public sealed class HeartBeatSound : Component
     public void PlayHeartBeatSound(float intensity)
     {
         if (!HasPlayer()) return;
-        var environment = LevelHooks.PipeShaker;
+        var environment = PlayfieldSeams.PipeShaker;
         if (environment is not null) environment.PleaseShakeYourBooty(2f);
         else Utility.ErrorLog("EnvironmentScript is not found in HeartBeatSound", 2);
         if (heartBeat is null)
@@ -46,7 +44,7 @@ public sealed class HeartBeatSound : Component
     public void StopHeartBeatSound(float intensity)
     {
         if (!HasPlayer()) return;
-        var timer = LevelHooks.Timer as IHeartBeatTimer ?? Runtime.FindObjectOfType<IHeartBeatTimer>();
+        var timer = PlayfieldSeams.Timer as IHeartBeatTimer ?? Seams.Find<IHeartBeatTimer>();
         if (timer is null)
         {
             Utility.ErrorLog("TimeController is not found in HeartBeatSound", 2);

@@ -13,7 +13,7 @@ public sealed class MusicManager : Component
     public AudioClip? MainMenuMusic;
     public AudioClip[] IngameMusic = [];
 
-    public override int ExecutionOrder => -100;
+    public override int ExecutionOrder => ExecutionOrders.Audio;
 
     protected override void Awake() => audioPlayer = GetComponent<AudioSource>();
 
@@ -42,6 +42,9 @@ public sealed class MusicManager : Component
     private void Play(AudioClip clip)
     {
         audioPlayer!.Clip = clip;
+        // asked for while the scene is still being created, before the volume component's first frame: the
+        // saved music value must apply before the first note, not a frame after it
+        audioPlayer.GetComponent<SoundAndMusic>()?.ChangeAudioSetting();
         audioPlayer.Play();
     }
 
@@ -58,20 +61,18 @@ public sealed class MusicManager : Component
 /// <summary>The end-of-level music: a random success or failure track on its own source.</summary>
 public sealed class LevelCompleteMusic : Component
 {
-    private static readonly RuntimeBound<LevelCompleteMusic> s_instance = new();
-
-    public static LevelCompleteMusic? Instance => s_instance.Value;
+    public static LevelCompleteMusic? Instance => Seams.Registered<LevelCompleteMusic>();
 
     private AudioSource? audioPlayer;
 
     public AudioClip[] SuccessMusic = [];
     public AudioClip[] FailMusic = [];
 
-    public override int ExecutionOrder => -100;
+    public override int ExecutionOrder => ExecutionOrders.Audio;
 
     protected override void Awake()
     {
-        if (!s_instance.Claim(this)) return;
+        if (!Seams.Claim(this)) return;
         audioPlayer = GetComponent<AudioSource>();
     }
 

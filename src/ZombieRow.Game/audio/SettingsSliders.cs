@@ -71,22 +71,13 @@ public sealed class SensitivityValue : Component
 {
     public delegate void AllSensitivityScripts(float sensitivity);
 
-    private static AllSensitivityScripts? s_listeners;
-    private static Runtime? s_listenersRuntime;
+    private static readonly RuntimeValue<AllSensitivityScripts?> s_listeners = new();
 
     /// <summary>Heard with every new sensitivity. Listeners belong to their runtime and go with it.</summary>
     public static event AllSensitivityScripts changSensitivity
     {
-        add
-        {
-            OwnListeners();
-            s_listeners += value;
-        }
-        remove
-        {
-            OwnListeners();
-            s_listeners -= value;
-        }
+        add => s_listeners.Value += value;
+        remove => s_listeners.Value -= value;
     }
 
     /// <summary>The slider; when not configured, the first one among the children.</summary>
@@ -122,16 +113,7 @@ public sealed class SensitivityValue : Component
         GameManager.Instance.sensitivityValue = v;
         slider.SetValueWithoutNotify(v);
         SecurePrefs.SetFloat(PrefKeys.SensitivityValue, v);
-        OwnListeners();
-        s_listeners?.Invoke(v);
-    }
-
-    private static void OwnListeners()
-    {
-        var current = Runtime.Current;
-        if (ReferenceEquals(s_listenersRuntime, current)) return;
-        s_listeners = null;
-        s_listenersRuntime = current;
+        s_listeners.Value?.Invoke(v);
     }
 
     private void NoSlider() => Utility.ErrorLog("Could not found slider component on " + Name, 2);

@@ -11,10 +11,8 @@ namespace ZombieRow.Game;
 /// </summary>
 public sealed class SoundManager : Component, IPlayfieldSounds
 {
-    private static readonly RuntimeBound<SoundManager> s_instance = new();
-
     /// <summary>The scene's sound manager, or nothing while none is alive.</summary>
-    public static SoundManager? Instance => s_instance.Value;
+    public static SoundManager? Instance => Seams.Registered<SoundManager>();
 
     /// <summary>Plays every effect; when not configured, the audio source of the own object.</summary>
     public AudioSource? audioPlayer;
@@ -44,13 +42,12 @@ public sealed class SoundManager : Component, IPlayfieldSounds
 
     IReadOnlyList<AudioClip> IPlayfieldSounds.headCrushSound => headCrushSound ?? [];
 
-    // Registered before the level's own components are created, so they find it when they are.
-    public override int ExecutionOrder => -100;
+    public override int ExecutionOrder => ExecutionOrders.Audio;
 
     protected override void Awake()
     {
-        if (!s_instance.Claim(this)) return;
-        LevelHooks.Sounds = this;
+        if (!Seams.Claim(this)) return;
+        PlayfieldSeams.Sounds = this;
         if (audioPlayer is null) audioPlayer = GetComponent<AudioSource>();
         // The effects follow the saved sound setting from the first sound of a run, not only once a slider moves.
         if (PlainPrefs.HasKey(PrefKeys.SoundValue))

@@ -14,8 +14,6 @@ public interface ILevelOutcome
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
-    private static readonly RuntimeBound<ILevelOutcome> s_levelController = new();
-
     private float _sensitivityValue = 0.5f;
     private float _soundValue = 0.5f;
     private float _musicValue = 0.5f;
@@ -37,8 +35,8 @@ public sealed class GameManager : Singleton<GameManager>
     /// </summary>
     public static ILevelOutcome? LevelController
     {
-        get => s_levelController.Value;
-        set => s_levelController.Value = value;
+        get => Seams.Registered<ILevelOutcome>();
+        set => Seams.Set(value);
     }
 
     public float sensitivityValue { get => _sensitivityValue; set => _sensitivityValue = value; }
@@ -67,8 +65,6 @@ public sealed class GameManager : Singleton<GameManager>
     public float vibrationValue { get => _vibrationValue; set => _vibrationValue = value; }
 
     public int eyesPopped { get => _eyesPopped; set => _eyesPopped = value; }
-
-    private GameManager gameManager => Singleton<GameManager>.Instance;
 
     /// <summary>Wins the level unless it has already ended; without a level controller nothing happens.</summary>
     public void GameWon()

@@ -5,16 +5,7 @@ namespace ZombieRow.Game;
 /// <summary>Marks the player object of a scene; a second one removes its own object.</summary>
 public sealed class PlayerStaticInstance : Component
 {
-    public static PlayerStaticInstance? Instance;
+    public static PlayerStaticInstance? Instance => Seams.Registered<PlayerStaticInstance>();
 
-    protected override void Awake()
-    {
-        // one left over from an earlier scene or runtime does not count
-        if (RuntimeBound<PlayerStaticInstance>.IsLive(Instance) && !ReferenceEquals(Instance, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void Awake() => Seams.Claim(this);
 }

@@ -8,41 +8,23 @@ namespace ZombieRow.Game;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Component, new()
 {
-    private static T? instance;
-
     public static T Instance
     {
         get
         {
-            var registered = Registered;
+            var registered = Seams.Registered<T>();
             if (registered is not null) return registered;
 
-            var found = Runtime.Current.FindObjectOfType<T>();
-            if (found is not null)
-            {
-                // registered now; its own creation hook, when it runs, sees itself and keeps it
-                instance = found;
-                return found;
-            }
-
-            var created = new SceneObject(typeof(T).Name).AddComponent<T>();
-            instance = created;
-            return created;
+            // registered now; its own creation hook, when it runs, sees itself and keeps it
+            var found = Seams.Find<T>() ?? new SceneObject(typeof(T).Name).AddComponent<T>();
+            Seams.Set(found);
+            return found;
         }
     }
 
-    /// <summary>The registered instance if it still lives in the current runtime, else nothing.</summary>
-    private static T? Registered => RuntimeBound<T>.IsLive(instance) ? instance : null;
-
     protected override void Awake()
     {
-        var registered = Registered;
-        if (registered is not null && !ReferenceEquals(registered, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        instance = this as T;
+        if (this is not T self || !Seams.Claim(self)) return;
         DontDestroyOnLoad(SceneObject);
     }
 }

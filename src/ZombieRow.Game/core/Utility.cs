@@ -20,8 +20,9 @@ public interface IClickSoundSource
 /// <summary>Small helpers shared by every scene: error log, clipboard, click sound, display refresh, saved times.</summary>
 public static class Utility
 {
-    private static readonly RuntimeBound<IClickSoundSource> s_menuClickSound = new();
-    private static readonly RuntimeBound<IClickSoundSource> s_levelClickSound = new();
+    // the two click sources share a type, so each has its own role in the seams
+    private sealed class MenuClick;
+    private sealed class LevelClick;
 
     /// <summary>
     /// The main menu's click sound; the main menu sets itself here when it is created. Like
@@ -29,15 +30,15 @@ public static class Utility
     /// </summary>
     public static IClickSoundSource? MenuClickSound
     {
-        get => s_menuClickSound.Value;
-        set => s_menuClickSound.Value = value;
+        get => Seams.Registered<MenuClick, IClickSoundSource>();
+        set => Seams.Set<MenuClick, IClickSoundSource>(value);
     }
 
     /// <summary>The level controller's click sound, used where there is no main menu.</summary>
     public static IClickSoundSource? LevelClickSound
     {
-        get => s_levelClickSound.Value;
-        set => s_levelClickSound.Value = value;
+        get => Seams.Registered<LevelClick, IClickSoundSource>();
+        set => Seams.Set<LevelClick, IClickSoundSource>(value);
     }
 
     private static Runtime Current => Runtime.Current;

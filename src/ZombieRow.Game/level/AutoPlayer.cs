@@ -78,7 +78,7 @@ public sealed class AutoPlayer : Component
         _think = 0f;
         var row = HeadPositionsArray.Instance;
         var spawner = HeadSpawner.Instance;
-        if (!LevelHooks.isPlaying || row is null || spawner is null) return;
+        if (!PlayfieldSeams.isPlaying || row is null || spawner is null) return;
 
         if (TapUsefulBomb(row)) return;
         if (_pipes.Think(Runtime)) return;
@@ -94,13 +94,17 @@ public sealed class AutoPlayer : Component
         var ui = p.Controller;
         if (Runtime.FindObjectOfType<FullScreenAd>() is { IsPlaying: true } ad) return WatchAd(ad);
         if (Open(ui.loadingPanel)) return true;
+        // the end panels' justified heads and crypto prizes play out (and the prizes panel closes itself) first
+        if (Open(ui.justifiedHeadsRewardsPanel))
+            return Answer(ui.justifiedHeadsRewardsPanel!, ui.justifiedHeadsRewardsPanel!.FindChild("ClaimButton")?.GetComponent<Button>(), panelDelay);
+        if (Open(ui.justifyHeadPanel) || Open(ui.SuccessCryptoPanel) || Open(ui.FailCryptoPanel)) return true;
         if (Open(ui.successPanel)) return Answer(ui.successPanel!, goOnAfterTheEnd ? p.NextButton : null, endPanelDelay);
         if (Open(ui.failPanel)) return Answer(ui.failPanel!, goOnAfterTheEnd ? p.FailRestartButton : null, endPanelDelay);
         // a revive is taken while its video is on offer; otherwise the offer runs out
         if (Open(ui.ReSpawnPanel))
             return !p.ReviveButton.SceneObject.ActiveInHierarchy || Answer(ui.ReSpawnPanel!, p.ReviveButton, panelDelay);
         if (Open(ui.itemShopPanel))
-            return Answer(ui.itemShopPanel!, ui.itemShopPanel!.FindChild("CloseButton")?.GetComponent<Button>(), panelDelay);
+            return Answer(ui.itemShopPanel!, p.ShopCloseButton, panelDelay);
         if (Open(ui.pausePanel)) return Answer(ui.pausePanel!, p.ResumeButton, panelDelay);
         if (Open(p.BossIntroduction.Panel)) return Answer(p.BossIntroduction.Panel, p.BossIntroduction.Close, panelDelay);
         if (Open(ui.newHeadsPanel)) return Answer(ui.newHeadsPanel!, p.NewHeadsCloseButton, panelDelay);

@@ -12,9 +12,7 @@ public sealed partial class GameInitializer : Component
     public const int TutorialMinutes = 250;
     public const int TutorialHeadsToPop = 9999;
 
-    private static readonly RuntimeBound<GameInitializer> s_instance = new();
-
-    public static GameInitializer? Instance => s_instance.Value;
+    public static GameInitializer? Instance => Seams.Registered<GameInitializer>();
 
     /// <summary>The alternative play-field layouts; one of them is shown.</summary>
     public SceneObject[] headPositionsInstances = [];
@@ -24,12 +22,11 @@ public sealed partial class GameInitializer : Component
     public int BTCEarlyLimit, ETHEarlyLimit, BNBEarlyLimit, USDTEarlyLimit, XRPEarlyLimit, DOGEEarlyLimit;
     public int BTCEarlyMaxLevels, ETHEarlyMaxLevels, BNBEarlyMaxLevels, USDTEarlyMaxLevels, XRPEarlyMaxLevels, DOGEEarlyMaxLevels;
 
-    /// <summary>Before the spawner and the row: the spawner's creation reads the layout, the row's first frame the boss flag.</summary>
-    public override int ExecutionOrder => -60;
+    public override int ExecutionOrder => ExecutionOrders.LevelSetUp;
 
     protected override void Awake()
     {
-        if (!s_instance.Claim(this)) return;
+        if (!Seams.Claim(this)) return;
 
         var game = GameManager.Instance;
         game.environmentNumber = 0;

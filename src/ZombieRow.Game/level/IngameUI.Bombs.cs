@@ -66,7 +66,7 @@ public sealed partial class IngameUI
         }
         var items = ItemEntryPoint();
         // without a spawner and a countdown the two minutes would go nowhere, and the bomb with them
-        if (items is null || HeadSpawner.Instance is null || LevelHooks.Timer is null) return;
+        if (items is null || HeadSpawner.Instance is null || PlayfieldSeams.Timer is null) return;
 
         timeBombCount--;
         ShowCount(timeBombText, timeBombCount, "Time Bomb Text is not assigned in IngameUI of ");
@@ -86,7 +86,7 @@ public sealed partial class IngameUI
     private IItemController? ItemEntryPoint()
     {
         if (itemController is Component c && !IsAlive(c)) itemController = null;
-        itemController ??= LevelServices.Find<IItemController>();
+        itemController ??= Seams.Find<IItemController>();
         if (itemController is null) Utility.ErrorLog("ItemController could not be found in IngameUI of " + Name, 1);
         return itemController;
     }

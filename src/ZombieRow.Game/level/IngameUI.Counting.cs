@@ -23,6 +23,8 @@ public sealed partial class IngameUI
     private int BTCCollectedStart, ETHCollectedStart, BNBCollectedStart, USDTCollectedStart, XRPCollectedStart, DOGECollectedStart;
     private bool firstSpawning, secondSpawning;
     private bool hasDataBeenUpdated;
+    // the level's tally closes with its results: what the panels show then is what is saved
+    private bool resultsCounted;
 
     // ---- what the level has counted so far ----
 
@@ -144,18 +146,22 @@ public sealed partial class IngameUI
     public void UpdateNumberOfHeadsPopped(bool increaseProgress, Vector2 location)
     {
         int level = Level;
-        if (increaseProgress) numberOfHeadsPoppedOverToPop?.GetComponent<Animator>()?.SetTrigger("add");
+        if (increaseProgress) numberOfHeadsPoppedOverToPop?.GetComponent<Animator>()?.SetTrigger(AnimationNames.Add);
 
-        int coins = CoinsForPop(level, Random);
-        totalFundsAtStart += coins;
-        totalFundsEarned += coins;
-        if (fundsEarnedIngameText is not null) fundsEarnedIngameText.Value = Number(totalFundsAtStart);
+        // a head blasting after the results (the rest of the winning blast, a dying boss) would add coins never saved
+        if (!resultsCounted)
+        {
+            int coins = CoinsForPop(level, Random);
+            totalFundsAtStart += coins;
+            totalFundsEarned += coins;
+            if (fundsEarnedIngameText is not null) fundsEarnedIngameText.Value = Number(totalFundsAtStart);
+        }
 
         if (increaseProgress)
         {
             numberOfHeadsPopped += 1;
             ShowProgress();
-            var prizes = LevelServices.Find<ICryptoPrizeDistributor>();
+            var prizes = Seams.Find<ICryptoPrizeDistributor>();
             if (prizes is not null && numberOfHeadsToPop > 0)
             {
                 int n = prizes.GetTotalToSpawn(numberOfHeadsPopped / (float)numberOfHeadsToPop);
@@ -168,12 +174,12 @@ public sealed partial class IngameUI
             float p = numberOfHeadsPopped / (float)numberOfHeadsToPop;
             if (p > 0.2f && !firstSpawning)
             {
-                LevelServices.Find<IFallingObjectSpawner>()?.SpawnFallingObject();
+                Seams.Find<IFallingObjectSpawner>()?.SpawnFallingObject();
                 firstSpawning = true;
             }
             if (p > 0.4f && p <= 0.8f && !secondSpawning)
             {
-                LevelServices.Find<IFallingObjectSpawner>()?.SpawnFallingObject();
+                Seams.Find<IFallingObjectSpawner>()?.SpawnFallingObject();
                 secondSpawning = true;
             }
         }
@@ -187,6 +193,7 @@ public sealed partial class IngameUI
     /// <summary>20 a head, plus 25 × Id for ordinary heads and bosses and 2500 for every other head.</summary>
     public void AddScoreOfHeadsBlast(int totalBlasted, SceneObject? scoreObject)
     {
+        if (resultsCounted) return;
         int score = 20 * totalBlasted;
         var blasted = HeadPositionsArray.Instance?.headsToBlast;
         if (blasted is not null)
@@ -211,7 +218,7 @@ public sealed partial class IngameUI
             if (label is not null) label.Text = "+" + Number(scoreToAdd);
         }
         if (gameScoreText is null) return;
-        gameScoreText.GetComponent<Animator>()?.SetTrigger("add");
+        gameScoreText.GetComponent<Animator>()?.SetTrigger(AnimationNames.Add);
         gameScore = scoreToAdd >= 0 ? AddSaturating(gameScore, (ulong)scoreToAdd) : SubtractToZero(gameScore, scoreToAdd);
         gameScoreText.Value = gameScore.ToString(CultureInfo.InvariantCulture);
     }
@@ -253,6 +260,7 @@ public sealed partial class IngameUI
 
     public void ScoreCalculation(bool gameWon)
     {
+        resultsCounted = true;
         UpdateDataOfGame();
         HeartBeatSound.Instance?.StopHeartBeatSound(1f);
         var timer = TimeController.Instance;
@@ -296,7 +304,7 @@ public sealed partial class IngameUI
         SecurePrefs.SetString(PrefKeys.Highscore, allText);
         SecurePrefs.SetString(PrefKeys.HighScoreWeekly, weekText);
 
-        var client = Runtime.FindObjectOfType<GameServerData>();
+        var client = Seams.Find<IScoreUpload>();
         if (client is not null) client.SetData(allText, weekText, 1);
 
         ShowResult(fundsEarnedSuccessText, Number(totalFundsEarned), "fundsEarnedSuccessText is not assigned in IngameUI");

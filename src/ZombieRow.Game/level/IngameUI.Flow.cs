@@ -8,21 +8,19 @@ namespace ZombieRow.Game;
 // revive offer) and leaving the scene.
 public sealed partial class IngameUI
 {
-    public const string MainMenuScene = "MainMenu";
+    public const string MainMenuScene = SceneNames.MainMenu;
 
     /// <summary>How the level went, for the stats line and the host: "playing", "won" or "lost".</summary>
-    public static string LevelState => LevelHooks.LevelState;
+    public static string LevelState => PlayfieldSeams.LevelState;
 
     // ---- creation and first frame ----
 
     protected override void Awake()
     {
-        if (!s_instance.Claim(this)) return;
+        if (!Seams.Claim(this)) return;
         GameManager.LevelController = this;
         Utility.LevelClickSound = this;
-        LevelHooks.Controller = this;
-        s_soundSource.Value = soundSource;
-        s_musicSource.Value = musicSource;
+        PlayfieldSeams.Controller = this;
         PlayMusic();
     }
 
@@ -43,7 +41,7 @@ public sealed partial class IngameUI
         Runtime.Clock.TimeScale = 0f;
         if (Show(StartPanel, "Start Panel is not assigned in IngameUI")) _soundSource?.PlayTaptoplaySound();
 
-        itemController = LevelServices.Find<IItemController>();
+        itemController = Seams.Find<IItemController>();
         if (itemController is null) Utility.ErrorLog("ItemController could not be found in IngameUI of " + Name, 1);
 
         Game.eyesPopped = 0;
@@ -75,7 +73,7 @@ public sealed partial class IngameUI
         isPlaying = true;
         IsPlayingIngame = true;
         Game.gameOver = false;
-        LevelHooks.ClearLevelEnd();
+        PlayfieldSeams.ClearLevelEnd();
 
         _soundSource?.PlayTappedSound();
         HideBanner();
@@ -86,7 +84,7 @@ public sealed partial class IngameUI
 
         TimeScale = 1f;
         int level = Level;
-        bool tutorial = LevelHooks.isTutorialRunning;
+        bool tutorial = PlayfieldSeams.isTutorialRunning;
 
         if (!tutorial)
         {
@@ -101,7 +99,7 @@ public sealed partial class IngameUI
             tutorialPanel?.SetActive(true);
             if (SecurePrefs.GetInt(PrefKeys.Tutorial, 0) == 0)
             {
-                LevelServices.Find<ITutorialStart>()?.OpenPanel(0);
+                Seams.Find<ITutorialStart>()?.OpenPanel(0);
                 TimeScale = 0f;
             }
         }
@@ -235,6 +233,10 @@ public sealed partial class IngameUI
         if (IsPlayingIngame && isOutOfFocus) isOutOfFocus = false;
     }
 
+    // closing the window mid-level (paused or not) keeps what the level has earned and spent, as losing focus does;
+    // after the end-of-level save there is nothing left to save
+    protected override void OnApplicationQuit() => UpdateDataOfGame();
+
     // ---- end of the level ----
 
     /// <summary>
@@ -246,7 +248,7 @@ public sealed partial class IngameUI
         if (Game.gameOver) return;
         isPlaying = false;
         Game.gameOver = true;
-        LevelHooks.ReportLevelEnd(gameStatus);
+        PlayfieldSeams.ReportLevelEnd(gameStatus);
         HeadSpawner.Instance?.SetForJustification();
 
         if (!gameStatus)
@@ -272,7 +274,7 @@ public sealed partial class IngameUI
     private bool CanOfferRevive()
     {
         if (ReSpawnPanel is null) return false;
-        var ads = LevelServices.Ads;
+        var ads = LevelSeams.Ads;
         if (ads is null || !ads.IsRewardVideoAvailable()) return false;
         var button = ReSpawnPanel.GetComponent<RespawnPanel>()?.rewardBtn?.GetComponent<IRewardVideoButton>();
         return (button?.pressed ?? 0) != 2;
@@ -309,7 +311,7 @@ public sealed partial class IngameUI
         TimeScale = 1f;
         isPlaying = true;
         Game.gameOver = false;
-        LevelHooks.ClearLevelEnd();
+        PlayfieldSeams.ClearLevelEnd();
 
         var timer = TimeController.Instance;
         if (timer is not null)
@@ -347,6 +349,13 @@ public sealed partial class IngameUI
     {
         ShowInterstitialAd(false);
         UpdateDataOfGame();
+        // the tutorial marks itself finished as soon as it starts; played again, it starts over as the tutorial,
+        // not as an endless level 0 without its rules
+        if (TutorialManager.isTutorialRunning && Level == 0)
+        {
+            SecurePrefs.SetInt(PrefKeys.TutorialFinished, 0);
+            SecurePrefs.SetInt(PrefKeys.Tutorial, 0);
+        }
         LoadLevelAgain();
         Utility.MakeClickSound();
     }
@@ -364,7 +373,7 @@ public sealed partial class IngameUI
     {
         Show(loadingPanel, "Loading Panel is not assigned in IngameUI");
         var loader = SceneLoader();
-        if (loader is not null) loader.StartLoadingScene(MainMenuScene);
+        if (loader is not null) loader.StartLoadingScene(SceneNames.MainMenu);
         else LoadMenuDirectly();
         Utility.MakeClickSound();
     }
@@ -389,14 +398,14 @@ public sealed partial class IngameUI
     {
         var scenes = Runtime.Scenes;
         TimeScale = 1f;
-        if (scenes.Exists(MainMenuScene))
+        if (scenes.Exists(SceneNames.MainMenu))
         {
-            scenes.LoadSceneAsync(MainMenuScene);
+            scenes.LoadSceneAsync(SceneNames.MainMenu);
             return;
         }
         var start = GameApp.Options.Scene;
         if (!scenes.Exists(start)) start = scenes.NameOf(0) ?? scenes.ActiveSceneName;
-        Utility.ErrorLog("Scene " + MainMenuScene + " is not registered; loading " + start + " from IngameUI", 2);
+        Utility.ErrorLog("Scene " + SceneNames.MainMenu + " is not registered; loading " + start + " from IngameUI", 2);
         // the level scene itself stands in for the menu: it plays what the menu's play button would, so the end
         // of the tutorial leads on to the first level instead of a tutorial level without its tutorial
         if (start == scenes.ActiveSceneName) Game.levelNumber = LevelTheMenuWouldPlay();
@@ -409,13 +418,13 @@ public sealed partial class IngameUI
 
     public void ShowInterstitialAd(bool dateCheckDependency)
     {
-        var ads = LevelServices.Ads;
+        var ads = LevelSeams.Ads;
         if (ads is not null && ads.IsInterstitialAvailable()) ads.ShowInterstitialAd(dateCheckDependency);
     }
 
-    public void ShowBanner() => LevelServices.Ads?.ShowBanner();
+    public void ShowBanner() => LevelSeams.Ads?.ShowBanner();
 
-    public void HideBanner() => LevelServices.Ads?.HideBanner();
+    public void HideBanner() => LevelSeams.Ads?.HideBanner();
 
     public void GameIsInOFInGameOperations() => HideBanner();
 
@@ -425,8 +434,8 @@ public sealed partial class IngameUI
     {
         justifiedHeadsRewardsPanel?.SetActive(false);
         justifyHeadPanel?.SetActive(false);
-        if (IsShowing(successPanel)) successPanel!.GetComponent<Animator>()?.SetTrigger("showBtns");
-        else if (IsShowing(failPanel)) failPanel!.GetComponent<Animator>()?.SetTrigger("showBtns");
+        if (IsShowing(successPanel)) successPanel!.GetComponent<Animator>()?.SetTrigger(AnimationNames.ShowButtons);
+        else if (IsShowing(failPanel)) failPanel!.GetComponent<Animator>()?.SetTrigger(AnimationNames.ShowButtons);
         UpdateHeaderValues();
         Utility.MakeClickSound();
         FailCryptoPanel?.SetActive(true);
@@ -439,12 +448,20 @@ public sealed partial class IngameUI
         SuccessCryptoPanel?.SetActive(false);
     }
 
+    /// <summary>Closing the item shop in a level lets play go on.</summary>
+    public void CloseItemShop()
+    {
+        itemShopPanel?.SetActive(false);
+        isPlaying = true;
+        Runtime.Current.Clock.TimeScale = 1f;
+    }
+
     // ---- effects the play field asks for ----
 
     public void playLightningEffect()
     {
-        bg_WallLight?.GetComponent<Animator>()?.SetTrigger("light");
-        bg_PipesLight?.GetComponent<Animator>()?.SetTrigger("light");
+        bg_WallLight?.GetComponent<Animator>()?.SetTrigger(AnimationNames.Light);
+        bg_PipesLight?.GetComponent<Animator>()?.SetTrigger(AnimationNames.Light);
     }
 
     public void MoreThanThreeHeads() => SpawnUnder(fourXAnimation, SceneObject);
@@ -465,12 +482,12 @@ public sealed partial class IngameUI
 
     public void ShareGame()
     {
-        var ads = LevelServices.Ads;
+        var ads = LevelSeams.Ads;
         if (ads is not null)
         {
-            var share = LevelServices.OnAdScheduler<IGameShare>(ads);
+            var share = LevelSeams.OnAdScheduler<IGameShare>(ads);
             if (share is not null) share.ShareGame();
-            else Utility.ErrorLog("Share Component not found in on " + LevelServices.NameOf(ads), 2);
+            else Utility.ErrorLog("Share Component not found in on " + LevelSeams.NameOf(ads), 2);
         }
         Utility.MakeClickSound();
     }
@@ -479,12 +496,12 @@ public sealed partial class IngameUI
 
     public void RemoveAds()
     {
-        var ads = LevelServices.Ads;
+        var ads = LevelSeams.Ads;
         if (ads is not null)
         {
-            var removal = LevelServices.OnAdScheduler<IAdRemoval>(ads);
+            var removal = LevelSeams.OnAdScheduler<IAdRemoval>(ads);
             if (removal is not null) removal.RemoveAdsCompleted();
-            else Utility.ErrorLog("AdRemoval Component not found on " + LevelServices.NameOf(ads), 2);
+            else Utility.ErrorLog("AdRemoval Component not found on " + LevelSeams.NameOf(ads), 2);
         }
         Utility.MakeClickSound();
     }

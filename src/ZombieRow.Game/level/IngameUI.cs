@@ -12,21 +12,18 @@ public sealed partial class IngameUI : Component, ILevelOutcome, IClickSoundSour
     public delegate void ApplicationOutOfFocusOperations();
     public delegate void ApplicationInFocusOperations();
 
-    private static readonly RuntimeBound<IngameUI> s_instance = new();
     private static readonly RuntimeValue<bool> s_isPlayingIngame = new();
-    private static readonly RuntimeBound<SoundManager> s_soundSource = new();
-    private static readonly RuntimeBound<MusicManager> s_musicSource = new();
-    private static readonly RuntimeBound<ApplicationOutOfFocusOperations> s_applicationUnfocus = new();
-    private static readonly RuntimeBound<ApplicationInFocusOperations> s_applicationfocus = new();
+    private static readonly RuntimeValue<ApplicationOutOfFocusOperations?> s_applicationUnfocus = new();
+    private static readonly RuntimeValue<ApplicationInFocusOperations?> s_applicationfocus = new();
 
     /// <summary>The level controller of the loaded scene, or nothing.</summary>
-    public static IngameUI? Instance => s_instance.Value;
+    public static IngameUI? Instance => Seams.Registered<IngameUI>();
 
     /// <summary>Play runs: heads move and spawn, heads and pipes can be tapped, the countdown runs.</summary>
     public static bool isPlaying
     {
-        get => LevelHooks.isPlaying;
-        set => LevelHooks.isPlaying = value;
+        get => PlayfieldSeams.isPlaying;
+        set => PlayfieldSeams.isPlaying = value;
     }
 
     /// <summary>A level is in progress and not paused; the save on losing focus happens only while it is set.</summary>
@@ -36,8 +33,9 @@ public sealed partial class IngameUI : Component, ILevelOutcome, IClickSoundSour
         set => s_isPlayingIngame.Value = value;
     }
 
-    public static SoundManager? _soundSource => s_soundSource.Value;
-    public static MusicManager? _musicSource => s_musicSource.Value;
+    /// <summary>The sound and music players the live level controller was given.</summary>
+    public static SoundManager? _soundSource => Instance?.soundSource is { } s && Seams.IsLive(s) ? s : null;
+    public static MusicManager? _musicSource => Instance?.musicSource is { } m && Seams.IsLive(m) ? m : null;
 
     /// <summary>Run when the application loses focus, before the level's own save.</summary>
     public static ApplicationOutOfFocusOperations? applicationUnfocus
@@ -128,6 +126,7 @@ public sealed partial class IngameUI : Component, ILevelOutcome, IClickSoundSour
 
     Image? ILevelController.lineBombImage => lineBombImage;
     Image? ILevelController.radiusBombImage => radiusBombImage;
+    int ILevelController.levelsAfterWhichFallingHeadIsIntroduced => levelsAfterWhichFallingHeadIsIntroduced;
     int ILevelController.levelsAfterWhichANewHeadIsSpawned => levelsAfterWhichANewHeadIsSpawned;
     int ILevelController.levelsAfterWhichDevilHeadIsIntroduced => levelsAfterWhichDevilHeadIsIntroduced;
     int ILevelController.levelsAfterWhichIdGetterIsIntroduced => levelsAfterWhichIdGetterIsIntroduced;

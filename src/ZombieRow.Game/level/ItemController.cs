@@ -8,17 +8,15 @@ namespace ZombieRow.Game;
 /// </summary>
 public sealed class ItemController : Component, IItemController
 {
-    private static readonly RuntimeBound<ItemController> s_instance = new();
-
     /// <summary>The bomb entry point of the loaded level scene, or nothing.</summary>
-    public static ItemController? Instance => s_instance.Value;
+    public static ItemController? Instance => Seams.Registered<ItemController>();
 
     /// <summary>The level controller, taken on the first frame.</summary>
     public IngameUI? ingameUiScript;
 
     protected override void Awake()
     {
-        if (!s_instance.Claim(this)) return;
+        if (!Seams.Claim(this)) return;
     }
 
     protected override void Start()

@@ -11,10 +11,8 @@ public sealed class TimeController : Component, ILevelTimer, IHeartBeatTimer
 {
     public const float HeartBeatBelow = 30f;
 
-    private static readonly RuntimeBound<TimeController> s_instance = new();
-
     /// <summary>The countdown of the loaded level, or nothing.</summary>
-    public static TimeController? Instance => s_instance.Value;
+    public static TimeController? Instance => Seams.Registered<TimeController>();
 
     public float totalTime;
     public float timeLeft;
@@ -38,8 +36,8 @@ public sealed class TimeController : Component, ILevelTimer, IHeartBeatTimer
 
     protected override void Awake()
     {
-        if (!s_instance.Claim(this)) return;
-        LevelHooks.Timer = this;
+        if (!Seams.Claim(this)) return;
+        PlayfieldSeams.Timer = this;
     }
 
     protected override void Start()

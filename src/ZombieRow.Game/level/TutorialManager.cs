@@ -38,16 +38,14 @@ public sealed class TutorialManager : Component, ITutorialStart, ITutorialPanels
     /// <summary>The step at which the line-bomb button moves on.</summary>
     public const int LineBombStep = 3;
 
-    private static readonly RuntimeBound<TutorialManager> s_instance = new();
-
     /// <summary>The tutorial of the loaded level scene, or nothing.</summary>
-    public static TutorialManager? Instance => s_instance.Value;
+    public static TutorialManager? Instance => Seams.Registered<TutorialManager>();
 
     /// <summary>The tutorial level is being played; several rules of the level change while it is set.</summary>
     public static bool isTutorialRunning
     {
-        get => LevelHooks.isTutorialRunning;
-        set => LevelHooks.isTutorialRunning = value;
+        get => PlayfieldSeams.isTutorialRunning;
+        set => PlayfieldSeams.isTutorialRunning = value;
     }
 
     /// <summary>The tutorial panels; entry i is shown at step i.</summary>
@@ -63,8 +61,7 @@ public sealed class TutorialManager : Component, ITutorialStart, ITutorialPanels
     private bool _finishing;
     private Component? _tutorialPipe;
 
-    // before the level set-up places the starting heads
-    public override int ExecutionOrder => -70;
+    public override int ExecutionOrder => ExecutionOrders.Tutorial;
 
     protected override void Awake()
     {
@@ -86,15 +83,15 @@ public sealed class TutorialManager : Component, ITutorialStart, ITutorialPanels
         // an interrupted tutorial is not offered again
         SecurePrefs.SetInt(PrefKeys.TutorialFinished, 1);
 
-        if (!s_instance.Claim(this)) return;
-        LevelHooks.Tutorial = this;
+        if (!Seams.Claim(this)) return;
+        PlayfieldSeams.Tutorial = this;
         isTutorialRunning = true;
         panelIndex = SecurePrefs.GetInt(PrefKeys.Tutorial, 0);
     }
 
     protected override void Start()
     {
-        if (!ReferenceEquals(s_instance.Value, this) || !isTutorialRunning) return;
+        if (!ReferenceEquals(Instance, this) || !isTutorialRunning) return;
         if (fitRowToTutorialPipe) FitRowToTutorialPipe();
     }
 

@@ -12,7 +12,7 @@ namespace ZombieRow.Game;
 /// once, none blocks a frame, none is repeated. Answers switch the main menu's panels (when the menu is
 /// loaded) and go to the component that asked.
 /// </summary>
-public sealed class GameServerData : Singleton<GameServerData>
+public sealed class GameServerData : Singleton<GameServerData>, IScoreUpload
 {
     public const string AdDeliveryPath = "/AdDelivery.php";
     public const string CheckNamePath = "/CheckName.php";
@@ -27,6 +27,10 @@ public sealed class GameServerData : Singleton<GameServerData>
     public const string EmptyAnswerLog = "SQL query error: check table name and parameters";
     public const string ConnectionErrorText = "Unable to connect to the server.";
 
+    /// <summary>Saved key of this installation's secret, and the parameter that carries it with every write.</summary>
+    public const string InstallationKeyPref = "InstallationKey";
+    public const string InstallationKeyParameter = "installation_key";
+
     /// <summary>What a request reports as its error when there is no service to ask.</summary>
     public const string OfflineError = "No game-data service (offline).";
 
@@ -40,8 +44,8 @@ public sealed class GameServerData : Singleton<GameServerData>
 
     private sealed record AddressSetting(string? Url);
 
-    private static readonly RuntimeBound<AddressSetting> s_address = new();
-    private static readonly RuntimeBound<object> s_offlineNoted = new();
+    private static readonly RuntimeValue<AddressSetting?> s_address = new();
+    private static readonly RuntimeValue<bool> s_offlineNoted = new();
 
     /// <summary>A remembered panel; cleared when the leaderboard is closed.</summary>
     public SceneObject? previousPanel;
@@ -95,6 +99,19 @@ public sealed class GameServerData : Singleton<GameServerData>
         SecurePrefs.GetInt(PrefKeys.PlayerNameSet) != 0
             ? SecurePrefs.GetString(PrefKeys.PlayerName)
             : SecurePrefs.GetString(PrefKeys.PlayerGuestName);
+
+    /// <summary>
+    /// This installation's secret: made once, kept in the protected store. The service binds a name to the
+    /// first one that writes it, so nobody else can overwrite the record or claim its prizes.
+    /// </summary>
+    public static string InstallationKey()
+    {
+        var key = SecurePrefs.GetString(InstallationKeyPref);
+        if (key.Length >= 16) return key;
+        key = System.Buffers.Text.Base64Url.EncodeToString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+        SecurePrefs.SetString(InstallationKeyPref, key);
+        return key;
+    }
 
     /// <summary>The claim's unique code: the part of the claim answer before the first ";", or all of it.</summary>
     public static string UniqueCodeOf(string claimAnswer)
@@ -151,7 +168,8 @@ public sealed class GameServerData : Singleton<GameServerData>
             ("operating_system", platform.PlatformName ?? ""),
             ("version", platform.AppVersion ?? ""),
             ("guest_name", name),
-            ("score_weekly", scoreWeekly ?? ""));
+            ("score_weekly", scoreWeekly ?? ""),
+            (InstallationKeyParameter, InstallationKey()));
         Begin(url, sendNextFrame: true, HandleRecordUpload);
     }
 
@@ -203,7 +221,8 @@ public sealed class GameServerData : Singleton<GameServerData>
             ("player_name", GetPlayerName()),
             ("wallet_address", walletAddress ?? ""),
             ("table_to_cut_from", tableNameForPrize),
-            ("number_of_prizes", Number(numberOfPrizes)));
+            ("number_of_prizes", Number(numberOfPrizes)),
+            (InstallationKeyParameter, InstallationKey()));
         Begin(url, sendNextFrame: false, answer => HandlePrizeClaim(answer, currencyType, numberOfPrizes));
     }
 
@@ -244,7 +263,7 @@ public sealed class GameServerData : Singleton<GameServerData>
         if (fields.Length >= 3)
         {
             if (!TryInt(fields[2], out int yearWeek)) return;
-            OnlineHooks.MainMenu?.SetYearWeek(yearWeek);
+            OnlineSeams.MainMenu?.SetYearWeek(yearWeek);
         }
 
         int delivery;
@@ -297,7 +316,7 @@ public sealed class GameServerData : Singleton<GameServerData>
     private static void HandleNews(Answer answer)
     {
         if (answer.NetworkError || answer.Body.Length == 0) return;
-        OnlineHooks.NewsPanel?.AssignHighscoreString(answer.Body);
+        OnlineSeams.NewsPanel?.AssignHighscoreString(answer.Body);
     }
 
     private void HandleWeekUpdate(Answer answer)
@@ -307,7 +326,7 @@ public sealed class GameServerData : Singleton<GameServerData>
 
     private void HandleRecordCount(Answer answer)
     {
-        var menu = OnlineHooks.MainMenu;
+        var menu = OnlineSeams.MainMenu;
         if (answer.NetworkError)
         {
             LogNetworkError(answer);
@@ -403,8 +422,8 @@ public sealed class GameServerData : Singleton<GameServerData>
 
     private void NoteOffline()
     {
-        if (s_offlineNoted.Value is not null) return;
-        s_offlineNoted.Value = new object();
+        if (s_offlineNoted.Value) return;
+        s_offlineNoted.Value = true;
         Log.LogInformation("No game-data service is configured (offline): its requests fail as network errors.");
     }
 
@@ -464,7 +483,7 @@ public sealed class GameServerData : Singleton<GameServerData>
     /// <summary>Shows or hides a menu panel; nothing happens outside the menu scene.</summary>
     private static void Switch(Panel panel, bool active)
     {
-        var menu = OnlineHooks.MainMenu;
+        var menu = OnlineSeams.MainMenu;
         if (menu is null) return;
         var obj = PanelOf(menu, panel);
         if (!SceneObject.IsAlive(obj))
@@ -478,7 +497,7 @@ public sealed class GameServerData : Singleton<GameServerData>
     /// <summary>The error panel after a network failure: its text names the failure.</summary>
     private static void ShowConnectionError(string error)
     {
-        var menu = OnlineHooks.MainMenu;
+        var menu = OnlineSeams.MainMenu;
         if (menu is null) return;
         if (menu.serverConnectionErrorPanelText is { } text && Component.IsAlive(text))
             text.Value = ConnectionErrorText + error;
@@ -497,7 +516,7 @@ public sealed class GameServerData : Singleton<GameServerData>
     /// <summary>The component on a menu panel that takes an answer; nothing outside the menu scene.</summary>
     private static T? ReceiverOn<T>(Panel panel, string componentName) where T : class
     {
-        var menu = OnlineHooks.MainMenu;
+        var menu = OnlineSeams.MainMenu;
         if (menu is null) return null;
         var obj = PanelOf(menu, panel);
         if (!SceneObject.IsAlive(obj))
@@ -513,8 +532,8 @@ public sealed class GameServerData : Singleton<GameServerData>
     /// <summary>The sign-up form, which lives in the menu scene; outside it the step is skipped.</summary>
     private static IUsernameCheckReceiver? PlayerInfo()
     {
-        var form = OnlineHooks.PlayerInfo;
-        if (form is null && OnlineHooks.MainMenu is not null)
+        var form = OnlineSeams.PlayerInfo;
+        if (form is null && OnlineSeams.MainMenu is not null)
             Utility.ErrorLog("GetPlayerInfo Component not found in the main menu", 2);
         return form;
     }

@@ -5,7 +5,7 @@ namespace ZombieRow.Game;
 /// <summary>
 /// The main menu as the game-data client sees it: the panels it switches and the calls it hands answers to.
 /// <c>MainMenuUI</c> implements it (the panel members map onto its fields of the same names) and sets itself as
-/// <see cref="OnlineHooks.MainMenu"/> when it is created. Without a live menu the client skips these steps.
+/// <see cref="OnlineSeams.MainMenu"/> when it is created. Without a live menu the client skips these steps.
 /// </summary>
 public interface IMainMenuPanels
 {
@@ -63,33 +63,29 @@ public interface IPrizeCodeReceiver
 }
 
 /// <summary>
-/// Where the components that take the service's answers register themselves when they are created. Each
-/// registration drops by itself when its component is destroyed or the runtime is replaced.
+/// Where the components that take the service's answers register themselves (in <see cref="Seams"/>) when they
+/// are created. Each registration drops by itself when its component is destroyed or the runtime is replaced.
 /// </summary>
-public static class OnlineHooks
+public static class OnlineSeams
 {
-    private static readonly RuntimeBound<IMainMenuPanels> s_mainMenu = new();
-    private static readonly RuntimeBound<IUsernameCheckReceiver> s_playerInfo = new();
-    private static readonly RuntimeBound<IHighscoreNewsReceiver> s_newsPanel = new();
-
     /// <summary>The live main menu (<c>MainMenuUI.Instance</c>), or nothing outside the menu scene.</summary>
     public static IMainMenuPanels? MainMenu
     {
-        get => s_mainMenu.Value;
-        set => s_mainMenu.Value = value;
+        get => Seams.Registered<IMainMenuPanels>();
+        set => Seams.Set(value);
     }
 
     /// <summary>The sign-up form (<c>GetPlayerInfo.Instance</c>).</summary>
     public static IUsernameCheckReceiver? PlayerInfo
     {
-        get => s_playerInfo.Value;
-        set => s_playerInfo.Value = value;
+        get => Seams.Registered<IUsernameCheckReceiver>();
+        set => Seams.Set(value);
     }
 
     /// <summary>The news carousel of the menu (<c>PanelRotater</c>).</summary>
     public static IHighscoreNewsReceiver? NewsPanel
     {
-        get => s_newsPanel.Value;
-        set => s_newsPanel.Value = value;
+        get => Seams.Registered<IHighscoreNewsReceiver>();
+        set => Seams.Set(value);
     }
 }

@@ -6,19 +6,17 @@ namespace ZombieRow.Game;
 /// <summary>Shakes the pipes and the heads in the row for a moment (a head resting on a warning slot, the heartbeat).</summary>
 public sealed class EnvironmentScript : Component, IPipeShaker
 {
-    public const string ShakeBool = "shake";
+    public const string ShakeBool = AnimationNames.Shake;
 
-    private static readonly RuntimeBound<EnvironmentScript> s_instance = new();
-
-    public static EnvironmentScript? Instance => s_instance.Value;
+    public static EnvironmentScript? Instance => Seams.Registered<EnvironmentScript>();
 
     /// <summary>The pipes, each with an animator that has the boolean "shake".</summary>
     public SceneObject[] pipes = Array.Empty<SceneObject>();
 
     protected override void Awake()
     {
-        if (!s_instance.Claim(this)) return;
-        LevelHooks.PipeShaker = this;
+        if (!Seams.Claim(this)) return;
+        PlayfieldSeams.PipeShaker = this;
     }
 
     public void PleaseShakeYourBooty(float duration) => StartRoutine(ShakePipes(duration));

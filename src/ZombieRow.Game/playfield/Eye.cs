@@ -41,13 +41,13 @@ public sealed class Eye : Component
         if (eyePopParticle is null || _popped) return;
         _popped = true;
         var at = Transform.Position;
-        SoundManager.Instance?.PlayEyePopSound(1f);
+        PlayfieldSeams.Sounds?.PlayEyePopSound(1f);
         Instantiate(eyePopParticle, at);
         GameManager.Instance.eyesPopped += 1;
         if (showScorePrefab is not null)
         {
             var label = Instantiate(showScorePrefab, at);
-            var level = IngameUI.Instance;
+            var level = PlayfieldSeams.Controller;
             if (level is null) Utility.ErrorLog("IngameUI could not be found in Eye", 2);
             else level.UpdateScore(GameManager.Instance.levelNumber + BonusPoints, label);
         }

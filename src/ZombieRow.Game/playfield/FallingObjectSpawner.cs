@@ -8,9 +8,7 @@ public sealed class FallingObjectSpawner : Component, IFallingObjectSpawner
     /// <summary>The first level with falling heads while the level controller is not in the scene.</summary>
     public const int DefaultLevelsAfterWhichFallingHeadIsIntroduced = 2;
 
-    private static readonly RuntimeBound<FallingObjectSpawner> s_instance = new();
-
-    public static FallingObjectSpawner? Instance => s_instance.Value;
+    public static FallingObjectSpawner? Instance => Seams.Registered<FallingObjectSpawner>();
 
     public SceneObject[] fallingObjPrefab = Array.Empty<SceneObject>();
 
@@ -19,13 +17,13 @@ public sealed class FallingObjectSpawner : Component, IFallingObjectSpawner
 
     public Transform[] destinationPosition = Array.Empty<Transform>();
 
-    protected override void Awake() => s_instance.Claim(this);
+    protected override void Awake() => Seams.Claim(this);
 
     /// <summary>One falling head, unless this is a bonus level or falling heads are not yet introduced.</summary>
     public SceneObject? SpawnFallingObject()
     {
         if (HeadSpawner.Instance is { isBonusLevel: true }) return null;
-        int threshold = IngameUI.Instance?.levelsAfterWhichFallingHeadIsIntroduced ?? DefaultLevelsAfterWhichFallingHeadIsIntroduced;
+        int threshold = PlayfieldSeams.Controller?.levelsAfterWhichFallingHeadIsIntroduced ?? DefaultLevelsAfterWhichFallingHeadIsIntroduced;
         if (GameManager.Instance.levelNumber < threshold) return null;
         if (spawnPosition.Length == 0 || fallingObjPrefab.Length == 0)
         {

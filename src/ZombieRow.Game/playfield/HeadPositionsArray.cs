@@ -11,10 +11,8 @@ namespace ZombieRow.Game;
 /// </summary>
 public sealed class HeadPositionsArray : Component
 {
-    private static readonly RuntimeBound<HeadPositionsArray> s_instance = new();
-
     /// <summary>The one row of the loaded level scene.</summary>
-    public static HeadPositionsArray? Instance => s_instance.Value;
+    public static HeadPositionsArray? Instance => Seams.Registered<HeadPositionsArray>();
 
     public SceneObject? showScorePrefab;
     public SceneObject? emitter;
@@ -39,13 +37,13 @@ public sealed class HeadPositionsArray : Component
     /// <summary>Heads blasted in this scene so far (every pop reported, counted or not).</summary>
     public int HeadsPopped { get; private set; }
 
-    public override int ExecutionOrder => -40;
+    public override int ExecutionOrder => ExecutionOrders.HeadRow;
 
     internal void CountPop() => HeadsPopped++;
 
     protected override void Awake()
     {
-        if (!s_instance.Claim(this)) return;
+        if (!Seams.Claim(this)) return;
         for (int i = 0; i < headPositions.Length; i++)
         {
             var slot = headPositions[i]?.GetComponent<IndexProperties>();
@@ -56,6 +54,12 @@ public sealed class HeadPositionsArray : Component
             }
             slot.myIndex = i;
         }
+    }
+
+    // a teleport's fades run on the row and end with it: a flag they never cleared would block the next level's pipes
+    protected override void OnDestroy()
+    {
+        if (Instance is null || ReferenceEquals(Instance, this)) MoveTowards.bossChangingPosition = false;
     }
 
     protected override void Start()
@@ -130,7 +134,7 @@ public sealed class HeadPositionsArray : Component
                 if (k == 0 && i - 1 >= 0 && IsBossAt(i - 1)) HeadScript.Of(headsList[i - 1])?.DecreaseHealth(1);
                 if (k == j - 1 && i + j < headsList.Count && IsBossAt(i + j)) HeadScript.Of(headsList[i + j])?.DecreaseHealth(1);
             }
-            if (j > 3) LevelHooks.Controller?.MoreThanThreeHeads();
+            if (j > 3) PlayfieldSeams.Controller?.MoreThanThreeHeads();
             EnterSettling();
             ReArrangeHeadsCall(timeAfterWhichAHeadIsDestroyed, true);
             return;
@@ -163,7 +167,7 @@ public sealed class HeadPositionsArray : Component
     {
         if (headsToBlast.Count > 2 && IsAlive(headsToBlast[0]) && IsAlive(headsToBlast[^1]))
         {
-            LevelHooks.Sounds?.PlaySparkSound(1);
+            PlayfieldSeams.Sounds?.PlaySparkSound(1);
             StreamSparks(headsToBlast[0], headsToBlast[^1]);
         }
 
@@ -174,8 +178,9 @@ public sealed class HeadPositionsArray : Component
             SceneObject? label = null;
             if (showScorePrefab is not null) label = Instantiate(showScorePrefab, headsToBlast[0].Transform.Position);
             else Utility.ErrorLog("Show Score Prefab is not assigned in HeadPositionsArray", 1);
-            // the score reads the Ids of the marked heads, so they are still listed here
-            LevelHooks.Controller?.AddScoreOfHeadsBlast(matchCount, label);
+            // the score reads the Ids of the marked heads, so they are still listed here; it counts the heads that
+            // blast now (matchCount has been counted down by heads settling since, and bombs never set it)
+            PlayfieldSeams.Controller?.AddScoreOfHeadsBlast(headsToBlast.Count, label);
         }
         while (headsToBlast.Count > 0)
         {
@@ -184,7 +189,7 @@ public sealed class HeadPositionsArray : Component
             headsList.Remove(head);
             HeadScript.Of(head)?.Blast(increaseProgress);
         }
-        LevelHooks.Controller?.PlayGiveCoinsAnimation();
+        PlayfieldSeams.Controller?.PlayGiveCoinsAnimation();
         if (GameManager.Instance.vibrationValue == 1f) Runtime.Platform.Vibrate(150);
         RearrangeHeads();
     }

@@ -82,16 +82,16 @@ public sealed class HeadScript : Component
 
     protected override void OnTap()
     {
-        if (!LevelHooks.isPlaying || _mover is not { atDestination: true }) return;
+        if (!PlayfieldSeams.isPlaying || _mover is not { atDestination: true }) return;
         var row = HeadPositionsArray.Instance;
         if (istBomb) row?.BlastWithinLine(SceneObject);
         else if (secondBomb) row?.BlastWithinRadius(SceneObject);
-        if (LevelHooks.isTutorialRunning && istBomb && LevelHooks.Tutorial is { } tutorial)
+        if (PlayfieldSeams.isTutorialRunning && istBomb && PlayfieldSeams.Tutorial is { } tutorial)
         {
             tutorial.CloseAlPanels();
             tutorial.ShowPanelAfterTime(3f);
         }
-        LevelHooks.Sounds?.PlayTapBombSound();
+        PlayfieldSeams.Sounds?.PlayTapBombSound();
     }
 
     // ---- boss health ----
@@ -122,7 +122,7 @@ public sealed class HeadScript : Component
             foreach (var head in row.headsList)
                 if (MoveTowards.Of(head) is { isBossHead: true } && (ReferenceEquals(head, SceneObject) || Of(head) is { health: > 0 }))
                     bosses++;
-        LevelHooks.Sounds?.PlayBossDeathSound();
+        PlayfieldSeams.Sounds?.PlayBossDeathSound();
         if (bosses == 1) StartRoutine(WonBossLevel());
     }
 
@@ -162,14 +162,14 @@ public sealed class HeadScript : Component
         if (!istBomb && !secondBomb)
         {
             var source = GetComponent<AudioSource>();
-            var crush = LevelHooks.Sounds?.headCrushSound;
+            var crush = PlayfieldSeams.Sounds?.headCrushSound;
             if (source is not null && crush is { Count: > 0 }) source.PlayOneShot(crush[Random.Range(0, crush.Count)]);
-            GetComponentInChildren<Animator>()?.SetTrigger("shock");
-            LevelHooks.Controller?.playLightningEffect();
+            GetComponentInChildren<Animator>()?.SetTrigger(AnimationNames.Shock);
+            PlayfieldSeams.Controller?.playLightningEffect();
             StartRoutine(PlayBlastEffect());
             return;
         }
-        LevelHooks.Sounds?.PlayBombBlastSound();
+        PlayfieldSeams.Sounds?.PlayBombBlastSound();
         bombSprite?.SetActive(false);
         bombPieces?.SetActive(true);
         SpawnOneOf(blastEffects, Transform.Position);
@@ -179,7 +179,7 @@ public sealed class HeadScript : Component
     public void PlayDevilEffects()
     {
         playingDevilEffect = true;
-        GetComponentInChildren<Animator>()?.SetTrigger("shock");
+        GetComponentInChildren<Animator>()?.SetTrigger(AnimationNames.Shock);
         StartRoutine(PlayBlastEffect());
     }
 
@@ -198,7 +198,7 @@ public sealed class HeadScript : Component
         if (blastEffects.Length > 0)
         {
             SpawnOneOf(blastEffects, Transform.Position);
-            LevelHooks.Sounds?.PlayPopSound(1f);
+            PlayfieldSeams.Sounds?.PlayPopSound(1f);
         }
         yield return new WaitSeconds(Random.Range(0.1f, 1.0f));
         SpawnOneOf(souls, Transform.Position);
@@ -227,7 +227,7 @@ public sealed class HeadScript : Component
         if (blastEffects.Length > 0)
         {
             SpawnOneOf(blastEffects, Transform.Position);
-            LevelHooks.Sounds?.PlayPopSound(1f);
+            PlayfieldSeams.Sounds?.PlayPopSound(1f);
         }
         if (headPieces is not null)
         {
@@ -272,7 +272,7 @@ public sealed class HeadScript : Component
         if (row is not null && row.headsList.Count <= InstantRespawnThreshold) spawner?.StartInstantRespawn();
         markedForDestruction = true;
         row?.CountPop();
-        LevelHooks.Controller?.UpdateNumberOfHeadsPopped(increaseProgress, Transform.Position);
+        PlayfieldSeams.Controller?.UpdateNumberOfHeadsPopped(increaseProgress, Transform.Position);
         Destroy(SceneObject);
     }
 }

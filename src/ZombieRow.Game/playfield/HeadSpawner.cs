@@ -11,9 +11,7 @@ namespace ZombieRow.Game;
 /// </summary>
 public sealed class HeadSpawner : Component
 {
-    private static readonly RuntimeBound<HeadSpawner> s_instance = new();
-
-    public static HeadSpawner? Instance => s_instance.Value;
+    public static HeadSpawner? Instance => Seams.Registered<HeadSpawner>();
 
     // ---- set in the scene ----
 
@@ -75,8 +73,7 @@ public sealed class HeadSpawner : Component
 
     public bool InstantRespawning => instantRespawning;
 
-    // after the level set-up's creation (layout choice), before the row
-    public override int ExecutionOrder => -50;
+    public override int ExecutionOrder => ExecutionOrders.Spawner;
 
     public const float InstantRespawnRate = 0.5f;
     public const float InstantRespawnSpeedMultiplier = 1.5f;
@@ -86,7 +83,7 @@ public sealed class HeadSpawner : Component
 
     protected override void Awake()
     {
-        if (!s_instance.Claim(this)) return;
+        if (!Seams.Claim(this)) return;
         justifiedHeadsStatus = new int[KindCount];
         for (int i = 0; i < KindCount; i++) justifiedHeadsStatus[i] = SecurePrefs.GetInt(PrefKeys.HeadsPoppedNumber(i));
         headsPoppedCount = new int[KindCount];
@@ -117,7 +114,7 @@ public sealed class HeadSpawner : Component
     /// <summary>Kinds in the mix for the current level.</summary>
     public int ComputeLimit()
     {
-        int perKind = Math.Max(LevelHooks.LevelsAfterWhichANewHeadIsSpawned, 1);
+        int perKind = Math.Max(PlayfieldSeams.LevelsAfterWhichANewHeadIsSpawned, 1);
         return Math.Clamp((GameManager.Instance.levelNumber - 1) / perKind + getNumberOfJustifiedHeads + 3, 0, KindCount);
     }
 
@@ -165,13 +162,13 @@ public sealed class HeadSpawner : Component
 
     private void FillBonusLevel(HeadPositionsArray row)
     {
-        LevelHooks.Controller?.SetNumberOfHeadsToPop(3);
+        PlayfieldSeams.Controller?.SetNumberOfHeadsToPop(3);
         isBonusLevel = true;
         GameManager.Instance.environmentNumber = 2;
         var backgrounds = row.GetComponent<IBackgroundSelector>();
         if (backgrounds is null) Utility.ErrorLog("EnvironmentSelector could not be found on " + row.Name + " in HeadSpawner", 2);
         else backgrounds.ShowBackground(2);
-        var timer = LevelHooks.Timer;
+        var timer = PlayfieldSeams.Timer;
         if (timer is null) Utility.ErrorLog("TimeController could not be found in HeadSpawner", 2);
         else timer.SetTimeInSeconds(45);
 
@@ -240,7 +237,7 @@ public sealed class HeadSpawner : Component
             {
                 int e = Random.Range(0, 4);
                 if (i == 0 || e != 0) continue;
-                if (GameManager.Instance.levelNumber >= LevelHooks.LevelsAfterWhichAFreezingHeadIsIntroduced
+                if (GameManager.Instance.levelNumber >= PlayfieldSeams.LevelsAfterWhichAFreezingHeadIsIntroduced
                     && totalFreezingHeadsSpawned <= FreezingHeadsPerLevel - 1 && freezingHead is not null)
                 {
                     PlaceAt(freezingHead, i, "FREEZING-HEAD_" + (totalFreezingHeadsSpawned + 1));
@@ -317,7 +314,7 @@ public sealed class HeadSpawner : Component
 
     protected override void Update()
     {
-        if (!canSpawn || !LevelHooks.isPlaying || Time.GameTime <= nextHead) return;
+        if (!canSpawn || !PlayfieldSeams.isPlaying || Time.GameTime <= nextHead) return;
         nextHead = (float)Time.GameTime + spawnRate;
 
         if (levelNumber == 0)
@@ -351,7 +348,7 @@ public sealed class HeadSpawner : Component
     /// <summary>A requested bomb is released instead of a head; a line bomb goes first.</summary>
     private void ReleaseBomb(bool line)
     {
-        var controller = LevelHooks.Controller;
+        var controller = PlayfieldSeams.Controller;
         var image = line ? controller?.lineBombImage : controller?.radiusBombImage;
         if (image is not null) image.RaycastTarget = true;
         if (line) lineBombActivated = false;
@@ -379,19 +376,19 @@ public sealed class HeadSpawner : Component
         bool special = false;
         switch (Random.Range(0, 5))
         {
-            case 1 when level >= LevelHooks.LevelsAfterWhichDevilHeadIsIntroduced && devilCounter % 5 == 0:
+            case 1 when level >= PlayfieldSeams.LevelsAfterWhichDevilHeadIsIntroduced && devilCounter % 5 == 0:
                 devilCounter = 1;
                 if (Random.Range(0, 3) == 1) special = ReleaseOneOf(devilHead, "DEVIL");
                 break;
-            case 2 when level >= LevelHooks.LevelsAfterWhichIdGetterIsIntroduced && idGetterCounter % 5 == 0:
+            case 2 when level >= PlayfieldSeams.LevelsAfterWhichIdGetterIsIntroduced && idGetterCounter % 5 == 0:
                 idGetterCounter = 1;
                 if (Random.Range(0, 3) == 1) special = ReleaseOneOf(idGetterHead, "IDGETTER");
                 break;
-            case 3 when level >= LevelHooks.LevelsAfterWhichCopyHeadIsIntroduced && copyHeadCounter % 5 == 0:
+            case 3 when level >= PlayfieldSeams.LevelsAfterWhichCopyHeadIsIntroduced && copyHeadCounter % 5 == 0:
                 copyHeadCounter = 1;
                 if (Random.Range(0, 3) == 1 && !isBossLevel) special = ReleaseOneOf(copyHead, "COPYHEAD");
                 break;
-            case 4 when level >= LevelHooks.LevelsAfterWhichAFreezingHeadIsIntroduced && freezingHeadCounter % 5 == 0:
+            case 4 when level >= PlayfieldSeams.LevelsAfterWhichAFreezingHeadIsIntroduced && freezingHeadCounter % 5 == 0:
                 freezingHeadCounter = 1;
                 if (totalFreezingHeadsSpawned <= FreezingHeadsPerLevel - 1 && freezingHead is not null)
                 {
@@ -401,7 +398,7 @@ public sealed class HeadSpawner : Component
                 }
                 break;
         }
-        LevelHooks.Sounds?.PlayHeadSapwnSound(1f);
+        PlayfieldSeams.Sounds?.PlayHeadSapwnSound(1f);
         if (special) return;
         devilCounter++;
         idGetterCounter++;
@@ -461,7 +458,7 @@ public sealed class HeadSpawner : Component
 
     public void UseTimeBomb()
     {
-        var timer = LevelHooks.Timer;
+        var timer = PlayfieldSeams.Timer;
         if (timer is null) Utility.ErrorLog("TimeController could not be found in HeadSpawner", 2);
         else timer.AddTimeInMinutes(2);
     }

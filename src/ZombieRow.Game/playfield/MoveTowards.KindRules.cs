@@ -285,7 +285,7 @@ public sealed partial class MoveTowards
             if (theirRenderer is not null) row.StartRoutine(SpriteFade(theirRenderer));
         }
         if (myRenderer is null && theirRenderer is null) bossChangingPosition = false;
-        LevelHooks.Sounds?.PlayBossSwapSound();
+        PlayfieldSeams.Sounds?.PlayBossSwapSound();
 
         yield return new WaitSeconds(TeleportFaceDelay);
 

@@ -150,7 +150,7 @@ public sealed partial class MoveTowards : Component
         onceReachedDestination = true;
         atDestination = true;
         SetSpin(0f);
-        if (isFreezingHead) freezeAnimator?.SetTrigger("freeze");
+        if (isFreezingHead) freezeAnimator?.SetTrigger(AnimationNames.Freeze);
         else Transform.Rotation = Random.Range(-360, -45);
         if (trailParticles is { ActiveSelf: true }) trailParticles.SetActive(false);
         Row()?.headsList.Add(SceneObject);
@@ -165,6 +165,8 @@ public sealed partial class MoveTowards : Component
         var row = Row();
         if (row is null) return;
         var slots = row.headPositions;
+        // a copy's taken-over bookkeeping holds only until it moves: from here on its walk keeps count
+        iHaveBeenCopied = false;
         index -= 1;
         destinationIndex = row.headsList.IndexOf(SceneObject);
 
@@ -190,8 +192,8 @@ public sealed partial class MoveTowards : Component
                 if (reached.showParticles) _head?.PlayHitGroundEffect();
                 if (reached.playSound)
                 {
-                    if (IsBomb) LevelHooks.Sounds?.PlayBombHitSound();
-                    else LevelHooks.Sounds?.PlayHeadMoveSound();
+                    if (IsBomb) PlayfieldSeams.Sounds?.PlayBombHitSound();
+                    else PlayfieldSeams.Sounds?.PlayHeadMoveSound();
                 }
                 float b = reached.movementspeed * (onceReachedDestination ? 1f : speedMultiplier);
                 TakeStretchSpeed(reached, b);
@@ -212,7 +214,7 @@ public sealed partial class MoveTowards : Component
 
         target = slots[index];
         _canMove = true;
-        if (isFreezingHead) freezeAnimator?.SetTrigger("unfreeze");
+        if (isFreezingHead) freezeAnimator?.SetTrigger(AnimationNames.Unfreeze);
     }
 
     private void TakeStretchSpeed(IndexProperties stretch, float b)
@@ -252,7 +254,7 @@ public sealed partial class MoveTowards : Component
         }
         if (isFreezingHead)
         {
-            freezeAnimator?.SetTrigger("freeze");
+            freezeAnimator?.SetTrigger(AnimationNames.Freeze);
             Transform.LocalRotation = 0f;
         }
         onceReachedDestination = true;
@@ -270,7 +272,7 @@ public sealed partial class MoveTowards : Component
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (_canMove && LevelHooks.isPlaying && target is not null)
+        if (_canMove && PlayfieldSeams.isPlaying && target is not null)
         {
             if (onceReachedDestination) speed = reArrangeSpeed + LevelBonus;
             if (StepTowards(target, dt * speed))
@@ -319,12 +321,13 @@ public sealed partial class MoveTowards : Component
             Utility.ErrorLog($"{Name} has no slot {destinationIndex} to jump to in MoveTowards", 4);
             return;
         }
+        iHaveBeenCopied = false;
         atDestination = false;
         row.jumpCount += 1;
         newTarget = row.headPositions[destinationIndex];
         SetSpin(reArrangeRotateSpeed);
         _jumpToDestination = true;
-        if (isFreezingHead) freezeAnimator?.SetTrigger("unfreeze");
+        if (isFreezingHead) freezeAnimator?.SetTrigger(AnimationNames.Unfreeze);
     }
 
     private void EndJump()
@@ -336,7 +339,7 @@ public sealed partial class MoveTowards : Component
         index = myLastIndex = destinationIndex;
         if (isFreezingHead)
         {
-            freezeAnimator?.SetTrigger("freeze");
+            freezeAnimator?.SetTrigger(AnimationNames.Freeze);
             Transform.LocalRotation = 0f;
         }
         if (isDevilHead && _spin is not null) _spin.Transform.LocalRotation = 0f;
@@ -383,6 +386,8 @@ public sealed partial class MoveTowards : Component
     private IEnumerator CallAfterFrames()
     {
         yield return new WaitSeconds(1.5f);
+        // a copy the row has sent walking or jumping in the meantime rests (and runs its rules) where that move ends
+        if (!iHaveBeenCopied || _canMove || _jumpToDestination) yield break;
         StopMoving();
     }
 
@@ -392,8 +397,11 @@ public sealed partial class MoveTowards : Component
     private IEnumerator BlastHeadAfterSomeTime()
     {
         yield return new WaitSeconds(1f);
-        Row()?.headsList.Remove(SceneObject);
+        var row = Row();
+        bool left = row is not null && row.headsList.Remove(SceneObject);
         _head?.Blast(true);
+        // the heads above close the gap it leaves, as after any blast
+        if (left) row!.RearrangeHeads();
     }
 
     // ---- pipe zones ----
@@ -446,7 +454,7 @@ public sealed partial class MoveTowards : Component
 
     private static void ShakePipes(float duration)
     {
-        var shaker = LevelHooks.PipeShaker;
+        var shaker = PlayfieldSeams.PipeShaker;
         if (shaker is null) Utility.ErrorLog("EnvironmentScript could not be found in MoveTowards", 2);
         else shaker.PleaseShakeYourBooty(duration);
     }

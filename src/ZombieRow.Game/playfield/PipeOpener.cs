@@ -10,7 +10,7 @@ namespace ZombieRow.Game;
 public sealed class PipeOpener : Component, IPipeZone, ITutorialPipe
 {
     /// <summary>The trigger of the opening animation.</summary>
-    public const string OpenTrigger = "Open";
+    public const string OpenTrigger = AnimationNames.Open;
 
     /// <summary>Tag of the zone put on the lower slot, where walking heads record themselves.</summary>
     public const string LowerZoneTag = "log";
@@ -72,14 +72,14 @@ public sealed class PipeOpener : Component, IPipeZone, ITutorialPipe
     /// <summary>What a tap does; false when the tap is ignored.</summary>
     public bool TryOpen()
     {
-        bool tutorial = LevelHooks.isTutorialRunning;
+        bool tutorial = PlayfieldSeams.isTutorialRunning;
         int step = tutorial ? SecurePrefs.GetInt(PrefKeys.Tutorial, 0) : 0;
         if (tutorial && !isTutorialOpener && step < TutorialPipeStep) return false;
-        if (_opened || !LevelHooks.isPlaying) return false;
+        if (_opened || !PlayfieldSeams.isPlaying) return false;
         if (tutorial && step == TutorialPipeStep)
         {
             if (!isTutorialOpener) return false;
-            var panels = LevelHooks.Tutorial;
+            var panels = PlayfieldSeams.Tutorial;
             if (panels is null)
             {
                 Utility.ErrorLog("TutorialManager could not be found in PipeOpener", 2);

@@ -8,8 +8,7 @@ public sealed class KeepUpright : Component
 {
     public Vector2 offset;
 
-    // after everything that moves heads this frame
-    public override int ExecutionOrder => 100;
+    public override int ExecutionOrder => ExecutionOrders.AfterMovement;
 
     protected override void Update()
     {

@@ -12,78 +12,72 @@ public static class AdPanels
 {
     public const int CanvasOrder = 5000;
 
-    private static readonly Color AdYellow = new(250, 210, 40);
-    private static readonly Color AdBackdrop = new(8, 10, 14, 250);
-    private static readonly Color AdCard = new(36, 44, 70);
-    private static readonly Color CloseColor = new(60, 60, 70);
-    private static readonly Color BannerColor = new(28, 34, 56, 245);
+    private static Color AdYellow => new(250, 210, 40);
+    private static Color AdBackdrop => new(8, 10, 14, 250);
+    private static Color AdCard => new(36, 44, 70);
+    private static Color BannerColor => new(28, 34, 56, 245);
+    private static readonly Vector2 BannerAt = new(540, 1845);
+    private static readonly Vector2 BannerSize = new(1080, 150);
 
     /// <summary>The ad scheduler of the run, made with its package the first time a scene asks for it.</summary>
     public static AdManager EnsureAdManager(AdsAvailability availability)
     {
         if (AdManager.Live is { } live) return live;
         var root = new SceneObject(nameof(AdManager));
-        var manager = root.AddComponent<AdManager>();
+        var canvas = new SceneObject("AdCanvas", root).Attach(new Canvas { SortingOrder = CanvasOrder });
+        var network = root.Attach(new SimulatedAdNetwork
+        {
+            availability = availability,
+            banner = BuildNetworkBanner(canvas.SceneObject),
+            screen = BuildFullScreenAd(canvas.SceneObject),
+        });
+        root.Attach(new AdRemoval());
         // an interstitial at most every three minutes on each network; rewarded videos whenever asked for
-        manager.admobWaitTimeInMinutesInterstitial = 3;
-        manager.corvaneWaitTimeInMinutesInterstitial = 3;
-        root.AddComponent<AdRemoval>();
-        var network = root.AddComponent<SimulatedAdNetwork>();
-        network.availability = availability;
-        manager.network = network;
-
-        var canvasObject = new SceneObject("AdCanvas", root);
-        canvasObject.AddComponent<Canvas>().SortingOrder = CanvasOrder;
-        network.banner = BuildNetworkBanner(canvasObject);
-        network.screen = BuildFullScreenAd(canvasObject);
+        var manager = root.Attach(new AdManager
+        {
+            network = network,
+            admobWaitTimeInMinutesInterstitial = 3,
+            corvaneWaitTimeInMinutesInterstitial = 3,
+        });
+        // registered at once: inside a scene build its creation hook runs only when the builder is done
+        Seams.Set(manager);
         return manager;
     }
 
     private static FullScreenAd BuildFullScreenAd(SceneObject canvas)
     {
-        var backdrop = Ui.Panel(canvas, "FullScreenAd", new Vector2(540, 960), new Vector2(1080, 1920), AdBackdrop, 0f);
-        var root = backdrop.SceneObject;
-        var ad = root.AddComponent<FullScreenAd>();
+        var root = Ui.FullScreen(canvas, "FullScreenAd", AdBackdrop);
+        AdTag(root, new Vector2(-430, -870));
+        var network = Ui.Line(root, "Network", "", new Vector2(0, -870), 40, 560, Palette.Muted);
 
-        AdTag(root, new Vector2(110, 90));
-        ad.networkText = Ui.Label(root, "Network", "", new Vector2(540, 90), 40, new Color(190, 195, 210));
-        ad.networkText.Size = new Vector2(560, 60);
+        Ui.Panel(root, "Card", new Vector2(0, -60), new Vector2(900, 1000), AdCard, 0.06f).RaycastTarget = false;
+        Ui.Icon(root, "Icon", HeadArt.Head(3), new Vector2(0, -320), 300);
+        Ui.Line(root, "Title", "ZOMBIE ROW: BOSS RUSH", new Vector2(0, -60), 72, 860, AdYellow);
+        Ui.Paragraph(root, "Body", "Every boss, one after another. Coming soon!", new Vector2(0, 60), 820);
+        Ui.Line(root, "Note", "This is an advertisement (simulated).", new Vector2(0, 340), 34, 860, Palette.Muted);
 
-        Ui.Panel(root, "Card", new Vector2(540, 900), new Vector2(900, 1000), AdCard, 0.06f).RaycastTarget = false;
-        var icon = new SceneObject("Icon", root);
-        icon.Transform.LocalPosition = new Vector2(540, 640);
-        var image = icon.AddComponent<Image>();
-        image.Sprite = HeadArt.Head(3);
-        image.Size = new Vector2(300, 300);
-        image.RaycastTarget = false;
-        var title = Ui.Label(root, "Title", "ZOMBIE ROW: BOSS RUSH", new Vector2(540, 900), 72, AdYellow);
-        title.Size = new Vector2(860, 110);
-        var body = Ui.Label(root, "Body", "Every boss, one after another. Coming soon!", new Vector2(540, 1010), 40, Color.White);
-        body.Size = new Vector2(860, 70);
-        var note = Ui.Label(root, "Note", "This is an advertisement (simulated).", new Vector2(540, 1300), 34, new Color(160, 165, 180));
-        note.Size = new Vector2(860, 60);
+        var countdown = Ui.Line(root, "Countdown", "", new Vector2(0, 560), 56, 860);
+        var progress = Ui.Bar(root, "Progress", new Vector2(0, 660), new Vector2(860, 30), AdYellow);
+        var close = Ui.Button(root, "CloseButton", "CLOSE", new Vector2(360, -870), new Vector2(260, 100), Palette.Plain, 44);
 
-        ad.countdownText = Ui.Label(root, "Countdown", "", new Vector2(540, 1520), 56, Color.White);
-        ad.countdownText.Size = new Vector2(860, 90);
-        Ui.Panel(root, "BarBack", new Vector2(540, 1620), new Vector2(860, 30), new Color(60, 64, 80), 0.5f).RaycastTarget = false;
-        ad.progress = Ui.Panel(root, "Progress", new Vector2(540, 1620), new Vector2(860, 30), AdYellow, 0.5f);
-        ad.progress.RaycastTarget = false;
-
-        var close = Ui.Button(root, "CloseButton", "CLOSE", new Vector2(900, 90), new Vector2(260, 100), CloseColor, 44);
-        ad.closeButton = close.GetComponent<Button>();
-        ad.closeButton!.OnClick.AddListener(ad.Close);
-        ad.closeText = close.GetComponentInChildren<Text>();
+        var ad = root.Attach(new FullScreenAd
+        {
+            networkText = network,
+            countdownText = countdown,
+            progress = progress,
+            closeButton = close.Button,
+            closeText = close.Label,
+        });
+        close.Button.OnClick.AddListener(ad.Close);
         root.SetActive(false);
         return ad;
     }
 
     private static SceneObject BuildNetworkBanner(SceneObject canvas)
     {
-        var strip = Ui.Panel(canvas, "NetworkBanner", new Vector2(540, 1845), new Vector2(1080, 150), BannerColor, 0f);
-        var root = strip.SceneObject;
+        var root = Ui.Panel(canvas, "NetworkBanner", BannerAt, BannerSize, BannerColor, 0f).SceneObject;
         AdTag(root, new Vector2(-470, 0));
-        var text = Ui.Label(root, "Text", "ROW ADS: Zombie Row Boss Rush, coming soon", new Vector2(40, 0), 38, Color.White);
-        text.Size = new Vector2(900, 80);
+        Ui.Line(root, "Text", "ROW ADS: Zombie Row Boss Rush, coming soon", new Vector2(40, 0), 38, 900);
         root.SetActive(false);
         return root;
     }
@@ -92,12 +86,12 @@ public static class AdPanels
     {
         var tag = Ui.Panel(parent, "AdTag", at, new Vector2(110, 64), AdYellow, 0.2f);
         tag.RaycastTarget = false;
-        Ui.Label(tag.SceneObject, "Label", "AD", Vector2.Zero, 40, new Color(20, 20, 20)).Size = new Vector2(110, 64);
+        Ui.Line(tag.SceneObject, "Label", "AD", Vector2.Zero, 40, 110, new Color(20, 20, 20));
     }
 
     // ---- the level's ad pieces ----
 
-    /// <summary>The house ads of the game's own other pages: (text, address).</summary>
+    /// <summary>The house ads: the game's own pages, with their texts.</summary>
     public static readonly (string Text, string Link)[] HouseAds =
     [
         ("Enjoying Zombie Row? Rate it!", "https://zombierow.example/rate"),
@@ -107,27 +101,24 @@ public static class AdPanels
     public static void AddToLevel(LevelPanels level, AdManager ads)
     {
         var ui = level.Controller;
-        ads.GetComponent<AdRemoval>()!.insufficientFundsPanel = ui.InsufficientFundsPanel;
+        var removal = ads.GetComponent<AdRemoval>();
+        if (removal is not null) removal.insufficientFundsPanel = ui.InsufficientFundsPanel;
 
-        if (ui.ReSpawnPanel?.GetComponent<RespawnPanel>()?.rewardBtn is { } button)
+        ui.ReSpawnPanel?.GetComponent<RespawnPanel>()?.rewardBtn?.Attach(new RewardVideo
         {
-            var video = button.AddComponent<RewardVideo>();
-            video.rewardType = RewardVideo.RewardType.reviveReward;
-            video.rewardNotAvailable = ui.rewardNotAvailable;
-            video.rewardLost = ui.rewardLost;
-        }
+            rewardType = RewardVideo.RewardType.reviveReward,
+            rewardNotAvailable = ui.rewardNotAvailable,
+            rewardLost = ui.rewardLost,
+        });
 
         // the start and pause panels carry a banner; starting or resuming play takes it away
-        if (ui.StartPanel is { } start) start.AddComponent<BannerRequest>();
-        if (ui.pausePanel is { } pause) pause.AddComponent<BannerRequest>();
+        ui.StartPanel?.Attach(new BannerRequest());
+        ui.pausePanel?.Attach(new BannerRequest());
 
         if (level.RemoveAdsButton is { } removeAds)
         {
-            var tick = Ui.Label(removeAds, "Tick", "✓", new Vector2(55, -55), 56, AdYellow);
-            tick.Size = new Vector2(70, 70);
-            var sw = removeAds.AddComponent<CanBeActivated>();
-            sw.typeOfObject = CanBeActivated.Type.removeAdsGameobject;
-            sw.Tick = tick.SceneObject;
+            var tick = Ui.Line(removeAds, "Tick", "✓", new Vector2(55, -55), 56, 70, AdYellow);
+            removeAds.Attach(new CanBeActivated { typeOfObject = CanBeActivated.Type.removeAdsGameobject, Tick = tick.SceneObject });
         }
 
         BuildHouseBanner(level.Canvas);
@@ -136,27 +127,20 @@ public static class AdPanels
     private static void BuildHouseBanner(SceneObject canvas)
     {
         var holder = new SceneObject("HouseBanner", canvas);
-        var strip = Ui.Panel(holder, "adParent", new Vector2(540, 1845), new Vector2(1080, 150), BannerColor, 0f);
-        var icon = new SceneObject("adImage", strip.SceneObject);
-        icon.Transform.LocalPosition = new Vector2(-460, 0);
-        var image = icon.AddComponent<Image>();
-        image.Size = new Vector2(120, 120);
-        image.RaycastTarget = false;
-        var text = Ui.Label(strip.SceneObject, "adText", "", new Vector2(60, 0), 40, Color.White);
-        text.Size = new Vector2(880, 80);
-        var click = strip.SceneObject.AddComponent<Button>();
-        click.Size = strip.Size;
-
-        var house = holder.AddComponent<CustomAds>();
-        house.adType = CustomAds.AD.banner;
-        house.adParent = strip.SceneObject;
-        house.adImage = image;
-        house.adText = text;
-        house.adTime = 4;
-        house.images = [HeadArt.Head(0), HeadArt.Head(5)];
-        house.texts = Array.ConvertAll(HouseAds, a => a.Text);
-        house.links = Array.ConvertAll(HouseAds, a => a.Link);
+        var strip = Ui.Panel(holder, "adParent", BannerAt, BannerSize, BannerColor, 0f);
+        var click = strip.SceneObject.Attach(new Button { Size = BannerSize });
+        var house = holder.Attach(new CustomAds
+        {
+            adType = CustomAds.AD.banner,
+            adParent = strip.SceneObject,
+            adImage = Ui.Icon(strip.SceneObject, "adImage", HeadArt.Head(0), new Vector2(-460, 0), 120),
+            adText = Ui.Line(strip.SceneObject, "adText", "", new Vector2(60, 0), 40, 880),
+            adTime = 4,
+            images = [HeadArt.Head(0), HeadArt.Head(5)],
+            texts = Array.ConvertAll(HouseAds, a => a.Text),
+            links = Array.ConvertAll(HouseAds, a => a.Link),
+        });
         click.OnClick.AddListener(house.OpenLink);
-        holder.AddComponent<CanBeActivated>().typeOfObject = CanBeActivated.Type.adGameobject;
+        holder.Attach(new CanBeActivated { typeOfObject = CanBeActivated.Type.adGameobject });
     }
 }

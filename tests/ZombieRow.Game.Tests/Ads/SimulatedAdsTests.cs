@@ -55,7 +55,8 @@ public sealed class SimulatedAdsTests : IDisposable
         Load(4);
         Lose();
         Assert.True(Showing(Ui.ReSpawnPanel));
-        TimeController.Instance!.timeLeft = 20f;
+        var timer = TimeController.Instance!;
+        timer.timeLeft = 5f;
 
         Tap(Level.ReviveButton);
         Assert.True(Screen.IsPlaying);
@@ -76,7 +77,8 @@ public sealed class SimulatedAdsTests : IDisposable
         Assert.Equal("playing", IngameUI.LevelState);
         Assert.True(IngameUI.isPlaying);
         Assert.Equal(1f, _host.Runtime.Clock.TimeScale);
-        Assert.Equal(140f, TimeController.Instance!.timeLeft, 0.5f);
+        Assert.Equal(Math.Min(125f, timer.totalTime), timer.timeLeft, 0.5f);
+        Assert.True(timer.timeLeft > 100f);
         var stats = GameStats.Collect(_host.Runtime);
         Assert.Equal(1, stats["adsShown"]);
         Assert.Equal(1, stats["revives"]);

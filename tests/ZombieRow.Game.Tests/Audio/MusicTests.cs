@@ -19,6 +19,17 @@ public sealed class MusicPlayerTests : AudioTest
     }
 
     [Fact]
+    public void In_game_music_asked_for_while_the_level_is_being_created_starts_at_the_saved_music_value()
+    {
+        PlainPrefs.SetFloat(PrefKeys.MusicValue, 0.2f);
+        Load(() => AudioSetup.AddLevelAudio().Music.PlayIngameMusic());
+
+        var music = Assert.Single(Played);
+        Assert.StartsWith("IngameMusic[", music.Clip);
+        Assert.Equal(0.2f, music.Volume, Tolerance);
+    }
+
+    [Fact]
     public void In_game_music_is_drawn_from_every_track_and_replaces_what_played()
     {
         var audio = LoadLevelAudio();

@@ -25,6 +25,35 @@ public sealed class LevelEndTests : LevelTest
         for (int i = 0; i < times; i++) Ui.UpdateNumberOfHeadsPopped(counts, Vector2.Zero);
     }
 
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(true, 2.5f)]
+    [InlineData(false, 2.5f)]
+    public void Pops_landing_after_the_results_change_neither_what_is_shown_nor_what_is_saved(bool won, float after)
+    {
+        SecurePrefs.SetInt(PrefKeys.Funds, 100);
+        LoadLevel(1);
+        StartPlaying();
+        Pop(won ? 30 : 10);
+        if (!won) Game.GameLost();
+        int saved = SecurePrefs.GetInt(PrefKeys.Funds);
+        int earned = Ui.FundsEarned;
+        ulong score = Ui.GameScore;
+        string highscore = SecurePrefs.GetString(PrefKeys.Highscore);
+        Host.StepSeconds(after);
+
+        Pop(5);
+        Ui.AddScoreOfHeadsBlast(3, null);
+        Ui.GameNext();
+
+        Assert.Equal(saved, SecurePrefs.GetInt(PrefKeys.Funds));
+        Assert.Equal(saved, Ui.CoinTotal);
+        Assert.Equal(saved.ToString(), Ui.fundsEarnedIngameText!.Value);
+        Assert.Equal(earned, Ui.FundsEarned);
+        Assert.Equal(score, Ui.GameScore);
+        Assert.Equal(highscore, SecurePrefs.GetString(PrefKeys.Highscore));
+    }
+
     [Fact]
     public void Winning_unlocks_the_next_level_adds_completion_coins_and_both_score_totals()
     {

@@ -184,6 +184,37 @@ public sealed class LevelFlowTests : LevelTest
         Assert.Equal(start + 4, SecurePrefs.GetInt(PrefKeys.Funds));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Quitting_mid_level_writes_the_coins_earned_and_the_bombs_spent_to_the_data_folder(bool paused)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "zombierow-quit-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            PrefsBinding.Attach(Runtime, dir);
+            SecurePrefs.SetInt(PrefKeys.Funds, 50);
+            SecurePrefs.SetInt(PrefKeys.LineBomb, 3);
+            LoadLevel(3);
+            StartPlaying();
+            Ui.UpdateNumberOfHeadsPopped(false, Vector2.Zero);
+            Ui.LineBombCount -= 1;
+            if (paused) Ui.GamePause();
+            int coins = Ui.CoinTotal;
+            Assert.True(coins > 50);
+
+            Runtime.Quit();
+
+            var saved = new SecurePrefsStore(dir, null);
+            Assert.Equal(coins, saved.GetInt(PrefKeys.Funds));
+            Assert.Equal(2, saved.GetInt(PrefKeys.LineBomb));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void Losing_focus_while_paused_saves_nothing()
     {

@@ -125,7 +125,7 @@ public sealed class ClientLifecycleTests : IDisposable
         _f.Client.CheckUsername("Alex", "CODE9");
         StepUntil(() => _f.Service.HeldCount == 2);
         Load("Ingame", () => new SceneObject("Level"));
-        Assert.Null(OnlineHooks.MainMenu);
+        Assert.Null(OnlineSeams.MainMenu);
         _f.Service.ReleaseAll();
         _f.Settle();
 

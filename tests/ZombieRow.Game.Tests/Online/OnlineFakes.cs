@@ -141,7 +141,7 @@ internal sealed class FakeMainMenu : Component, IMainMenuPanels
         menu.PrizeShowPanel.AddComponent<FakePrizeInventory>().Calls = calls;
         menu.FillInformationPanel = Hidden("fillInformationForPrizePanel");
         menu.FillInformationPanel.AddComponent<FakeClaimForm>().Calls = calls;
-        OnlineHooks.MainMenu = menu;
+        OnlineSeams.MainMenu = menu;
         return menu;
     }
 
@@ -217,7 +217,7 @@ internal sealed class OnlineFixture : IDisposable
     {
         var form = new SceneObject("GetPlayerInfo").AddComponent<FakePlayerInfo>();
         form.Calls = Calls;
-        OnlineHooks.PlayerInfo = form;
+        OnlineSeams.PlayerInfo = form;
         return form;
     }
 
@@ -225,7 +225,7 @@ internal sealed class OnlineFixture : IDisposable
     {
         var news = new SceneObject("PanelRotater").AddComponent<FakeNews>();
         news.Calls = Calls;
-        OnlineHooks.NewsPanel = news;
+        OnlineSeams.NewsPanel = news;
         return news;
     }
 

@@ -53,7 +53,7 @@ public class BombAndReviveTests
         f.PlaceIds(1, 2);
         var bomb = walking ? f.Release(f.Templates.LineBomb) : f.Place(2, f.Templates.LineBomb);
         f.Host.Step();
-        LevelHooks.isPlaying = playing;
+        PlayfieldSeams.isPlaying = playing;
 
         f.Host.Tap(bomb);
 

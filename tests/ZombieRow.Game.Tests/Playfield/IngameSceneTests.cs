@@ -129,10 +129,10 @@ public class IngameSceneTests
         LoadIngame(host, level: 4);
 
         var row = HeadPositionsArray.Instance!;
-        Assert.False(LevelHooks.isPlaying);
+        Assert.False(PlayfieldSeams.isPlaying);
         Assert.True(IngameUI.Instance!.StartPanel!.ActiveInHierarchy);
         StartPlay(host);
-        Assert.True(LevelHooks.isPlaying);
+        Assert.True(PlayfieldSeams.isPlaying);
         Assert.Equal(4 / 2 + 18, row.headsList.Count);
         Assert.True(row.SceneObject.ActiveInHierarchy);
         Assert.Single(host.Runtime.FindObjectsOfType<HeadPositionsArray>());
@@ -170,7 +170,7 @@ public class IngameSceneTests
 
         GameManager.Instance.GameLost();
 
-        Assert.False(LevelHooks.isPlaying);
+        Assert.False(PlayfieldSeams.isPlaying);
         Assert.Equal("lost", GameStats.Collect(host.Runtime)["state"]);
     }
 

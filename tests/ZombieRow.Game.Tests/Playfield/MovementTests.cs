@@ -158,7 +158,7 @@ public class MovementTests
         var heads = f.PlaceIds(1, 2, 3);
         var walker = f.Release(f.HeadTemplate(4));
         f.Row.ReplaceHeads(f.Slots[2].Transform, f.Slots[0].Transform);
-        LevelHooks.isPlaying = false;
+        PlayfieldSeams.isPlaying = false;
         var at = walker.Transform.Position;
 
         f.Host.Step(60);
@@ -169,7 +169,7 @@ public class MovementTests
     }
 
     [Fact]
-    public void A_delayed_self_blast_leaves_the_row_after_a_second_and_a_delayed_rest_comes_after_one_and_a_half()
+    public void A_delayed_self_blast_leaves_the_row_after_a_second_and_a_delayed_rest_never_stops_a_walking_head()
     {
         using var f = new PlayfieldFixture();
         var heads = f.PlaceIds(1, 2, 3);
@@ -182,9 +182,14 @@ public class MovementTests
         f.Host.StepSeconds(0.1f);
         Assert.DoesNotContain(heads[1], f.Row.headsList);
         Assert.Equal(new[] { true }, f.Level.Pops);
+        // the head above closes the gap
+        Assert.True(f.Mover(heads[2]).IsWalking);
 
-        Assert.False(f.Mover(walker).atDestination);
         f.Host.StepSeconds(0.5f);
-        Assert.True(f.Mover(walker).atDestination);
+        Assert.True(f.Mover(walker).IsWalking);
+        f.Settle();
+        Assert.Equal(new[] { heads[0], heads[2], walker }, f.Row.headsList);
+        Assert.Equal(new[] { 0, 1, 2 }, f.Row.headsList.Select(h => f.Mover(h).myLastIndex));
+        Assert.True(Vector2.Distance(walker.Transform.Position, PlayfieldFixture.SlotPosition(2)) < MoveTowards.ArrivalDistance);
     }
 }

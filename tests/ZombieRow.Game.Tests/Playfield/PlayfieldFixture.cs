@@ -13,17 +13,19 @@ internal sealed class LevelRecorder : Component, ILevelController, ILevelOutcome
     public readonly List<bool> Pops = new();
     public readonly List<bool> Outcomes = new();
     public readonly List<float> Shakes = new();
+    public readonly List<(int Score, SceneObject? Label)> EyeScores = new();
     public int HeadsToPop = -1;
     public int TimeSeconds = -1;
     public int MinutesAdded;
-    public int DevilLevel = LevelHooks.DefaultLevelsAfterWhichDevilHeadIsIntroduced;
-    public int FreezingLevel = LevelHooks.DefaultLevelsAfterWhichAFreezingHeadIsIntroduced;
+    public int DevilLevel = PlayfieldSeams.DefaultLevelsAfterWhichDevilHeadIsIntroduced;
+    public int FreezingLevel = PlayfieldSeams.DefaultLevelsAfterWhichAFreezingHeadIsIntroduced;
+    public int FallingLevel = FallingObjectSpawner.DefaultLevelsAfterWhichFallingHeadIsIntroduced;
 
     protected override void Awake()
     {
-        LevelHooks.Controller = this;
-        LevelHooks.Timer = this;
-        LevelHooks.PipeShaker = this;
+        PlayfieldSeams.Controller = this;
+        PlayfieldSeams.Timer = this;
+        PlayfieldSeams.PipeShaker = this;
         GameManager.LevelController = this;
     }
 
@@ -38,8 +40,10 @@ internal sealed class LevelRecorder : Component, ILevelController, ILevelOutcome
     public void MoreThanThreeHeads() => MoreThanThreeCalls++;
     public void playLightningEffect() { }
     public void SetNumberOfHeadsToPop(int number) => HeadsToPop = number;
+    public void UpdateScore(int score, SceneObject? scoreObject) => EyeScores.Add((score, scoreObject));
     public Image? lineBombImage => null;
     public Image? radiusBombImage => null;
+    public int levelsAfterWhichFallingHeadIsIntroduced => FallingLevel;
     public int levelsAfterWhichANewHeadIsSpawned => 5;
     public int levelsAfterWhichDevilHeadIsIntroduced => DevilLevel;
     public int levelsAfterWhichIdGetterIsIntroduced => 4;
@@ -56,7 +60,7 @@ internal sealed class SoundRecorder : Component, IPlayfieldSounds
 {
     public readonly List<string> Calls = new();
 
-    protected override void Awake() => LevelHooks.Sounds = this;
+    protected override void Awake() => PlayfieldSeams.Sounds = this;
 
     public IReadOnlyList<AudioClip> headCrushSound { get; } = Array.Empty<AudioClip>();
     public void PlaySparkSound(float intensity) => Calls.Add(nameof(PlaySparkSound));
@@ -68,6 +72,7 @@ internal sealed class SoundRecorder : Component, IPlayfieldSounds
     public void PlayTapBombSound() => Calls.Add(nameof(PlayTapBombSound));
     public void PlayHeadSapwnSound(float intensity) => Calls.Add(nameof(PlayHeadSapwnSound));
     public void PlayBossSwapSound() => Calls.Add(nameof(PlayBossSwapSound));
+    public void PlayEyePopSound(float intensity) => Calls.Add(nameof(PlayEyePopSound));
 }
 
 /// <summary>Stands for the row's background switcher.</summary>
@@ -112,7 +117,7 @@ internal sealed class PlayfieldFixture : IDisposable
         game.environmentType = 0;
         Host.Runtime.Scenes.Register("PlayfieldTest", 0, () => Build(slots, entrySpeed, spawner, track, bossLevel));
         Host.Runtime.Scenes.LoadImmediately("PlayfieldTest");
-        LevelHooks.isPlaying = true;
+        PlayfieldSeams.isPlaying = true;
         Host.Step();
     }
 

@@ -45,6 +45,35 @@ public class RunSearchTests
         Assert.False(f.Row.rearrangingHeads);
     }
 
+    [Theory]
+    [InlineData("a line bomb between four resting heads", 5)]
+    [InlineData("a run of three while a head comes to rest behind it", 3)]
+    public void The_blast_score_counts_the_heads_that_blast(string blast, int blasted)
+    {
+        using var f = new PlayfieldFixture(slots: 8);
+        if (blast.StartsWith("a line bomb", StringComparison.Ordinal))
+        {
+            var heads = f.PlaceIds(1, 2);
+            var bomb = f.Place(2, f.Templates.LineBomb);
+            f.PlaceIds(3, 5, 6);
+            f.Row.matchCount = 0;
+            f.Row.BlastWithinLine(bomb);
+        }
+        else
+        {
+            f.PlaceIds(4, 4, 4, 1);
+            f.Row.CheckForPairs();
+            // a head arriving during the blast delay counts the settling down
+            f.Release(f.HeadTemplate(2));
+            Assert.True(f.Host.StepUntil(() => f.Row.matchCount < 3, 110));
+        }
+        f.Host.StepSeconds(2.1f);
+
+        var score = Assert.Single(f.Level.Scores);
+        Assert.Equal(blasted, score.Count);
+        Assert.Equal(blasted, score.Ids.Length);
+    }
+
     [Fact]
     public void A_third_equal_head_still_walking_beyond_the_last_resting_one_makes_no_run()
     {

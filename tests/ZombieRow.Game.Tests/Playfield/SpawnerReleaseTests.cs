@@ -26,11 +26,11 @@ public class SpawnerReleaseTests
     public void The_first_head_comes_on_the_first_frame_of_play_and_the_next_ones_every_spawn_interval()
     {
         using var f = Playing();
-        LevelHooks.isPlaying = false;
+        PlayfieldSeams.isPlaying = false;
         f.Host.Step(30);
         Assert.Null(f.Spawner.myHead);
 
-        LevelHooks.isPlaying = true;
+        PlayfieldSeams.isPlaying = true;
         f.Host.Step();
         var first = f.Spawner.myHead;
         Assert.NotNull(first);

@@ -106,6 +106,25 @@ public sealed class TutorialTests : ItemsLevelTest
         Assert.False(Showing(Ui.tutorialPanel));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Restarting_the_tutorial_starts_the_tutorial_over(int step)
+    {
+        LoadTutorial(step);
+        Ui.GameStart();
+        Ui.GameRestart();
+        Host.Step(2);
+
+        Assert.Equal(0, Game.levelNumber);
+        Assert.True(TutorialManager.isTutorialRunning);
+        Assert.True(Tutorial.SceneObject.ActiveSelf);
+        Assert.Equal(0, Tutorial.panelIndex);
+        Assert.Equal(GameInitializer.TutorialHeadsToPop, IngameUI.Instance!.NumberOfHeadsToPop);
+        // still marked as started, so leaving it now counts as finished
+        Assert.Equal(1, SecurePrefs.GetInt(PrefKeys.TutorialFinished, 0));
+    }
+
     [Fact]
     public void The_first_panels_hold_play_until_their_buttons_start_it()
     {

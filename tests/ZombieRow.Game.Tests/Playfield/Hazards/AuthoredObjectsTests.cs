@@ -156,9 +156,9 @@ public class AuthoredObjectsTests
         // 21 is a multiple of both 3 and 7: a bonus level whatever the draw
         LoadIngame(host, 21, layout, autoplay: true);
 
-        Assert.True(host.StepUntil(() => LevelHooks.LevelState != "playing" || HeadSpawner.Instance is null, 60 * 60));
+        Assert.True(host.StepUntil(() => PlayfieldSeams.LevelState != "playing" || HeadSpawner.Instance is null, 60 * 60));
         Assert.True(HeadSpawner.Instance!.isBonusLevel);
-        Assert.Equal("won", LevelHooks.LevelState);
+        Assert.Equal("won", PlayfieldSeams.LevelState);
         Assert.True(host.Runtime.FindObjectOfType<AutoPlayer>()!.Pipes.PipesTapped > 0);
     }
 }

@@ -25,7 +25,7 @@ public class FallingHeadTests
         var resting = t.PlaceIds(Ids(11));
         var walker = t.F.Release(t.F.HeadTemplate(4));
         // play stops: the walker stands where it is, falling heads go on falling
-        LevelHooks.isPlaying = false;
+        PlayfieldSeams.isPlaying = false;
         var spawner = Spawner(t, Lane);
 
         var falling = spawner.SpawnFallingObject()!;

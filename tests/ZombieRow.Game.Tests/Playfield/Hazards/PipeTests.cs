@@ -96,7 +96,7 @@ public class PipeTests
                 MoveTowards.bossChangingPosition = true;
                 break;
             default:
-                LevelHooks.isPlaying = false;
+                PlayfieldSeams.isPlaying = false;
                 break;
         }
 
@@ -122,8 +122,8 @@ public class PipeTests
         var pipes = t.AddPipes(Left, Right).Pipes;
         var pipe = tutorialPipe ? pipes[0] : pipes[1];
         var panels = new TutorialRecorder();
-        LevelHooks.Tutorial = panels;
-        LevelHooks.isTutorialRunning = true;
+        PlayfieldSeams.Tutorial = panels;
+        PlayfieldSeams.isTutorialRunning = true;
         SecurePrefs.SetInt(PrefKeys.Tutorial, step);
 
         t.Host.TapWorld(pipe.TapPoint);
@@ -166,7 +166,7 @@ public class PipeTests
         GameManager.Instance.vibrationValue = 1f;
         bool Shaking(SceneObject o) => o.GetComponentInChildren<Animator>()!.GetBool(EnvironmentScript.ShakeBool);
 
-        Assert.Same(set.Environment, LevelHooks.PipeShaker);
+        Assert.Same(set.Environment, PlayfieldSeams.PipeShaker);
         set.Environment.PleaseShakeYourBooty(0.5f);
         set.Environment.PleaseShakeYourBooty(2f);
         t.Host.Step(2);

@@ -5,8 +5,8 @@ namespace ZombieRow.Game;
 
 // What the level controller reaches of components that other parts of the game build: the ad scheduler and its
 // companions, the reward buttons, the bomb entry point, the tutorial, the prize distributor, the falling heads
-// and the scene loader. Each is implemented by that component; the level finds the live one in the scene (see
-// LevelServices) and skips the step, with its error log, while there is none.
+// and the scene loader. Each is implemented by that component; the level reaches the live one through Seams and
+// skips the step, with its error log, while there is none.
 
 /// <summary>The ad scheduler (<c>AdManager</c>) as the level uses it.</summary>
 public interface IAdScheduler
@@ -79,13 +79,10 @@ public interface IScoreUpload
     void SetData(string score, string scoreWeekly, int selected);
 }
 
-/// <summary>Finds the live implementation of a level service in the loaded scenes.</summary>
-public static class LevelServices
+/// <summary>The level's reach to the ad scheduler and its companions.</summary>
+public static class LevelSeams
 {
-    /// <summary>The first active component of the loaded scenes that implements <typeparamref name="T"/>, or nothing.</summary>
-    public static T? Find<T>() where T : class => Runtime.Current.FindObjectOfType<T>();
-
-    public static IAdScheduler? Ads => Find<IAdScheduler>();
+    public static IAdScheduler? Ads => Seams.Find<IAdScheduler>();
 
     /// <summary>A component of <typeparamref name="T"/> on the same scene object as the ad scheduler.</summary>
     public static T? OnAdScheduler<T>(IAdScheduler ads) where T : class =>

@@ -25,7 +25,7 @@ public sealed class PipeAutoPlay
     public bool Think(Runtime runtime)
     {
         var row = HeadPositionsArray.Instance;
-        if (row is null || !LevelHooks.isPlaying) return false;
+        if (row is null || !PlayfieldSeams.isPlaying) return false;
         if (TapEye(runtime)) return true;
         var pipe = ChoosePipe(row, HeadSpawner.Instance is { isBonusLevel: true });
         if (pipe is null) return false;

@@ -2,7 +2,7 @@ namespace ZombieRow.Game;
 
 /// <summary>
 /// The level countdown as the heartbeat sees it. The level timer (<c>TimeController</c>) implements it beside
-/// <see cref="ILevelTimer"/>; the heartbeat asks <see cref="LevelHooks.Timer"/>, else finds it among the live
+/// <see cref="ILevelTimer"/>; the heartbeat asks <see cref="PlayfieldSeams.Timer"/>, else finds it among the live
 /// components, so neither needs to know the other's type.
 /// </summary>
 public interface IHeartBeatTimer

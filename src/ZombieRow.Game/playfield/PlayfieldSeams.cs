@@ -5,7 +5,7 @@ namespace ZombieRow.Game;
 
 // The play field talks to the rest of a level through the interfaces below. Each is implemented by the component
 // that owns that job (the level controller, the level timer, the tutorial, the sound effects, the pipes and the
-// backgrounds); the play field finds it through LevelHooks and skips the step when it is not in the scene.
+// backgrounds); the play field finds it through PlayfieldSeams and skips the step when it is not in the scene.
 
 /// <summary>The level controller (<c>IngameUI</c>) as far as the play field uses it.</summary>
 public interface ILevelController
@@ -25,6 +25,10 @@ public interface ILevelController
     Image? lineBombImage { get; }
     Image? radiusBombImage { get; }
 
+    /// <summary>Points for a tapped eye, shown on <paramref name="scoreObject"/>.</summary>
+    void UpdateScore(int score, SceneObject? scoreObject);
+
+    int levelsAfterWhichFallingHeadIsIntroduced { get; }
     int levelsAfterWhichANewHeadIsSpawned { get; }
     int levelsAfterWhichDevilHeadIsIntroduced { get; }
     int levelsAfterWhichIdGetterIsIntroduced { get; }
@@ -59,6 +63,7 @@ public interface IPlayfieldSounds
     void PlayTapBombSound();
     void PlayHeadSapwnSound(float intensity);
     void PlayBossSwapSound();
+    void PlayEyePopSound(float intensity);
 }
 
 /// <summary>Shakes the pipes and the heads (<c>EnvironmentScript</c>).</summary>
@@ -81,11 +86,10 @@ public interface IBackgroundSelector
 }
 
 /// <summary>
-/// Where the play field finds the level's other parts, and the two level flags it reads. Every reference belongs to
-/// the runtime and the component it was set from, so nothing outlives its scene or test. A part that does not
-/// register itself is still found when it implements its interface and is active in the scene.
+/// Where the play field finds the level's other parts (through <see cref="Seams"/>), and the two level flags it
+/// reads. A part that does not register itself is still found when it implements its interface and is active.
 /// </summary>
-public static class LevelHooks
+public static class PlayfieldSeams
 {
     // the thresholds of the level controller, used while it is not in the scene
     public const int DefaultLevelsAfterWhichANewHeadIsSpawned = 5;
@@ -97,11 +101,6 @@ public static class LevelHooks
     private static readonly RuntimeValue<bool> s_isPlaying = new();
     private static readonly RuntimeValue<bool> s_isTutorialRunning = new();
     private static readonly RuntimeValue<int> s_levelResult = new();
-    private static readonly Hook<ILevelController> s_controller = new();
-    private static readonly Hook<ILevelTimer> s_timer = new();
-    private static readonly Hook<ITutorialPanels> s_tutorial = new();
-    private static readonly Hook<IPlayfieldSounds> s_sounds = new();
-    private static readonly Hook<IPipeShaker> s_shaker = new();
 
     /// <summary>Play runs: heads walk and spawn, heads can be tapped (<c>IngameUI.isPlaying</c>).</summary>
     public static bool isPlaying
@@ -119,32 +118,32 @@ public static class LevelHooks
 
     public static ILevelController? Controller
     {
-        get => s_controller.Get();
-        set => s_controller.Set(value);
+        get => Seams.Find<ILevelController>();
+        set => Seams.Set(value);
     }
 
     public static ILevelTimer? Timer
     {
-        get => s_timer.Get();
-        set => s_timer.Set(value);
+        get => Seams.Find<ILevelTimer>();
+        set => Seams.Set(value);
     }
 
     public static ITutorialPanels? Tutorial
     {
-        get => s_tutorial.Get();
-        set => s_tutorial.Set(value);
+        get => Seams.Find<ITutorialPanels>();
+        set => Seams.Set(value);
     }
 
     public static IPlayfieldSounds? Sounds
     {
-        get => s_sounds.Get();
-        set => s_sounds.Set(value);
+        get => Seams.Find<IPlayfieldSounds>();
+        set => Seams.Set(value);
     }
 
     public static IPipeShaker? PipeShaker
     {
-        get => s_shaker.Get();
-        set => s_shaker.Set(value);
+        get => Seams.Find<IPipeShaker>();
+        set => Seams.Set(value);
     }
 
     // ---- how the level ended, for the headless stats line ----
@@ -179,61 +178,4 @@ public static class LevelHooks
 
     public static int LevelsAfterWhichAFreezingHeadIsIntroduced =>
         Controller?.levelsAfterWhichAFreezingHeadIsIntroduced ?? DefaultLevelsAfterWhichAFreezingHeadIsIntroduced;
-
-    /// <summary>A registered part, or else the first active component of the scene that implements the interface.</summary>
-    private sealed class Hook<T> where T : class
-    {
-        private readonly RuntimeBound<T> _registered = new();
-        private readonly RuntimeBound<T> _found = new();
-        private long _missingFrame = -1;
-        private Runtime? _missingRuntime;
-
-        public T? Get()
-        {
-            var r = _registered.Value;
-            if (r is not null && IsActive(r)) return r;
-            var f = _found.Value;
-            if (f is not null && IsActive(f)) return f;
-            var runtime = Runtime.Current;
-            long frame = runtime.Clock.FrameCount;
-            // one search a frame at most while the part is missing
-            if (ReferenceEquals(_missingRuntime, runtime) && _missingFrame == frame) return null;
-            f = runtime.FindObjectOfType<T>();
-            _found.Value = f;
-            if (f is null)
-            {
-                _missingRuntime = runtime;
-                _missingFrame = frame;
-            }
-            return f;
-        }
-
-        public void Set(T? value)
-        {
-            _registered.Value = value;
-            _missingRuntime = null;
-        }
-
-        private static bool IsActive(T value) => value is not Component c || c.SceneObject.ActiveInHierarchy;
-    }
-}
-
-/// <summary>A static value that belongs to the runtime it was written in; a fresh runtime reads the default.</summary>
-public sealed class RuntimeValue<T> where T : struct
-{
-    private T _value;
-    private Runtime? _owner;
-    private readonly T _default;
-
-    public RuntimeValue(T initial = default) => _default = initial;
-
-    public T Value
-    {
-        get => ReferenceEquals(_owner, Runtime.Current) ? _value : _default;
-        set
-        {
-            _value = value;
-            _owner = Runtime.Current;
-        }
-    }
 }

@@ -1,0 +1,15 @@
+namespace ZombieRow.Game;
+
+/// <summary>The names the game's scenes are registered and loaded by, and their build indexes.</summary>
+public static class SceneNames
+{
+    public const string MainMenu = "MainMenu";
+    public const string Ingame = "Ingame";
+    public const string Shooting = "Shooting";
+
+    /// <summary>The start scene until the real menu exists.</summary>
+    public const string Demo = "Demo";
+
+    public const int DemoBuildIndex = 0;
+    public const int IngameBuildIndex = 1;
+}
