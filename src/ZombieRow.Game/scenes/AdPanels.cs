@@ -77,7 +77,7 @@ public static class AdPanels
     {
         var root = Ui.Panel(canvas, "NetworkBanner", BannerAt, BannerSize, BannerColor, 0f).SceneObject;
         AdTag(root, new Vector2(-470, 0));
-        Ui.Line(root, "Text", "ROW ADS: Zombie Row Boss Rush, coming soon", new Vector2(40, 0), 38, 900);
+        Ui.Line(root, "Text", "Zombie Row: Boss Rush, coming soon", new Vector2(60, 0), 38, 860);
         root.SetActive(false);
         return root;
     }
