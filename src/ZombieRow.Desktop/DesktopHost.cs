@@ -115,6 +115,7 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
             ["fps"] = Math.Round(frames / seconds, 1),
             ["frameMsMedian"] = times.Percentile(0.5),
             ["frameMsP99"] = times.Percentile(0.99),
+            ["bytesPerFrame"] = times.BytesPerSteadyFrame,
             ["scene"] = runtime.Scenes.ActiveSceneName,
             ["gameSeconds"] = Math.Round(runtime.Clock.GameTime, 3),
             ["hookFailures"] = runtime.HookFailures,

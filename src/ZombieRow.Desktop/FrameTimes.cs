@@ -10,13 +10,25 @@ public sealed class FrameTimes
 {
     private const double StepMs = 0.01;
     private readonly int[] _bins = new int[20_000]; // up to 200 ms; longer frames count in the last step
+    // the first frames load the scene and fill caches; what the game allocates is counted after them
+    private const int WarmUpFrames = 120;
     private long _start;
+    private long _allocatedAtWarm, _allocatedAtLast;
 
     public long Count { get; private set; }
 
+    /// <summary>Bytes this thread allocated per frame after the warm-up, or -1 before the run got that far.</summary>
+    public long BytesPerSteadyFrame =>
+        Count > WarmUpFrames ? (_allocatedAtLast - _allocatedAtWarm) / (Count - WarmUpFrames) : -1;
+
     public void Begin() => _start = Stopwatch.GetTimestamp();
 
-    public void End() => Add(Stopwatch.GetElapsedTime(_start).TotalMilliseconds);
+    public void End()
+    {
+        Add(Stopwatch.GetElapsedTime(_start).TotalMilliseconds);
+        _allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
+        if (Count == WarmUpFrames) _allocatedAtWarm = _allocatedAtLast;
+    }
 
     public void Add(double ms)
     {

@@ -7,55 +7,51 @@ using Transform = ZombieRow.Engine.Transform;
 
 namespace ZombieRow.Desktop;
 
-/// <summary>Replays a draw list with raylib. Sprites come from the <see cref="SpriteCache"/> as textured quads.</summary>
+/// <summary>
+/// Replays a draw list with raylib. Sprites come from the <see cref="SpriteCache"/> as textured quads. Everything
+/// is drawn in premultiplied alpha, the one blend that composes cached pictures right, so that the batch is never
+/// broken to switch blends.
+/// </summary>
 public sealed class RaylibPainter : IDisposable
 {
     private readonly Vector2[] _fan = new Vector2[66];
     private readonly RaylibText _text;
-    private readonly SpriteCache? _cache;
-    private bool _premultiplied;
+    private readonly SpriteCache _cache;
 
-    public RaylibPainter(RaylibText text, bool cacheSprites = true)
+    public RaylibPainter(RaylibText text)
     {
         _text = text;
-        if (cacheSprites) _cache = new SpriteCache(this, text);
+        _cache = new SpriteCache(this, text);
     }
 
-    public SpriteCache? Cache => _cache;
+    public SpriteCache Cache => _cache;
 
     /// <summary>Draws the frame into <paramref name="target"/>, cleared to <paramref name="background"/>.</summary>
     public void Paint(DrawList list, RenderTexture2D target, RColor background)
     {
         var commands = list.Commands;
         // a cache entry is drawn in its own texture mode, which cannot nest inside the frame's
-        _cache?.Prepare(commands);
+        _cache.Prepare(commands);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(background);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Replay(commands, Vector2.Zero);
+        Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        _cache?.EndFrame();
+        _cache.EndFrame();
     }
 
     internal void Replay(ReadOnlySpan<DrawCommand> commands, Vector2 offset)
     {
         foreach (ref readonly var c in commands) Draw(c, offset);
-        UsePremultiplied(false);
     }
 
-    internal static RColor C(EColor c) => new(c.R, c.G, c.B, c.A);
-
-    internal void UsePremultiplied(bool on)
-    {
-        if (on == _premultiplied) return;
-        _premultiplied = on;
-        if (on) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        else Raylib.EndBlendMode();
-    }
+    /// <summary>The colour premultiplied by its alpha.</summary>
+    internal static RColor C(EColor c) => new((byte)(c.R * c.A / 255), (byte)(c.G * c.A / 255), (byte)(c.B * c.A / 255), c.A);
 
     private void Draw(in DrawCommand c, Vector2 offset)
     {
-        if (c.Op == DrawOp.Sprite && _cache is not null && _cache.TryDraw(c)) return;
-        UsePremultiplied(false);
+        if (c.Op == DrawOp.Sprite && _cache.TryDraw(c)) return;
         var a = c.A + offset;
         var color = C(c.Color);
         switch (c.Op)
@@ -126,5 +122,5 @@ public sealed class RaylibPainter : IDisposable
         Raylib.DrawTriangleFan(_fan, segments + 2, color);
     }
 
-    public void Dispose() => _cache?.Dispose();
+    public void Dispose() => _cache.Dispose();
 }

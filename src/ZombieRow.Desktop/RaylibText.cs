@@ -10,6 +10,7 @@ public sealed class RaylibText : ITextMeasure, IDisposable
     private static readonly int[] Extra = { '∞', '×', '€', '♥', '★', '…', '•', '✓' };
 
     private readonly bool _ownFont;
+    private readonly Texture2D _premultiplied;
     private readonly int[] _asciiGlyph = new int[128];
 
     public RaylibText(string? fontPath)
@@ -18,17 +19,32 @@ public sealed class RaylibText : ITextMeasure, IDisposable
         {
             var codepoints = Enumerable.Range(32, 95).Concat(Extra).ToArray();
             Font = Raylib.LoadFontEx(fontPath, 72, codepoints, codepoints.Length);
-            Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
             _ownFont = true;
         }
         else
         {
             Font = Raylib.GetFontDefault();
         }
+        _premultiplied = Premultiplied(Font.Texture);
+        // raylib's own font keeps its texture; a loaded one gives its up for the copy
+        if (_ownFont) Raylib.UnloadTexture(Font.Texture);
+        Font = Font with { Texture = _premultiplied };
         for (int c = 0; c < _asciiGlyph.Length; c++) _asciiGlyph[c] = Raylib.GetGlyphIndex(Font, c);
     }
 
+    /// <summary>The font with its glyphs premultiplied by their coverage, as the painter blends.</summary>
     public Font Font { get; }
+
+    private static Texture2D Premultiplied(Texture2D glyphs)
+    {
+        var image = Raylib.LoadImageFromTexture(glyphs);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
 
     public static string? FindFont()
     {
@@ -66,5 +82,6 @@ public sealed class RaylibText : ITextMeasure, IDisposable
     public void Dispose()
     {
         if (_ownFont) Raylib.UnloadFont(Font);
+        else Raylib.UnloadTexture(_premultiplied);
     }
 }

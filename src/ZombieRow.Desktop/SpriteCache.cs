@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using ZombieRow.Engine;
 using RColor = Raylib_cs.Color;
@@ -6,45 +7,45 @@ using RColor = Raylib_cs.Color;
 namespace ZombieRow.Desktop;
 
 /// <summary>
-/// Each procedural sprite drawn once per size into a texture of its own, then shown as one textured quad.
-/// A sprite is a fixed list of shapes, so an entry stays right as long as the sprite and its size in pixels;
-/// entries a while unused are let go, so a sprite that keeps changing size costs what drawing it always did.
+/// Each procedural sprite drawn once per size into one shared atlas texture, then shown as a textured quad.
+/// Shapes are drawn from a white patch of the same atlas, so a frame's sprites and shapes go to the GPU in a few
+/// batches instead of one per shape. A sprite is a fixed list of shapes, so an entry stays right as long as the
+/// sprite and its size in pixels; when the atlas is full it is emptied and refilled with what the frame shows.
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
     private readonly record struct Key(Sprite Sprite, int Width, int Height, bool Mirrored);
 
-    private sealed class Entry
-    {
-        public RenderTexture2D Target;
-        public Vector2 Origin; // the sprite's centre inside the texture
-        public int Width, Height;
-        public long LastUsed;
-    }
+    private readonly record struct Entry(Rectangle Region, Vector2 Origin);
+
+    private const int AtlasSize = 1024;
+    private const int Gap = 2;
+    private const int WhitePatch = 4;
 
     // bigger than this, a sprite is usually a backdrop of a few shapes: cheaper drawn than held
-    private const int MaxSide = 1024;
-    private const int MaxArea = 512 * 512;
-    private const int IdleFrames = 120;
-    private const int GlBlendFuncAdd = 0x8006, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303;
+    private const int MaxSide = 512;
 
     private readonly RaylibPainter _painter;
     private readonly ITextMeasure _measure;
     private readonly Dictionary<Key, Entry> _entries = new(512);
-    private readonly List<Key> _idle = new(64);
-    private readonly Stack<Entry> _spare = new(64);
     private readonly List<DrawCommand> _shapes = new(64);
-    private long _frame;
+    private readonly Texture2D _defaultShapes;
+    private readonly Rectangle _defaultShapesRect;
+    private RenderTexture2D _atlas;
+    private bool _hasAtlas;
+    private int _shelfX, _shelfY, _shelfHeight;
 
     internal SpriteCache(RaylibPainter painter, ITextMeasure measure)
     {
         _painter = painter;
         _measure = measure;
+        _defaultShapes = Raylib.GetShapesTexture();
+        _defaultShapesRect = Raylib.GetShapesTextureRectangle();
     }
 
     public int Count => _entries.Count;
 
-    /// <summary>Times a sprite was drawn into the cache (a count that stops rising once a scene is steady).</summary>
+    /// <summary>Times a sprite was drawn into the atlas (a count that stops rising once a scene is steady).</summary>
     public long Fills { get; private set; }
 
     private static bool Cacheable(in DrawCommand c, out Key key)
@@ -52,7 +53,7 @@ public sealed class SpriteCache : IDisposable
         key = default;
         if (c.Sprite is null || c.Sprite.Shapes.Length < 2) return false;
         int w = (int)MathF.Round(MathF.Abs(c.B.X)), h = (int)MathF.Round(MathF.Abs(c.B.Y));
-        if (w < 1 || h < 1 || w > MaxSide || h > MaxSide || w * h > MaxArea) return false;
+        if (w < 1 || h < 1 || w > MaxSide || h > MaxSide) return false;
         key = new Key(c.Sprite, w, h, c.B.X < 0);
         return true;
     }
@@ -60,25 +61,70 @@ public sealed class SpriteCache : IDisposable
     /// <summary>Fills the entries this frame's sprites need; called outside any texture mode.</summary>
     internal void Prepare(ReadOnlySpan<DrawCommand> commands)
     {
-        _frame++;
-        foreach (ref readonly var c in commands)
+        bool drawing = false, emptied = false;
+        for (int i = 0; i < commands.Length; i++)
         {
-            if (c.Op != DrawOp.Sprite || !Cacheable(c, out var key)) continue;
-            if (_entries.TryGetValue(key, out var entry))
+            ref readonly var c = ref commands[i];
+            if (c.Op != DrawOp.Sprite || !Cacheable(c, out var key) || _entries.ContainsKey(key)) continue;
+            if (!drawing)
             {
-                entry.LastUsed = _frame;
-                continue;
+                BeginAtlas();
+                drawing = true;
             }
-            entry = _spare.Count > 0 ? _spare.Pop() : new Entry();
-            Fill(entry, key);
-            entry.LastUsed = _frame;
-            _entries[key] = entry;
+            if (Fill(key)) continue;
+            if (emptied) continue; // too much for one frame: the rest are drawn shape by shape
+            // full: start over with only what this frame shows
+            emptied = true;
+            ClearAtlas();
+            i = -1;
         }
+        if (drawing) EndAtlas();
+        if (_hasAtlas) Raylib.SetShapesTexture(_atlas.Texture, WhiteTexels());
     }
 
-    private void Fill(Entry entry, in Key key)
+    /// <summary>Puts shapes back on raylib's own white texture; called once the frame is painted.</summary>
+    internal void EndFrame() => Raylib.SetShapesTexture(_defaultShapes, _defaultShapesRect);
+
+    private void BeginAtlas()
     {
-        Fills++;
+        // the atlas cannot feed shapes while it is drawn into
+        Raylib.SetShapesTexture(_defaultShapes, _defaultShapesRect);
+        if (!_hasAtlas)
+        {
+            _atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
+            Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Bilinear);
+            _hasAtlas = true;
+            Raylib.BeginTextureMode(_atlas);
+            ClearAtlas();
+        }
+        else
+        {
+            Raylib.BeginTextureMode(_atlas);
+        }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    }
+
+    private void EndAtlas()
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    private void ClearAtlas()
+    {
+        _entries.Clear();
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        Raylib.DrawRectangle(0, 0, WhitePatch, WhitePatch, RColor.White);
+        _shelfX = WhitePatch + Gap;
+        _shelfY = 0;
+        _shelfHeight = WhitePatch;
+    }
+
+    // the middle of the white patch, in the texture's own (bottom-up) rows
+    private static Rectangle WhiteTexels() => new(1, AtlasSize - WhitePatch + 1, WhitePatch - 2, WhitePatch - 2);
+
+    private bool Fill(in Key key)
+    {
         var size = new Vector2(key.Mirrored ? -key.Width : key.Width, key.Height);
         _shapes.Clear();
         SpriteShapes.Append(_shapes, key.Sprite, Vector2.Zero, size, 0f, Engine.Color.White, 1f, _measure);
@@ -91,62 +137,51 @@ public sealed class SpriteCache : IDisposable
             max = Vector2.Max(max, b);
         }
         if (_shapes.Count == 0) min = max = Vector2.Zero;
-        // a pixel of margin keeps the outermost edge out of the filter's reach
+        // a pixel of margin keeps the outermost edge within the filter's reach
         min = new Vector2(MathF.Floor(min.X) - 1, MathF.Floor(min.Y) - 1);
-        int w = (int)MathF.Ceiling(max.X - min.X) + 1, h = (int)MathF.Ceiling(max.Y - min.Y) + 1;
-        if (entry.Width != w || entry.Height != h)
-        {
-            if (entry.Width != 0) Raylib.UnloadRenderTexture(entry.Target);
-            entry.Target = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(entry.Target.Texture, TextureFilter.Bilinear);
-            entry.Width = w;
-            entry.Height = h;
-        }
-        entry.Origin = -min;
-        Raylib.BeginTextureMode(entry.Target);
-        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
-        // colour blended as usual but coverage added up: the texture holds premultiplied colour
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlBlendFuncAdd, GlBlendFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _painter.Replay(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_shapes), entry.Origin);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        int w = (int)MathF.Ceiling(max.X - min.X) + 2, h = (int)MathF.Ceiling(max.Y - min.Y) + 2;
+        if (!Allocate(w, h, out var at)) return false;
+        Fills++;
+        var origin = -min;
+        _painter.Replay(CollectionsMarshal.AsSpan(_shapes), at + origin);
         _shapes.Clear();
-    }
-
-    /// <summary>Draws the sprite from its entry; false when it has none (too big, or a single shape).</summary>
-    internal bool TryDraw(in DrawCommand c)
-    {
-        if (!Cacheable(c, out var key) || !_entries.TryGetValue(key, out var e)) return false;
-        _painter.UsePremultiplied(true);
-        float sx = MathF.Abs(c.B.X) / key.Width, sy = MathF.Abs(c.B.Y) / key.Height;
-        var src = new Rectangle(0, 0, e.Width, -e.Height);
-        var dst = new Rectangle(c.A.X, c.A.Y, e.Width * sx, e.Height * sy);
-        float a = c.Color.A / 255f;
-        var tint = new RColor((byte)(c.Color.R * a), (byte)(c.Color.G * a), (byte)(c.Color.B * a), c.Color.A);
-        Raylib.DrawTexturePro(e.Target.Texture, src, dst, new Vector2(e.Origin.X * sx, e.Origin.Y * sy), c.Rotation, tint);
+        _entries[key] = new Entry(new Rectangle(at.X, AtlasSize - at.Y - h, w, -h), origin);
         return true;
     }
 
-    /// <summary>Lets go of entries no frame has used for a while.</summary>
-    internal void EndFrame()
+    // shelves: left to right, and a new shelf under the tallest of the last
+    private bool Allocate(int w, int h, out Vector2 at)
     {
-        if (_frame % 30 != 0) return;
-        foreach (var (key, entry) in _entries)
-            if (_frame - entry.LastUsed > IdleFrames) _idle.Add(key);
-        foreach (var key in _idle)
+        at = default;
+        if (w > AtlasSize || h > AtlasSize) return false;
+        if (_shelfX + w > AtlasSize)
         {
-            _spare.Push(_entries[key]);
-            _entries.Remove(key);
+            _shelfY += _shelfHeight + Gap;
+            _shelfX = 0;
+            _shelfHeight = 0;
         }
-        _idle.Clear();
+        if (_shelfY + h > AtlasSize) return false;
+        at = new Vector2(_shelfX, _shelfY);
+        _shelfX += w + Gap;
+        _shelfHeight = Math.Max(_shelfHeight, h);
+        return true;
+    }
+
+    /// <summary>Draws the sprite from its entry; false when it has none (too big, a single shape, or no room).</summary>
+    internal bool TryDraw(in DrawCommand c)
+    {
+        if (!Cacheable(c, out var key) || !_entries.TryGetValue(key, out var e)) return false;
+        float sx = MathF.Abs(c.B.X) / key.Width, sy = MathF.Abs(c.B.Y) / key.Height;
+        var dst = new Rectangle(c.A.X, c.A.Y, e.Region.Width * sx, -e.Region.Height * sy);
+        Raylib.DrawTexturePro(_atlas.Texture, e.Region, dst, new Vector2(e.Origin.X * sx, e.Origin.Y * sy), c.Rotation, RaylibPainter.C(c.Color));
+        return true;
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Raylib.UnloadRenderTexture(e.Target);
-        foreach (var e in _spare) if (e.Width != 0) Raylib.UnloadRenderTexture(e.Target);
+        Raylib.SetShapesTexture(_defaultShapes, _defaultShapesRect);
+        if (_hasAtlas) Raylib.UnloadRenderTexture(_atlas);
+        _hasAtlas = false;
         _entries.Clear();
-        _spare.Clear();
     }
 }

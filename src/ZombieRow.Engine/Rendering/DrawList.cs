@@ -14,10 +14,8 @@ public sealed class DrawList(ITextMeasure measure)
 
     private readonly record struct Item(int Order, int Seq, ItemKind Kind, Component Component);
 
-    private sealed class ItemOrder : IComparer<Item>
-    {
-        public int Compare(Item a, Item b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq);
-    }
+    // one delegate for good: sorting through an IComparer would wrap it in a new one every frame
+    private static readonly Comparison<Item> ByOrder = (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq);
 
     /// <summary>Text height to letter spacing, as the host's font is drawn.</summary>
     public const float SpacingPerSize = 0.04f;
@@ -25,7 +23,6 @@ public sealed class DrawList(ITextMeasure measure)
     /// <summary>Where an input field's text starts, from the field's left edge.</summary>
     public const float InputTextInset = 28f;
 
-    private static readonly ItemOrder Order = new();
     private static readonly Color InputInk = new(30, 30, 30);
     private static readonly Color Focus = new(240, 170, 30);
     private static readonly Color ToggleOn = new(60, 180, 70);
@@ -50,7 +47,7 @@ public sealed class DrawList(ITextMeasure measure)
         _items.Clear();
         Culled = 0;
         Collect(runtime.AllComponents);
-        _items.Sort(Order);
+        CollectionsMarshal.AsSpan(_items).Sort(ByOrder);
         foreach (var item in _items)
         {
             switch (item.Kind)
