@@ -24,8 +24,6 @@ public sealed class RaylibPainter : IDisposable
         _cache = new SpriteCache(this, text);
     }
 
-    public SpriteCache Cache => _cache;
-
     /// <summary>Draws the frame into <paramref name="target"/>, cleared to <paramref name="background"/>.</summary>
     public void Paint(DrawList list, RenderTexture2D target, RColor background)
     {

@@ -43,11 +43,6 @@ public sealed class SpriteCache : IDisposable
         _defaultShapesRect = Raylib.GetShapesTextureRectangle();
     }
 
-    public int Count => _entries.Count;
-
-    /// <summary>Times a sprite was drawn into the atlas (a count that stops rising once a scene is steady).</summary>
-    public long Fills { get; private set; }
-
     private static bool Cacheable(in DrawCommand c, out Key key)
     {
         key = default;
@@ -141,7 +136,6 @@ public sealed class SpriteCache : IDisposable
         min = new Vector2(MathF.Floor(min.X) - 1, MathF.Floor(min.Y) - 1);
         int w = (int)MathF.Ceiling(max.X - min.X) + 2, h = (int)MathF.Ceiling(max.Y - min.Y) + 2;
         if (!Allocate(w, h, out var at)) return false;
-        Fills++;
         var origin = -min;
         _painter.Replay(CollectionsMarshal.AsSpan(_shapes), at + origin);
         _shapes.Clear();
