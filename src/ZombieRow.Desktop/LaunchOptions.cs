@@ -18,6 +18,7 @@ public sealed record LaunchOptions
     public bool FixedStep { get; init; }
     public bool Autoplay { get; init; }
     public bool Headless { get; init; }
+    public bool Uncapped { get; init; }
     public AdsAvailability Ads { get; init; } = AdsAvailability.Available;
 
     /// <summary>
@@ -39,6 +40,7 @@ public sealed record LaunchOptions
           --fixed-step      advance the clock by exactly 1/60 s per frame
           --autoplay        a built-in player that starts levels and taps heads, bombs and pipes
           --headless        no window and no audio: step as fast as possible, print stats at exit
+          --uncapped        no 60 fps cap and no vsync, to measure what a frame really costs
           --ads MODE        the simulated ads: available (default), unavailable, or fail (ads fail to play)
           --help            show this text
         """;
@@ -57,6 +59,7 @@ public sealed record LaunchOptions
         var fixedStep = new Option<bool>("--fixed-step");
         var autoplay = new Option<bool>("--autoplay");
         var headless = new Option<bool>("--headless");
+        var uncapped = new Option<bool>("--uncapped");
         var ads = new Option<AdsAvailability?>("--ads")
         {
             CustomParser = result =>
@@ -68,7 +71,7 @@ public sealed record LaunchOptions
             },
         };
         var root = new RootCommand("ZombieRow") { TreatUnmatchedTokensAsErrors = true };
-        foreach (var o in new Option[] { scene, level, seed, dataDir, server, offline, frames, screenshot, fixedStep, autoplay, headless, ads })
+        foreach (var o in new Option[] { scene, level, seed, dataDir, server, offline, frames, screenshot, fixedStep, autoplay, headless, uncapped, ads })
             root.Options.Add(o);
 
         if (args.Any(a => a is "--help" or "-h" or "-?")) return (null, null, true);
@@ -88,6 +91,7 @@ public sealed record LaunchOptions
             FixedStep = result.GetValue(fixedStep),
             Autoplay = result.GetValue(autoplay),
             Headless = result.GetValue(headless),
+            Uncapped = result.GetValue(uncapped),
             Ads = result.GetValue(ads) ?? AdsAvailability.Available,
         };
         if (options.DataDir is { } folder && string.IsNullOrWhiteSpace(folder))

@@ -1,4 +1,4 @@
-namespace ZombieRow.Engine;
+namespace ZombieRow.Engine.Hosting;
 
 /// <summary>
 /// An ads package for headless runs: tests say what each network has and finish rewarded videos when they
