@@ -26,7 +26,7 @@ public static class GameStats
         }
         if (AdManager.Live is { } ads)
         {
-            stats["adsShown"] = ads.AdsShown;
+            stats["adsShown"] = ads.network?.AdsShown ?? 0;
             stats["revives"] = ads.Revives;
         }
         return stats;

@@ -78,6 +78,7 @@ public sealed class ScriptedAdNetwork : IAdNetwork
     public bool IsBannerOnScreen() => BannerOnScreen;
     public bool BannerShowCallSent() => BannerCallSent;
     public bool CanShowAds() => !Removed;
+    public int AdsShown => InterstitialsShown.Count + VideosShown.Count;
     public void RemoveAds(bool remove) => Removed = remove;
 
     private bool Ready => !NeedsInitialization || IsInitialized;

@@ -60,4 +60,7 @@ public interface IAdNetwork
 
     /// <summary>Remembers the removal of ads across runs.</summary>
     void RemoveAds(bool remove);
+
+    /// <summary>Interstitials and rewarded videos put on screen in this run (not those that failed to play).</summary>
+    int AdsShown { get; }
 }

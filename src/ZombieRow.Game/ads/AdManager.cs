@@ -33,9 +33,6 @@ public sealed class AdManager : Singleton<AdManager>, IAdScheduler
     /// <summary>The ad scheduler of this run if one has been made; unlike <c>Instance</c> it never makes one.</summary>
     public static AdManager? Live => Seams.Registered<AdManager>() ?? Seams.Find<AdManager>();
 
-    /// <summary>Interstitials and rewarded videos handed to the package in this run.</summary>
-    public int AdsShown { get; private set; }
-
     /// <summary>Levels revived by a rewarded video in this run.</summary>
     public int Revives { get; private set; }
 
@@ -109,7 +106,6 @@ public sealed class AdManager : Singleton<AdManager>, IAdScheduler
         if (Qualifying(video: false) is not { } chosen) return;
         network!.ShowInterstitial(chosen);
         Utility.SetTimeStringForPref(Key(chosen, video: false), DateTime.UtcNow);
-        AdsShown++;
     }
 
     /// <summary>Shows a rewarded video of the first network that qualifies; without one the callback is never called.</summary>
@@ -118,7 +114,6 @@ public sealed class AdManager : Singleton<AdManager>, IAdScheduler
         if (Qualifying(video: true) is not { } chosen) return;
         network!.ShowRewardedVideo(callback, chosen);
         Utility.SetTimeStringForPref(Key(chosen, video: true), DateTime.UtcNow);
-        AdsShown++;
     }
 
     private AdVideoNetwork? Qualifying(bool video)

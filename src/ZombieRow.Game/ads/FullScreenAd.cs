@@ -24,9 +24,14 @@ public sealed class FullScreenAd : Component
     private float _elapsed;
     private float _heldTimeScale = 1f;
     private bool _sceneChanged;
+    private int _shownLeft = -1;
+    private bool _shownFinished;
     private Action<bool>? _closed;
 
     public bool IsPlaying => _playing;
+
+    /// <summary>Ads played in this run.</summary>
+    public int Shown { get; private set; }
     public bool IsRewarded => _rewarded;
 
     /// <summary>Whether closing now earns the reward (the countdown is over).</summary>
@@ -37,16 +42,18 @@ public sealed class FullScreenAd : Component
     {
         if (_playing) return;
         _playing = true;
+        Shown++;
+        _shownLeft = -1;
         _rewarded = rewarded;
         _seconds = Math.Max(0f, seconds);
         _elapsed = 0f;
         _closed = closed;
         if (networkText is not null) networkText.Value = network;
-        var clock = Runtime.Current.Clock;
+        var clock = Runtime.Clock;
         _heldTimeScale = clock.TimeScale;
         clock.TimeScale = 0f;
         _sceneChanged = false;
-        Runtime.Current.Scenes.SceneLoaded += NoteSceneLoad;
+        Runtime.Scenes.SceneLoaded += NoteSceneLoad;
         SceneObject.SetActive(true);
         Refresh();
     }
@@ -65,14 +72,18 @@ public sealed class FullScreenAd : Component
 
     private void Refresh()
     {
+        if (progress is not null) progress.FillAmount = _seconds > 0f ? _elapsed / _seconds : 1f;
+        // the texts change once a second at most
         int left = (int)MathF.Ceiling(Math.Max(0f, _seconds - _elapsed));
+        if (left == _shownLeft && Finished == _shownFinished) return;
+        _shownLeft = left;
+        _shownFinished = Finished;
         if (countdownText is not null)
         {
             countdownText.Value = left > 0
                 ? (_rewarded ? "Reward in " : "Ad ends in ") + left.ToString(CultureInfo.InvariantCulture)
                 : (_rewarded ? "Reward earned!" : "Thanks for watching");
         }
-        if (progress is not null) progress.FillAmount = _seconds > 0f ? _elapsed / _seconds : 1f;
         closeButton?.SceneObject.SetActive(_rewarded || Finished);
         if (closeText is not null) closeText.Value = Finished ? "CLOSE" : "SKIP";
     }

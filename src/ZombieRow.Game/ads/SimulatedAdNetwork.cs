@@ -45,6 +45,11 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
     /// <summary>The consent told in this run; none when it dates from an earlier start.</summary>
     public bool? Consent => _consent;
     public bool IsInitialized => _initialized;
+    public int AdsShown => screen?.Shown ?? 0;
+
+    /// <summary>The full-screen ad of the run's simulated package while one is on screen.</summary>
+    public static FullScreenAd? AdOnScreen =>
+        AdManager.Live?.network is SimulatedAdNetwork { screen: { IsPlaying: true } ad } ? ad : null;
 
     public void SetUserConsent(bool consent) => _consent = consent;
 

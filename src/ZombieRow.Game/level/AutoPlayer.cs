@@ -92,7 +92,7 @@ public sealed class AutoPlayer : Component
     private bool AnswerPanels(LevelPanels p)
     {
         var ui = p.Controller;
-        if (Runtime.FindObjectOfType<FullScreenAd>() is { IsPlaying: true } ad) return WatchAd(ad);
+        if (SimulatedAdNetwork.AdOnScreen is { } ad) return WatchAd(ad);
         if (Open(ui.loadingPanel)) return true;
         // the end panels' justified heads and crypto prizes play out (and the prizes panel closes itself) first
         if (Open(ui.justifiedHeadsRewardsPanel))

@@ -19,7 +19,6 @@ public sealed class AdSchedulingTests : AdTest
         Ads.ShowInterstitialAd(false);
 
         Assert.Equal([AdVideoNetwork.First, AdVideoNetwork.Second], Package.InterstitialsShown);
-        Assert.Equal(2, Ads.AdsShown);
         Assert.Equal(0, Utility.GetMinutesDifference(PrefKeys.AdmobLastTimeInterstitial));
         Assert.Equal(0, Utility.GetMinutesDifference(PrefKeys.CorvaneLastTimeInterstitial));
     }
@@ -130,7 +129,6 @@ public sealed class AdSchedulingTests : AdTest
 
         Assert.Empty(Package.VideosShown);
         Assert.Equal(0, calls);
-        Assert.Equal(0, Ads.AdsShown);
         Assert.Empty(Host.Log.Errors);
     }
 

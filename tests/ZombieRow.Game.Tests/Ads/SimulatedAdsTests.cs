@@ -144,7 +144,7 @@ public sealed class SimulatedAdsTests : IDisposable
         _host.StepSeconds(2.1f);
         Assert.True(Showing(Ui.failPanel));
         Assert.Equal(0, Ads.Revives);
-        Assert.Equal(availability == AdsAvailability.Fail ? 1 : 0, Ads.AdsShown);
+        Assert.Equal(0, Network.AdsShown);
     }
 
     [Fact]
@@ -209,7 +209,7 @@ public sealed class SimulatedAdsTests : IDisposable
         // the level scene loaded under the ad keeps its own stopped time for its start panel
         Assert.Equal(0f, _host.Runtime.Clock.TimeScale);
         Assert.True(Showing(IngameUI.Instance!.StartPanel));
-        Assert.Equal(1, Ads.AdsShown);
+        Assert.Equal(1, Network.AdsShown);
 
         // both networks have shown one; the next waits its minutes
         IngameUI.Instance!.GameNext();
