@@ -19,23 +19,23 @@ public sealed class RewardPanel : Component
         if (id == 2)
         {
             box?.SetActive(true);
-            Animator?.SetTrigger("box1");
+            Animator?.SetTrigger(AnimationNames.RewardBox1);
         }
         else if (id == 1)
         {
             box2?.SetActive(true);
-            Animator?.SetTrigger("box2");
+            Animator?.SetTrigger(AnimationNames.RewardBox2);
         }
         panel?.SetActive(false);
         background?.SetActive(true);
-        Animator?.SetBool("close", false);
+        Animator?.SetBool(AnimationNames.RewardClosed, false);
     }
 
     /// <summary>The end of the box animation: the reward panel shows.</summary>
     public void disableBox()
     {
         panel?.SetActive(true);
-        Animator?.SetBool("panel", true);
+        Animator?.SetBool(AnimationNames.RewardPanelShown, true);
         SoundManager.Instance?.PlayRewardPanelSound();
         box?.SetActive(false);
         box2?.SetActive(false);
@@ -46,10 +46,10 @@ public sealed class RewardPanel : Component
     {
         Utility.ShowHeaderValues();
         Utility.MakeClickSound();
-        Animator?.SetBool("panel", false);
+        Animator?.SetBool(AnimationNames.RewardPanelShown, false);
         particles?.SetActive(false);
         background?.SetActive(false);
         box?.SetActive(false);
-        Animator?.SetBool("close", true);
+        Animator?.SetBool(AnimationNames.RewardClosed, true);
     }
 }

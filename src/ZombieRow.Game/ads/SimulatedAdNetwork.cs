@@ -57,7 +57,8 @@ public sealed class SimulatedAdNetwork : Component, IAdNetwork
     {
         if (_initialized) return;
         _initialized = true;
-        Log.LogInformation("Ads ready ({Availability}, {Kind} ads)", availability, _consent == false ? "non-personalised" : "personalised");
+        Log.LogInformation("Ads ready ({Availability}; consent: {Consent})", availability,
+            _consent switch { true => "personalised", false => "non-personalised", null => "as given before" });
     }
 
     private bool Offers => _initialized && availability != AdsAvailability.Unavailable && !(screen?.IsPlaying ?? false);
