@@ -623,8 +623,10 @@ public static class IngamePanels
         var bar = Ui.Panel(panel, "progressBar", P(540, 990), new Vector2(700, 40), Accent, 0.5f);
         bar.RaycastTarget = false;
         bar.FillAmount = 0f;
-        Value(panel, "percentageText", "0 %", P(540, 1070), 48, 300);
-        Value(panel, "loadingDots", ".", P(540, 1140), 60, 200);
+        var loader = panel.AddComponent<LoadScene>();
+        loader.progressBar = bar;
+        loader.percentageText = Value(panel, "percentageText", "0 %", P(540, 1070), 48, 300);
+        loader.loadingDots = Value(panel, "loadingDots", ".", P(540, 1140), 60, 200);
         panel.SetActive(false);
         return panel;
     }

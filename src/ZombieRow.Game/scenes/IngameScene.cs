@@ -44,6 +44,7 @@ public static class IngameScene
         var setup = new SceneObject("GameInitializer").AddComponent<GameInitializer>();
         setup.headPositionsInstances = field.LayoutRoots;
         level.Controller.pipeSpriteMasks = field.Layouts.SelectMany(l => l.PipeMasks).ToArray();
+        level.Canvas.AddComponent<LevelKeys>();
 
         if (autoplay)
         {
