@@ -56,16 +56,20 @@ public sealed class LoadScene : Component, ISceneLoader
     private IEnumerator LoadFake()
     {
         timeProgress = 0f;
+        bool full = false;
         while (true)
         {
-            if (timeProgress > timeToFakeLoad)
+            // a full bar stays one frame, even when the frame times summed up land a hair short of the length
+            if (timeProgress > timeToFakeLoad || full)
             {
                 MainMenuUI.Instance?.ActivateMainMenuPanel();
                 SceneObject.SetActive(false);
                 yield break;
             }
             timeProgress += Time.DeltaTime;
-            ShowProgress(FakeStep(timeProgress, timeToFakeLoad));
+            float step = FakeStep(timeProgress, timeToFakeLoad);
+            full = step >= 1f;
+            ShowProgress(step);
             SetLoadingDots();
             yield return null;
         }

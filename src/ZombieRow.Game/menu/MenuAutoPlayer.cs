@@ -15,6 +15,7 @@ public sealed class MenuAutoPlayer : Component
     public float panelDelay = 0.6f;
 
     private SceneObject? _waitingOn;
+    private SceneObject? _answered;
     private float _waited;
 
     public int PanelsTapped { get; private set; }
@@ -51,11 +52,15 @@ public sealed class MenuAutoPlayer : Component
         if (!ReferenceEquals(_waitingOn, panel))
         {
             _waitingOn = panel;
+            _answered = null;
             _waited = 0f;
         }
+        // one answer per showing: a panel that waits for the service must not take a second tap, which could land
+        // on whatever opens where the first button was
+        if (ReferenceEquals(_answered, panel)) return;
         _waited += Time.UnscaledDeltaTime;
         if (_waited < panelDelay) return;
-        _waited = 0f;
+        _answered = panel;
         PanelsTapped++;
         if (button is not null) Runtime.Input.Tap(button.Transform.Position);
         else action?.Invoke();
