@@ -31,9 +31,10 @@ public sealed class MenuAutoPlayer : Component
         }
         if (Open(m.serverConnectionErrorPanel)) Answer(m.serverConnectionErrorPanel!, null, () => m.CloseErrorPanel());
         else if (Open(m.playerInputPanel)) Answer(m.playerInputPanel!, null, m.CancelInputPanel);
-        else if (Open(m.splashScreenPanel)) Answer(m.splashScreenPanel!, handles.GuestButton);
-        else if (Open(m.languagesPanel)) Answer(m.languagesPanel!, handles.LanguageButtons[0]);
+        // topmost first: the name choice stays up under the language question
         else if (Open(m.GDRPConsentPanel)) Answer(m.GDRPConsentPanel!, handles.ConsentNo);
+        else if (Open(m.languagesPanel)) Answer(m.languagesPanel!, handles.LanguageButtons[0]);
+        else if (Open(m.splashScreenPanel)) Answer(m.splashScreenPanel!, handles.GuestButton);
         else if (Open(m.levelsPanel)) Answer(m.levelsPanel!, LevelToPlay());
         else if (Open(m.mainMenuPanel)) Answer(m.mainMenuPanel!, LevelToPlay() is null ? handles.PlayButton : handles.LevelsButton);
     }
