@@ -92,12 +92,16 @@ public sealed class AutoPlayer : Component
     {
         var ui = p.Controller;
         if (Open(ui.loadingPanel)) return true;
+        // the end panels' justified heads and crypto prizes play out (and the prizes panel closes itself) first
+        if (Open(ui.justifiedHeadsRewardsPanel))
+            return Answer(ui.justifiedHeadsRewardsPanel!, ui.justifiedHeadsRewardsPanel!.FindChild("ClaimButton")?.GetComponent<Button>(), panelDelay);
+        if (Open(ui.justifyHeadPanel) || Open(ui.SuccessCryptoPanel) || Open(ui.FailCryptoPanel)) return true;
         if (Open(ui.successPanel)) return Answer(ui.successPanel!, goOnAfterTheEnd ? p.NextButton : null, endPanelDelay);
         if (Open(ui.failPanel)) return Answer(ui.failPanel!, goOnAfterTheEnd ? p.FailRestartButton : null, endPanelDelay);
         // the revive offer is left to run out: the player has no videos to watch
         if (Open(ui.ReSpawnPanel)) return true;
         if (Open(ui.itemShopPanel))
-            return Answer(ui.itemShopPanel!, ui.itemShopPanel!.FindChild("CloseButton")?.GetComponent<Button>(), panelDelay);
+            return Answer(ui.itemShopPanel!, p.ShopCloseButton, panelDelay);
         if (Open(ui.pausePanel)) return Answer(ui.pausePanel!, p.ResumeButton, panelDelay);
         if (Open(p.BossIntroduction.Panel)) return Answer(p.BossIntroduction.Panel, p.BossIntroduction.Close, panelDelay);
         if (Open(ui.newHeadsPanel)) return Answer(ui.newHeadsPanel!, p.NewHeadsCloseButton, panelDelay);

@@ -65,7 +65,7 @@ public sealed class LocalizedText : Component
             if (text is not null) text.Value = translated;
             return;
         }
-        var wrapped = IngamePanels.Wrap(translated, charactersPerLine);
+        var wrapped = Ui.Wrap(translated, charactersPerLine);
         for (int i = 0; i < lines.Length; i++)
         {
             // a translation longer than the lines built for it ends on the last line

@@ -8,11 +8,9 @@ public static class MenuLeaderboardPanels
 {
     public static SceneObject Build(SceneObject canvas, MainMenuUI menu)
     {
-        var panel = MenuPanels.FullScreen(canvas, "leadboardPanel", MenuPanels.Backdrop);
-        var box = MenuPanels.Box(panel, "Box", Vector2.Zero, new Vector2(860, 700));
-        MenuPanels.Label(box, "Title", "LEADERBOARD", new Vector2(0, -230), 80, 800).Color = MenuPanels.Accent;
-        MenuPanels.Label(box, "ComingSoon", "COMING SOON", new Vector2(0, -40), 48, 800).Color = MenuPanels.Muted;
-        MenuPanels.AddButton(box, "CloseButton", "CLOSE", new Vector2(0, 220), MenuPanels.Danger, menu.ReturnToMainMenu, 420, 130);
+        var (panel, box, _) = Ui.Dialog(canvas, "leadboardPanel", new Vector2(860, 700), "LEADERBOARD", -230, 80);
+        Ui.Line(box, "ComingSoon", "COMING SOON", new Vector2(0, -40), 48, 800, Palette.Muted);
+        Ui.TextButton(box, "CloseButton", "CLOSE", new Vector2(0, 220), Palette.Danger, menu.ReturnToMainMenu, 420, 130);
         panel.SetActive(false);
         menu.leadboardPanel = panel;
         return panel;

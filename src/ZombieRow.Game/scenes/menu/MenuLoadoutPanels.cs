@@ -8,11 +8,9 @@ public static class MenuLoadoutPanels
 {
     public static SceneObject Build(SceneObject canvas, MainMenuUI menu)
     {
-        var panel = MenuPanels.FullScreen(canvas, "loadoutsPanel", MenuPanels.Backdrop);
-        var box = MenuPanels.Box(panel, "Box", Vector2.Zero, new Vector2(860, 700));
-        MenuPanels.Label(box, "Title", "LOADOUTS", new Vector2(0, -230), 80, 800).Color = MenuPanels.Accent;
-        MenuPanels.Label(box, "ComingSoon", "COMING SOON", new Vector2(0, -40), 48, 800).Color = MenuPanels.Muted;
-        MenuPanels.AddButton(box, "CloseButton", "CLOSE", new Vector2(0, 220), MenuPanels.Danger, () =>
+        var (panel, box, _) = Ui.Dialog(canvas, "loadoutsPanel", new Vector2(860, 700), "LOADOUTS", -230, 80);
+        Ui.Line(box, "ComingSoon", "COMING SOON", new Vector2(0, -40), 48, 800, Palette.Muted);
+        Ui.TextButton(box, "CloseButton", "CLOSE", new Vector2(0, 220), Palette.Danger, () =>
         {
             panel.SetActive(false);
             menu.BackFromLoadouts();

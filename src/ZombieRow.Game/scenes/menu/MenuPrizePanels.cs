@@ -8,18 +8,14 @@ public static class MenuPrizePanels
 {
     public static SceneObject Build(SceneObject canvas, MainMenuUI menu)
     {
-        var prizes = MenuPanels.FullScreen(canvas, "prizeShowPanel", MenuPanels.Backdrop);
-        var box = MenuPanels.Box(prizes, "Box", Vector2.Zero, new Vector2(860, 700));
-        MenuPanels.Label(box, "Title", "PRIZES", new Vector2(0, -230), 80, 800).Color = MenuPanels.Accent;
-        MenuPanels.Label(box, "ComingSoon", "COMING SOON", new Vector2(0, -40), 48, 800).Color = MenuPanels.Muted;
-        MenuPanels.AddButton(box, "CloseButton", "CLOSE", new Vector2(0, 220), MenuPanels.Danger, menu.ClosePrizeRedeemPanel, 420, 130);
+        var (prizes, box, _) = Ui.Dialog(canvas, "prizeShowPanel", new Vector2(860, 700), "PRIZES", -230, 80);
+        Ui.Line(box, "ComingSoon", "COMING SOON", new Vector2(0, -40), 48, 800, Palette.Muted);
+        Ui.TextButton(box, "CloseButton", "CLOSE", new Vector2(0, 220), Palette.Danger, menu.ClosePrizeRedeemPanel, 420, 130);
         prizes.SetActive(false);
         menu.prizeShowPanel = prizes;
 
-        var form = MenuPanels.FullScreen(canvas, "fillInformationForPrizePanel", MenuPanels.Backdrop);
-        var formBox = MenuPanels.Box(form, "Box", Vector2.Zero, new Vector2(860, 700));
-        MenuPanels.Label(formBox, "Title", "PRIZES", new Vector2(0, -230), 80, 800).Color = MenuPanels.Accent;
-        MenuPanels.AddButton(formBox, "CloseButton", "CLOSE", new Vector2(0, 220), MenuPanels.Danger, menu.CloseFillInformationPanel, 420, 130);
+        var (form, formBox, _) = Ui.Dialog(canvas, "fillInformationForPrizePanel", new Vector2(860, 700), "PRIZES", -230, 80);
+        Ui.TextButton(formBox, "CloseButton", "CLOSE", new Vector2(0, 220), Palette.Danger, menu.CloseFillInformationPanel, 420, 130);
         form.SetActive(false);
         menu.fillInformationForPrizePanel = form;
         return prizes;

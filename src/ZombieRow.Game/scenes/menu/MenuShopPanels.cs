@@ -8,19 +8,15 @@ public static class MenuShopPanels
 {
     public static SceneObject Build(SceneObject canvas, MainMenuUI menu)
     {
-        var shop = MenuPanels.FullScreen(canvas, "itemShopPanel", MenuPanels.Backdrop);
-        var box = MenuPanels.Box(shop, "Box", Vector2.Zero, new Vector2(860, 700));
-        MenuPanels.Label(box, "Title", "SHOP", new Vector2(0, -230), 80, 800).Color = MenuPanels.Accent;
-        MenuPanels.Label(box, "ComingSoon", "COMING SOON", new Vector2(0, -40), 48, 800).Color = MenuPanels.Muted;
+        var (shop, box, _) = Ui.Dialog(canvas, "itemShopPanel", new Vector2(860, 700), "SHOP", -230, 80);
+        Ui.Line(box, "ComingSoon", "COMING SOON", new Vector2(0, -40), 48, 800, Palette.Muted);
         var back = shop.AddComponent<ShopBack>();
-        MenuPanels.AddButton(box, "CloseButton", "CLOSE", new Vector2(0, 220), MenuPanels.Danger, back.Leave, 420, 130);
+        Ui.TextButton(box, "CloseButton", "CLOSE", new Vector2(0, 220), Palette.Danger, back.Leave, 420, 130);
         shop.SetActive(false);
         menu.itemShopPanel = shop;
 
-        var funds = MenuPanels.FullScreen(canvas, "InsufficientFundsPanel", MenuPanels.Backdrop);
-        var fundsBox = MenuPanels.Box(funds, "Box", Vector2.Zero, new Vector2(760, 500));
-        MenuPanels.Label(fundsBox, "Title", "SHOP", new Vector2(0, -150), 72, 700).Color = MenuPanels.Accent;
-        MenuPanels.AddButton(fundsBox, "OkButton", "OK", new Vector2(0, 130), MenuPanels.Go, () => funds.SetActive(false), 420, 130);
+        var (funds, fundsBox, _) = Ui.Dialog(canvas, "InsufficientFundsPanel", new Vector2(760, 500), "SHOP", -150, 72);
+        Ui.TextButton(fundsBox, "OkButton", "OK", new Vector2(0, 130), Palette.Go, () => funds.SetActive(false), 420, 130);
         funds.SetActive(false);
         menu.InsufficientFundsPanel = funds;
         return shop;

@@ -8,15 +8,13 @@ public static class MenuWheelPanels
 {
     public static SceneObject Build(SceneObject canvas, MainMenuUI menu)
     {
-        var panel = MenuPanels.FullScreen(canvas, "fortuneWheelPanel", MenuPanels.Backdrop);
-        var box = MenuPanels.Box(panel, "Box", Vector2.Zero, new Vector2(860, 700));
-        MenuPanels.Label(box, "Title", "WHEEL", new Vector2(0, -230), 80, 800).Color = MenuPanels.Accent;
-        MenuPanels.Label(box, "ComingSoon", "COMING SOON", new Vector2(0, -40), 48, 800).Color = MenuPanels.Muted;
-        MenuPanels.AddButton(box, "CloseButton", "CLOSE", new Vector2(0, 220), MenuPanels.Danger, menu.CloseFortuneWheelPanel, 420, 130);
+        var (panel, box, _) = Ui.Dialog(canvas, "fortuneWheelPanel", new Vector2(860, 700), "WHEEL", -230, 80);
+        Ui.Line(box, "ComingSoon", "COMING SOON", new Vector2(0, -40), 48, 800, Palette.Muted);
+        Ui.TextButton(box, "CloseButton", "CLOSE", new Vector2(0, 220), Palette.Danger, menu.CloseFortuneWheelPanel, 420, 130);
         panel.SetActive(false);
         menu.fortuneWheelPanel = panel;
 
-        var mark = MenuPanels.Icon(canvas, "fortuneWheelMarkBlinker", LevelArt.Sparkle, MenuPanels.WheelButtonCorner, 60);
+        var mark = Ui.Icon(canvas, "fortuneWheelMarkBlinker", LevelArt.Sparkle, MenuPanels.WheelButtonCorner, 60);
         mark.SceneObject.SetActive(false);
         menu.fortuneWheelMarkBlinker = mark.SceneObject;
         return panel;
