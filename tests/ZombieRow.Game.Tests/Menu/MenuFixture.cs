@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using ZombieRow.Engine;
+using ZombieRow.Engine.Hosting;
 using ZombieRow.Game.Tests.Online;
 
 namespace ZombieRow.Game.Tests.Menu;
