@@ -40,6 +40,17 @@ public static class GameLanguages
         }
     }
 
+    /// <summary>Every character beyond plain ASCII that a translation uses, for the host's font to carry.</summary>
+    public static IReadOnlyList<int> ExtraCodepoints { get; } = Enumerable.Range(1, Count - 1)
+        .SelectMany(language => MenuTerms.For(language).Values)
+        .Concat(Names)
+        .SelectMany(text => text)
+        .Where(c => c > '~')
+        .Select(c => (int)c)
+        .Distinct()
+        .Order()
+        .ToArray();
+
     /// <summary>A term in the current language.</summary>
     public static string Translate(string term) => Runtime.Current.Platform.Localization[term];
 }

@@ -14,6 +14,9 @@ public sealed class MenuAutoPlayer : Component
     /// <summary>Seconds of real time a panel stays open before the player answers it.</summary>
     public float panelDelay = 0.6f;
 
+    /// <summary>A run without a window: while an answered panel waits for the service, each frame waits a moment in real time.</summary>
+    public bool waitForTheService;
+
     private SceneObject? _waitingOn;
     private SceneObject? _answered;
     private float _waited;
@@ -58,7 +61,12 @@ public sealed class MenuAutoPlayer : Component
         }
         // one answer per showing: a panel that waits for the service must not take a second tap, which could land
         // on whatever opens where the first button was
-        if (ReferenceEquals(_answered, panel)) return;
+        if (ReferenceEquals(_answered, panel))
+        {
+            // without a window, frames run far faster than the service answers: wait for it as a player would
+            if (waitForTheService && Runtime.Http.InFlight > 0) Thread.Sleep(1);
+            return;
+        }
         _waited += Time.UnscaledDeltaTime;
         if (_waited < panelDelay) return;
         _answered = panel;

@@ -87,7 +87,8 @@ public static class MainMenuScene
         var handles = new MenuHandles(menu, form.Info, loader, naming.Guest, naming.SignUp, languages, consent.Yes, consent.No,
             main.Play, main.Levels, main.Modes, main.Settings, levels.Buttons, levels.Locks, modes, form.Name, form.Email,
             form.Referral, form.Submit, settings);
-        if (autoplay) new SceneObject("MenuAutoPlayer").AddComponent<MenuAutoPlayer>().handles = handles;
+        if (autoplay)
+            new SceneObject("MenuAutoPlayer").Attach(new MenuAutoPlayer { handles = handles, waitForTheService = GameApp.Options.Headless });
         return handles;
     }
 }

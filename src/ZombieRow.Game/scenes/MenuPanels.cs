@@ -35,7 +35,7 @@ public static class MenuPanels
         for (int i = 0; i < spots.Length; i++)
         {
             var head = Ui.Icon(back.SceneObject, "MenuHead" + Number(i), HeadArt.Head(i), spots[i] - Center, 120 + 20 * (i % 3));
-            head.Color = new Color(255, 255, 255, 70);
+            head.SceneObject.Opacity = 0.3f;
             head.SceneObject.Transform.LocalRotation = i * 23f;
             particles.Add(head.SceneObject);
         }
@@ -83,8 +83,8 @@ public static class MenuPanels
         AddButton(panel, "PrizesButton", "PRIZES", P(750, 1290), Palette.Neutral, menu.RedeemButtonClicked, 400, 120);
         var settings = AddButton(panel, "SettingsButton", "SETTINGS", P(330, 1440), Palette.Neutral, menu.OpenSettingPanel, 400, 120);
         var language = AddButton(panel, "LanguageButton", "", P(750, 1440), Palette.Neutral, menu.OpenLanguagesPanel, 400, 120);
-        var flag = Ui.Icon(language.SceneObject, "Flag", MenuArt.Flags[0], new Vector2(-120, 0), 90);
-        Ui.Line(language.SceneObject, "LanguageLabel", "LANGUAGE", new Vector2(50, 0), 44, 260);
+        var flag = Ui.Icon(language.SceneObject, "Flag", MenuArt.Flags[0], new Vector2(-140, 0), 76);
+        Ui.Line(language.SceneObject, "LanguageLabel", "LANGUAGE", new Vector2(45, 0), 40, 280);
         var flagSelector = language.SceneObject.AddComponent<LanguageFlagSelector>();
         flagSelector.flag = flag;
         flagSelector.languageSprites = MenuArt.Flags;
