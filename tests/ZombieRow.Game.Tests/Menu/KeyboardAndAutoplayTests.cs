@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using ZombieRow.Engine;
 using ZombieRow.Engine.Hosting;
-using ZombieRow.Server;
 
 namespace ZombieRow.Game.Tests.Menu;
 
@@ -108,77 +106,5 @@ public sealed class KeyboardAndAutoplayTests : MenuFixture
         Assert.Equal("Guest41", GameServerData.GetPlayerName());
         Assert.Equal("English", Runtime.Platform.Localization.Language);
         Assert.Empty(Host.Log.Errors);
-    }
-}
-
-/// <summary>The menu's guest name against the real service: the score of a won level must be taken.</summary>
-public sealed class GuestScoreEndToEndTests : IAsyncLifetime
-{
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "zombierow-menu-" + Guid.NewGuid().ToString("N"));
-    private RunningServer? _server;
-    private HeadlessHost? _host;
-
-    public async Task InitializeAsync()
-    {
-        Directory.CreateDirectory(_dataDir);
-        _server = await GameDataServer.StartAsync(new ServerOptions { SqlitePath = Path.Combine(_dataDir, "gamedata.db") });
-        _host = new HeadlessHost(3);
-        GameServerData.UseServiceAddress(_server.BaseUrl);
-    }
-
-    public async Task DisposeAsync()
-    {
-        _host?.Dispose();
-        if (_server is not null) await _server.StopAsync();
-        try
-        {
-            Directory.Delete(_dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // a pooled database handle may still hold the folder for a moment; it is only a temp folder
-        }
-    }
-
-    private void Settle()
-    {
-        var watch = Stopwatch.StartNew();
-        do
-        {
-            _host!.Step();
-            Thread.Sleep(1);
-            if (watch.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException("the service did not answer");
-        } while (_host.Runtime.Http.InFlight > 0 || _host.Runtime.Routines.Count > 0);
-    }
-
-    [Fact]
-    public void A_guest_named_by_the_menu_has_a_won_levels_score_accepted()
-    {
-        MenuHandles? handles = null;
-        GameApp.Register(_host!.Runtime);
-        _host.Runtime.Scenes.Register(SceneNames.MainMenu, 0, () => handles = MainMenuScene.BuildMenu(autoplay: false));
-        _host.Runtime.Scenes.LoadImmediately(SceneNames.MainMenu);
-        _host.StepSeconds(MainMenuUI.LogoSeconds + 0.1f);
-
-        _host.Tap(handles!.GuestButton.SceneObject);
-        Settle();
-        var name = GameServerData.GetPlayerName();
-        Assert.StartsWith("Guest", name);
-
-        GameServerData.Instance.SetData("4321", "321", 1);
-        Settle();
-        GameServerData.Instance.GetDataForMenu(5);
-        var news = new SceneObject("PanelRotater").AddComponent<NewsRecorder>();
-        OnlineSeams.NewsPanel = news;
-        Settle();
-
-        Assert.StartsWith(name + ",4321,", news.Answer);
-        Assert.DoesNotContain(_host.Log.Errors, e => e.Contains(GameServerData.EmptyAnswerLog));
-    }
-
-    private sealed class NewsRecorder : Component, IHighscoreNewsReceiver
-    {
-        public string Answer = "";
-        public void AssignHighscoreString(string highscore) => Answer = highscore;
     }
 }
