@@ -135,16 +135,18 @@ public sealed class MenuPlayTests : MenuFixture
     }
 
     [Theory]
-    [InlineData(1, 0, "vibrationOff")]
-    [InlineData(0, 1, "vibrationOn")]
-    public void The_vibration_toggle_flips_the_value_and_its_face(int before, int after, string face)
+    [InlineData(1f, 0, 0f, "vibrationOff")]
+    [InlineData(0f, 1, 1f, "vibrationOn")]
+    [InlineData(0.5f, 1, 0.5f, "vibrationOn")] // neither on nor off: nothing changes, the face shows the saved value
+    public void The_vibration_toggle_flips_the_value_and_its_face(float before, int saved, float after, string face)
     {
-        var h = AtTheMainMenu();
+        AtTheMainMenu();
         GameManager.Instance.vibrationValue = before;
+        Menu.vibrationObj!.Sprite = null;
 
         Menu.ControlViberation();
 
-        Assert.Equal(after, SecurePrefs.GetInt(PrefKeys.VibrationValue));
+        Assert.Equal(saved, SecurePrefs.GetInt(PrefKeys.VibrationValue));
         Assert.Equal(after, GameManager.Instance.vibrationValue);
         Assert.Equal(face == "vibrationOn" ? Menu.vibrationOn : Menu.vibrationOff, Menu.vibrationObj!.Sprite);
     }
