@@ -196,7 +196,8 @@ public sealed partial class MainMenuUI : Component, IMainMenuPanels, IClickSound
 
     public void StartOfMainGame()
     {
-        if (!firstTimeLoading)
+        // in the editor an installation that has started before skips the bar too
+        if (!firstTimeLoading || (Runtime.Platform.IsEditor && SecurePrefs.HasKey(PrefKeys.FirstTimeSecurePrefsSettings)))
         {
             ActivateMainMenuPanel();
             return;

@@ -25,7 +25,7 @@ public static class MenuPanels
 
     // ---- the menu's background and main panel ----
 
-    /// <summary>The night behind every panel, with the drifting heads that are the menu's particles.</summary>
+    /// <summary>The night behind every panel, with the faded heads that are the menu's particles.</summary>
     public static void Background(SceneObject canvas, MainMenuUI menu)
     {
         var back = Ui.Panel(canvas, "Background", Center, new Vector2(Width, Height), Night, 0f);
@@ -53,6 +53,7 @@ public static class MenuPanels
         var title = Ui.Line(panel, "Title", "ZOMBIE ROW", P(540, 140), 110, 1000);
         title.Color = Palette.Accent;
 
+        // the news panels go here: 1000 × 260 between the title and the player's line
         var news = new SceneObject("newsPanelsRoot", panel);
         news.Transform.LocalPosition = P(540, 360);
         menu.newsPanelsRoot = news;
