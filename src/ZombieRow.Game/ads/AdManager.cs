@@ -8,7 +8,7 @@ namespace ZombieRow.Game;
 /// Each network and kind of ad waits its own minutes since that network last showed that kind; above that sit
 /// the service's ad-delivery switch and the player's removal of ads. Lives for the whole run.
 /// </summary>
-public sealed class AdManager : Singleton<AdManager>, IAdScheduler
+public sealed class AdManager : Singleton<AdManager>, IAdScheduler, IAdConsent
 {
     private static readonly RuntimeValue<List<Action>?> s_bannerOn = new(null);
     private static readonly RuntimeValue<List<Action>?> s_bannerOff = new(null);

@@ -98,11 +98,19 @@ public static class AdPanels
         ("Zombie Row news and tips", "https://zombierow.example/news"),
     ];
 
+    /// <summary>The remove-ads effect closes the menu's insufficient-funds panel.</summary>
+    public static void AddToMenu(MainMenuUI menu, AdManager ads) => UseFundsPanel(ads, menu.InsufficientFundsPanel);
+
+    private static void UseFundsPanel(AdManager ads, SceneObject? panel)
+    {
+        var removal = ads.GetComponent<AdRemoval>();
+        if (removal is not null) removal.insufficientFundsPanel = panel;
+    }
+
     public static void AddToLevel(LevelPanels level, AdManager ads)
     {
         var ui = level.Controller;
-        var removal = ads.GetComponent<AdRemoval>();
-        if (removal is not null) removal.insufficientFundsPanel = ui.InsufficientFundsPanel;
+        UseFundsPanel(ads, ui.InsufficientFundsPanel);
 
         ui.ReSpawnPanel?.GetComponent<RespawnPanel>()?.rewardBtn?.Attach(new RewardVideo
         {
