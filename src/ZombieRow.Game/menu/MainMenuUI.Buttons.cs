@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -178,6 +179,7 @@ public sealed partial class MainMenuUI
         MakeClickSound();
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public void openWeeklyRewardPanel()
     {
         dailyRewardCanvasPanel?.SetActive(true);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using ZombieRow.Engine;
 
@@ -52,13 +53,16 @@ public sealed partial class MainMenuUI : Component, IMainMenuPanels, IClickSound
     public static MainMenuUI? Instance => Seams.Registered<MainMenuUI>();
 
     /// <summary>True until the fake loading bar first starts in this run of the application.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public static bool firstTimeLoading
     {
         get => !s_fakeLoadingRan.Value;
         set => s_fakeLoadingRan.Value = !value;
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     private static SoundManager? _soundSource => s_soundSource.Value;
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     private static MusicManager? _musicSource => s_musicSource.Value;
 
     /// <summary>The logo routine is under way (for tests and the built-in player).</summary>
@@ -111,6 +115,7 @@ public sealed partial class MainMenuUI : Component, IMainMenuPanels, IClickSound
         RepairGuestName();
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     private IEnumerator logoScren()
     {
         yield return new WaitSeconds(LogoSeconds);

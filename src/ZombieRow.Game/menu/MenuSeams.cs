@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -20,6 +21,7 @@ public interface IAdConsent
 public interface IItemShop
 {
     /// <summary>The panel the shop shows again when it is left.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     SceneObject? previousPanelToOpen { get; set; }
 }
 
