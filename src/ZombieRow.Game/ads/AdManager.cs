@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using ZombieRow.Engine;
 
@@ -25,9 +26,11 @@ public sealed class AdManager : Singleton<AdManager>, IAdScheduler, IAdConsent
     private bool _missingNetworkLogged;
 
     /// <summary>House banners' open operations, called when a banner is asked for.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public static List<Action> customAdsBannerOn => s_bannerOn.Value ??= new();
 
     /// <summary>House banners' close operations, called once the network banner is on screen or hidden.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public static List<Action> customAdsBannerOff => s_bannerOff.Value ??= new();
 
     /// <summary>The ad scheduler of this run if one has been made; unlike <c>Instance</c> it never makes one.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -15,6 +16,7 @@ public sealed class ReleaseDate : Component
     public int year = 2000;
 
     /// <summary>Whether the date has been reached; set when a gate is created, false until then.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public static bool released
     {
         get => s_released.Value;

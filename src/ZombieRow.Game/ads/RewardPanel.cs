@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -32,6 +33,7 @@ public sealed class RewardPanel : Component
     }
 
     /// <summary>The end of the box animation: the reward panel shows.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public void disableBox()
     {
         panel?.SetActive(true);

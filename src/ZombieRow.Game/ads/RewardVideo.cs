@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -5,8 +6,10 @@ namespace ZombieRow.Game;
 /// <summary>The fortune wheel (<c>FortuneWheelManager</c> on the menu's wheel panel) as a free-turn video reaches it.</summary>
 public interface IFortuneWheelFreeTurn
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     SceneObject? freeVideo { get; }
     SceneObject? TurnButton { get; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     bool isFreeSpin { get; set; }
     void TurnWheel();
 }
@@ -15,6 +18,7 @@ public interface IFortuneWheelFreeTurn
 /// A button that offers a reward for watching a video: double coins, a fixed or random coin gift, a revive or a
 /// free turn of the wheel. The press asks the ad scheduler for a rewarded video; the reward follows its completion.
 /// </summary>
+[SuppressMessage("Naming", "CA1708", Justification = "a fixed name beside our own member")]
 public sealed class RewardVideo : Component, IRewardVideoButton
 {
     public enum RewardType
@@ -38,6 +42,7 @@ public sealed class RewardVideo : Component, IRewardVideoButton
     public SceneObject? rewardLost;
 
     /// <summary>Revive videos asked for in this run and not yet reset; at 2 the level stops offering revives.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public static int pressed
     {
         get => s_pressed.Value;
