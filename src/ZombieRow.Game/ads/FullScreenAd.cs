@@ -29,10 +29,10 @@ public sealed class FullScreenAd : Component
     private Action<bool>? _closed;
 
     public bool IsPlaying => _playing;
+    public bool IsRewarded => _rewarded;
 
     /// <summary>Ads played in this run.</summary>
     public int Shown { get; private set; }
-    public bool IsRewarded => _rewarded;
 
     /// <summary>Whether closing now earns the reward (the countdown is over).</summary>
     public bool Finished => _elapsed >= _seconds;

@@ -48,7 +48,7 @@ public static class AdPanels
     {
         var root = Ui.FullScreen(canvas, "FullScreenAd", AdBackdrop);
         AdTag(root, new Vector2(-430, -870));
-        var network = Ui.Line(root, "Network", "", new Vector2(0, -870), 40, 560, Palette.Muted);
+        var network = Ui.Line(root, "Network", "", new Vector2(0, -760), 40, 860, Palette.Muted);
 
         Ui.Panel(root, "Card", new Vector2(0, -60), new Vector2(900, 1000), AdCard, 0.06f).RaycastTarget = false;
         Ui.Icon(root, "Icon", HeadArt.Head(3), new Vector2(0, -320), 300);
@@ -58,7 +58,7 @@ public static class AdPanels
 
         var countdown = Ui.Line(root, "Countdown", "", new Vector2(0, 560), 56, 860);
         var progress = Ui.Bar(root, "Progress", new Vector2(0, 660), new Vector2(860, 30), AdYellow);
-        var close = Ui.Button(root, "CloseButton", "CLOSE", new Vector2(360, -870), new Vector2(260, 100), Palette.Plain, 44);
+        var close = Ui.Button(root, "CloseButton", "CLOSE", new Vector2(390, -870), new Vector2(240, 100), Palette.Plain, 44);
 
         var ad = root.Attach(new FullScreenAd
         {
