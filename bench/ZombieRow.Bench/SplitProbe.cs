@@ -115,11 +115,11 @@ public static class SplitProbe
         }
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMicroseconds / frames;
         double wall = Stopwatch.GetElapsedTime(wallBefore).TotalMicroseconds / frames;
-        double us(long ticks) => ticks * 1e6 / Stopwatch.Frequency / frames;
+        double PerFrame(long ticks) => ticks * 1e6 / Stopwatch.Frequency / frames;
         Console.WriteLine($"level {level}, {frames} frames, µs per frame: {wall:F2} wall, {cpu:F2} processor");
-        foreach (var (phase, ticks) in phases) Console.WriteLine($"  {phase,-20} {us(ticks),8:F2}  {(double)bytes[phase] / frames,6:F1} B");
+        foreach (var (phase, ticks) in phases) Console.WriteLine($"  {phase,-20} {PerFrame(ticks),8:F2}  {(double)bytes[phase] / frames,6:F1} B");
         foreach (var (type, (ticks, calls)) in byType.OrderByDescending(kv => kv.Value.Ticks).Take(25))
-            Console.WriteLine($"    {type.Name,-28} {us(ticks),8:F2}  ({(double)calls / frames:F1} per frame)  {(double)typeBytes[type] / frames,6:F1} B");
+            Console.WriteLine($"    {type.Name,-28} {PerFrame(ticks),8:F2}  ({(double)calls / frames:F1} per frame)  {(double)typeBytes[type] / frames,6:F1} B");
         Console.WriteLine($"the hierarchy changed in {hierarchyChanges} of {frames} frames; " +
                           $"store writes: protected {SecurePrefs.Store?.WriteCount}, plain {PlainPrefs.Store?.WriteCount}");
         foreach (var ((phase, size), count) in sizes.OrderByDescending(kv => kv.Value).Take(6))

@@ -51,6 +51,7 @@ var gameOptions = new GameOptions
     Offline = options.Offline,
     Autoplay = options.Autoplay,
     Headless = options.Headless,
+    Ads = options.Ads,
 };
 
 Runtime CreateRuntime(IAudioBackend audio, IPlatform platform)
@@ -61,12 +62,13 @@ Runtime CreateRuntime(IAudioBackend audio, IPlatform platform)
         Logger = logger,
         Audio = audio,
         Platform = platform,
+        HttpHandler = service?.Handler,
     });
     if (!GameApp.Start(runtime, gameOptions)) throw new StartupException($"unknown scene '{options.Scene}'");
     return runtime;
 }
 
-var host = new DesktopHost(options, logger);
+var host = new DesktopHost(options, logger) { Closing = () => service?.BeginStop() };
 try
 {
     return options.Headless ? host.RunHeadless(CreateRuntime) : host.RunWindowed(CreateRuntime);
