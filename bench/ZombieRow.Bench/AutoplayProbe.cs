@@ -43,7 +43,7 @@ public static class AutoplayProbe
             runtime.Step(Clock.FixedStep);
             watch.Stop();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            if (i % 2000 == 0 || i < 3)
+            if (i % 2000 == 0)
             {
                 Console.WriteLine($"frame {i}: colliders {runtime.Physics.Colliders.Count}, components {runtime.AllComponents.Count}, " +
                                   $"routines {runtime.Routines.Count}, pairs tested {runtime.Physics.PairsTested}, {(watch.Elapsed.TotalMicroseconds - lastMicros) / 2000:F1} µs/frame over the last 2000, state {State(runtime)}");

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+
 namespace ZombieRow.Engine;
 
 /// <summary>One animated property of the animator's object or of a named descendant.</summary>

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -90,6 +90,8 @@ public sealed class Runtime : IDisposable
 
     // ---- the frame ----
 
+    // The frame loop's hot methods here, in the animator and in the contacts are compiled fully optimised at
+    // their first call: a short headless run would otherwise spend most of its frames in unoptimised code.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float realDelta)
     {

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ZombieRow.Engine;
 
@@ -24,14 +24,14 @@ public sealed class PhysicsWorld
     // for each place in the sweep order, the next place holding a shape that listens or moves (n when none is left)
     private int[] _nextActive = new int[64];
     private long[] _pairs = new long[256];
+    private int _listVersion, _sweptListVersion = -1, _sweptCount;
+    private bool _sweptAlongY;
 
     // this frame's touching pairs in the order they were found; the first _lastFound of them are last frame's
     private Contact[] _found = new Contact[64];
     private int _lastFound;
 
     private readonly record struct Contact(Collider A, Collider B, bool Trigger);
-    private int _listVersion, _sweptListVersion = -1, _sweptCount;
-    private bool _sweptAlongY;
 
     private struct Shape
     {

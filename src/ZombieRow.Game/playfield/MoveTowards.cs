@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
