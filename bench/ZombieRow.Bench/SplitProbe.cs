@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using ZombieRow.Engine;
 using ZombieRow.Game;
 
@@ -11,6 +12,13 @@ namespace ZombieRow.Bench;
 /// </summary>
 public static class SplitProbe
 {
+    // read without reflection's boxing, so the probe's own reads allocate nothing
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_registryDirty")]
+    private static extern ref bool RegistryDirty(Runtime runtime);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "FrameEnded")]
+    private static extern ref Action? FrameEnded(Runtime runtime);
+
     public static void Run(string[] args)
     {
         int level = args.Length > 1 ? int.Parse(args[1]) : 10;
@@ -37,8 +45,6 @@ public static class SplitProbe
         var runUpdates = typeof(Runtime).GetMethod("RunUpdates", flags)!.CreateDelegate<Action>(runtime);
         bool byTypes = args.Contains("types");
         var compact = typeof(Runtime).GetMethod("CompactRegistries", flags)!.CreateDelegate<Action>(runtime);
-        var dirty = typeof(Runtime).GetField("_registryDirty", flags)!;
-        var frameEnded = typeof(Runtime).GetField("FrameEnded", flags)!;
         var phases = new Dictionary<string, long>();
         var bytes = new Dictionary<string, long>();
         var sizes = new Dictionary<(string, long), int>();
@@ -94,7 +100,9 @@ public static class SplitProbe
                     long a = Stopwatch.GetTimestamp();
                     c.Update();
                     long d = Stopwatch.GetTimestamp() - a;
-                    typeBytes[c.GetType()] = typeBytes.GetValueOrDefault(c.GetType()) + GC.GetAllocatedBytesForCurrentThread() - ab;
+                    long allocated = GC.GetAllocatedBytesForCurrentThread() - ab;
+                    typeBytes[c.GetType()] = typeBytes.GetValueOrDefault(c.GetType()) + allocated;
+                    if (allocated != 0) sizes[(c.GetType().Name, allocated)] = sizes.GetValueOrDefault((c.GetType().Name, allocated)) + 1;
                     var (ticks, calls) = byType.GetValueOrDefault(c.GetType());
                     byType[c.GetType()] = (ticks + d, calls + 1);
                 }
@@ -106,10 +114,10 @@ public static class SplitProbe
             runtime.ProcessDestroys();
             runtime.Scenes.ProcessPendingLoad();
             runtime.ProcessDestroys();
-            if ((bool)dirty.GetValue(runtime)!) compact();
+            if (RegistryDirty(runtime)) compact();
             runtime.Audio.Update();
             Mark("destroys, audio");
-            ((Action?)frameEnded.GetValue(runtime))?.Invoke();
+            FrameEnded(runtime)?.Invoke();
             Mark("frame end");
             if (runtime.HierarchyVersion != version) hierarchyChanges++;
         }
@@ -122,7 +130,7 @@ public static class SplitProbe
             Console.WriteLine($"    {type.Name,-28} {PerFrame(ticks),8:F2}  ({(double)calls / frames:F1} per frame)  {(double)typeBytes[type] / frames,6:F1} B");
         Console.WriteLine($"the hierarchy changed in {hierarchyChanges} of {frames} frames; " +
                           $"store writes: protected {SecurePrefs.Store?.WriteCount}, plain {PlainPrefs.Store?.WriteCount}");
-        foreach (var ((phase, size), count) in sizes.OrderByDescending(kv => kv.Value).Take(6))
+        foreach (var ((phase, size), count) in sizes.OrderByDescending(kv => kv.Value).Take(12))
             Console.WriteLine($"  {count} frames allocate {size} B in {phase}");
         Console.WriteLine($"started: {string.Join(", ", started.OrderByDescending(kv => kv.Value).Take(8).Select(kv => $"{kv.Key} {kv.Value}"))}");
         Console.WriteLine($"state {AutoplayProbe.State(runtime)}");
