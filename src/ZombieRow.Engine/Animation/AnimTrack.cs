@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace ZombieRow.Engine;
 
 /// <summary>One animated property of the animator's object or of a named descendant.</summary>
@@ -9,7 +7,6 @@ public sealed class AnimTrack(AnimProperty property, Keyframe[] keys, string? ta
     public Keyframe[] Keys { get; } = keys;
     public string? Target { get; } = target;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Evaluate(float t)
     {
         if (Keys.Length == 0) return 0f;

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace ZombieRow.Engine;
 
 /// <summary>
@@ -146,7 +144,6 @@ public sealed class Animator : Component
     private SceneObject? TargetOf(AnimTrack track) =>
         track.Target is null ? SceneObject : SceneObject.FindChild(track.Target);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void Update()
     {
         if (_current is null && _default is not null) Play(_default);
@@ -177,7 +174,6 @@ public sealed class Animator : Component
         if (to >= clip.Duration && _current == clip && clip.Next is not null) Play(clip.Next);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PickState()
     {
         foreach (var t in _triggers)
@@ -208,7 +204,6 @@ public sealed class Animator : Component
     private bool IsPlayingTriggered() =>
         _current is { Loop: false } c && StateTime < c.Duration && _triggerStates.ContainsValue(c.Name);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FireEvents(AnimClip clip, float from, float to)
     {
         var events = clip.Events;
@@ -224,7 +219,6 @@ public sealed class Animator : Component
     }
 
     /// <summary>Finds each track's object once per clip; again only when objects were renamed, moved or removed.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Bind(AnimClip clip)
     {
         int version = Runtime.HierarchyVersion;
@@ -254,7 +248,6 @@ public sealed class Animator : Component
         _boundCount = n;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Apply(float t)
     {
         if (_current is null) return;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -90,9 +89,6 @@ public sealed class Runtime : IDisposable
 
     // ---- the frame ----
 
-    // The frame loop's hot methods here, in the animator and in the contacts are compiled fully optimised at
-    // their first call: a short headless run would otherwise spend most of its frames in unoptimised code.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float realDelta)
     {
         Clock.Advance(realDelta);
@@ -113,7 +109,6 @@ public sealed class Runtime : IDisposable
         FrameEnded?.Invoke();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunStarts()
     {
         for (int pass = 0; pass < 16 && _startQueue.Count > 0; pass++)
@@ -133,7 +128,6 @@ public sealed class Runtime : IDisposable
         _startBuffer.Clear();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunUpdates()
     {
         int n = _updateList.Count;

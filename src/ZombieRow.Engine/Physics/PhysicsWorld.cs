@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-
 namespace ZombieRow.Engine;
 
 /// <summary>Moves bodies and reports trigger and collision contacts, in scaled time; a time scale of 0 holds it.</summary>
@@ -70,7 +68,6 @@ public sealed class PhysicsWorld
 
     internal void Remove(Rigidbody b) => _bodies.Remove(b);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
         if (dt <= 0f) return;
@@ -86,7 +83,6 @@ public sealed class PhysicsWorld
         DetectContacts();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DetectContacts()
     {
         int n = _colliders.Count;
@@ -138,7 +134,6 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Fills this frame's world bounds; false when they are the same as the last frame's.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool MeasureShapes(int n)
     {
         (_shapes, _lastShapes) = (_lastShapes, _shapes);
@@ -173,7 +168,6 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Sort and sweep over the bounds along the axis they spread most on; keeps only pairs that can push a body or be heard.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int FindCandidatePairs(int n)
     {
         bool alongY = SpreadsMoreAlongY(n);
@@ -215,7 +209,6 @@ public sealed class PhysicsWorld
         return pairs;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void InsertionSort(int n)
     {
         for (int i = 1; i < n; i++)
@@ -233,7 +226,6 @@ public sealed class PhysicsWorld
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool SpreadsMoreAlongY(int n)
     {
         if (n == 0) return false;

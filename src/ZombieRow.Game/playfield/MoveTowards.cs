@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -281,7 +280,6 @@ public sealed partial class MoveTowards : Component
         _canMove = false;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         // a resting head, most of the row most of the time, has nothing to do

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -9,7 +8,6 @@ public sealed class Rotate : Component
     /// <summary>Degrees per second; positive turns anticlockwise.</summary>
     public float rotationSpeed = 20f;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         if (rotationSpeed == 0f || !PlayfieldSeams.isPlaying) return;
