@@ -12,4 +12,5 @@ public static class SceneNames
 
     public const int DemoBuildIndex = 0;
     public const int IngameBuildIndex = 1;
+    public const int ShootingBuildIndex = 2;
 }
