@@ -33,6 +33,8 @@ internal readonly struct Query(IQueryCollection query)
         return false;
     }
 
+    public bool Has(string key) => query.ContainsKey(key);
+
     public bool Is(string key, string expected) =>
         TryGet(key, out var value) && string.Equals(value, expected, StringComparison.Ordinal);
 }

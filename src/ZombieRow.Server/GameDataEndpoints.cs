@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -11,8 +12,11 @@ using ZombieRow.Server.Storage;
 namespace ZombieRow.Server;
 
 /// <summary>The game's eight requests and the location lookup.</summary>
-internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, ILogger<GameDataEndpoints> log)
+internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, RefusalLog refusals, ILogger<GameDataEndpoints> log)
 {
+    /// <summary>The extra parameter of SetData and InsertPrizeData that ties a name to one installation.</summary>
+    public const string InstallationKeyParameter = "installation_key";
+
     public static void Map(IEndpointRouteBuilder routes, GameDataEndpoints endpoints)
     {
         routes.MapGet("/AdDelivery.php", Handler(endpoints.AdDeliveryAsync));
@@ -34,7 +38,7 @@ internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, 
     {
         var query = new Query(context.Request.Query);
         if (!query.Is("name", options.AdDeliveryTableName))
-            return Refuse("AdDelivery", "unknown name");
+            return Refuse(context, "AdDelivery", "unknown name");
 
         var week = await store.EnsureWeekAsync(CurrentWeek(), context.RequestAborted);
         var flag = options.AdDelivery.Flag.ToString(CultureInfo.InvariantCulture);
@@ -49,11 +53,11 @@ internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, 
     {
         var query = new Query(context.Request.Query);
         if (!query.Is("table_name", options.DataTableName) || !query.Is("referral_code_table_name", options.TableNameForReferralCode))
-            return Refuse("CheckName", "unknown table");
+            return Refuse(context, "CheckName", "unknown table");
         if (!query.TryGet("name", out var name) || !InputRules.IsPlayerName(name))
-            return Refuse("CheckName", "bad name");
+            return Refuse(context, "CheckName", "bad name");
         if (!query.TryGet("referral_code", out var code) || !InputRules.IsFreeText(code, InputRules.MaxTypedReferralCodeLength))
-            return Refuse("CheckName", "bad referral code");
+            return Refuse(context, "CheckName", "bad referral code");
 
         var ct = context.RequestAborted;
         if (await store.PlayerExistsAsync(name, ct))
@@ -68,34 +72,40 @@ internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, 
     {
         var query = new Query(context.Request.Query);
         if (!query.Is("table_name", options.DataTableName))
-            return Refuse("SetData", "unknown table");
+            return Refuse(context, "SetData", "unknown table");
         if (!query.TryGet("name", out var name) || !InputRules.IsPlayerName(name)
             || !query.TryGet("guest_name", out var guestName) || !InputRules.IsPlayerName(guestName))
-            return Refuse("SetData", "bad name");
+            return Refuse(context, "SetData", "bad name");
         if (!query.TryGet("score", out var scoreText) || !InputRules.TryParseScore(scoreText, out var score)
             || !query.TryGet("score_weekly", out var weeklyText) || !InputRules.TryParseScore(weeklyText, out var scoreWeekly))
-            return Refuse("SetData", "bad score");
+            return Refuse(context, "SetData", "bad score");
         if (!query.TryGet("email", out var email) || (email.Length > 0 && !InputRules.IsEmail(email)))
-            return Refuse("SetData", "bad e-mail");
+            return Refuse(context, "SetData", "bad e-mail");
         if (!TryGetFreeText(query, "country", out var country) || !TryGetFreeText(query, "city", out var city)
             || !TryGetFreeText(query, "operating_system", out var operatingSystem) || !TryGetFreeText(query, "version", out var version))
-            return Refuse("SetData", "bad text field");
+            return Refuse(context, "SetData", "bad text field");
         if (!TryGetCount(query, "selected", out var selected) || !TryGetCount(query, "level", out var level)
             || !TryGetCount(query, "coins", out var coins) || !TryGetCount(query, "gems", out var gems)
             || !TryGetCount(query, "survival", out var survival))
-            return Refuse("SetData", "bad number");
+            return Refuse(context, "SetData", "bad number");
         var collected = new int[Currency.All.Count];
         foreach (var currency in Currency.All)
         {
             if (!TryGetCount(query, currency.CollectedColumn, out collected[currency.Index]))
-                return Refuse("SetData", "bad prize count");
+                return Refuse(context, "SetData", "bad prize count");
         }
+
+        if (!TryGetOwner(query, out var owner))
+            return Refuse(context, "SetData", "bad installation key");
 
         var ct = context.RequestAborted;
         await store.EnsureWeekAsync(CurrentWeek(), ct);
-        await store.SavePlayerAsync(new PlayerRecord(name, guestName, email, country, city, operatingSystem, version,
-            selected, score, scoreWeekly, level, coins, gems, survival, collected), ct);
-        return Answers.Text("1");
+        var outcome = await store.SavePlayerAsync(new PlayerRecord(name, guestName, email, country, city, operatingSystem, version,
+            selected, score, scoreWeekly, level, coins, gems, survival, collected), owner, ct);
+        return outcome == SaveOutcome.Saved
+            ? Answers.Text("1")
+            : Refuse(context, "SetData", outcome == SaveOutcome.NotOwner ? "name owned by another installation" : "guest number not handed out",
+                StatusCodes.Status403Forbidden);
     }
 
     /// <summary>"all-time!this week!last week", rows "name,score,level;"; the asking player's own row is added with its rank when it is outside the list.</summary>
@@ -103,31 +113,33 @@ internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, 
     {
         var query = new Query(context.Request.Query);
         if (!query.Is("table_name", options.DataTableName))
-            return Refuse("GetData", "unknown table");
+            return Refuse(context, "GetData", "unknown table");
         if (!query.TryGet("limit", out var limitText) || !InputRules.TryParseInt(limitText, out var limit) || limit < 1)
-            return Refuse("GetData", "bad limit");
+            return Refuse(context, "GetData", "bad limit");
         // Before any name exists the game asks with an empty one.
         if (!query.TryGet("name", out var name) || (name.Length > 0 && !InputRules.IsPlayerName(name)))
-            return Refuse("GetData", "bad name");
+            return Refuse(context, "GetData", "bad name");
 
         var ct = context.RequestAborted;
         await store.EnsureWeekAsync(CurrentWeek(), ct);
-        var board = await store.GetLeaderboardAsync(Math.Min(limit, options.MaxLeaderboardRows), name, ct);
+        var rows = Math.Min(limit, options.MaxLeaderboardRows);
+        var board = await store.GetLeaderboardAsync(rows, name, ct);
 
-        var answer = new StringBuilder();
-        foreach (var row in board.AllTime)
-            AppendRow(answer, row);
-        if (board.Own is { } own && own.Rank > board.AllTime.Count)
+        var allTime = board.Source.Text(rows, weeks: false, () => Render(board.AllTime));
+        var weeks = board.Source.Text(rows, weeks: true, () => "!" + Render(board.ThisWeek) + "!" + Render(board.LastWeek));
+        if (board.Own is not { } own || own.Rank <= board.AllTime.Count)
+            return Answers.Text(allTime + weeks);
+        var ownRow = new StringBuilder();
+        AppendRow(ownRow, own.Row, trailingField: own.Rank);
+        return Answers.Text(allTime + ownRow + weeks);
+
+        static string Render(IReadOnlyList<LeaderRow> list)
         {
-            AppendRow(answer, own.Row, trailingField: own.Rank);
+            var text = new StringBuilder();
+            foreach (var row in list)
+                AppendRow(text, row);
+            return text.ToString();
         }
-        answer.Append('!');
-        foreach (var row in board.ThisWeek)
-            AppendRow(answer, row);
-        answer.Append('!');
-        foreach (var row in board.LastWeek)
-            AppendRow(answer, row);
-        return Answers.Text(answer.ToString());
     }
 
     /// <summary>
@@ -138,11 +150,11 @@ internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, 
     {
         var query = new Query(context.Request.Query);
         if (!query.Is("table_name", options.DataTableName) || !query.Is("column_name", options.AdDeliveryTableName))
-            return Refuse("UpdateWeek", "unknown table");
+            return Refuse(context, "UpdateWeek", "unknown table");
         var current = CurrentWeek();
         if (!query.TryGet("year_week", out var weekText) || !InputRules.TryParseInt(weekText, out var week)
             || !YearWeek.IsValid(week) || week > current)
-            return Refuse("UpdateWeek", "bad week");
+            return Refuse(context, "UpdateWeek", "bad week");
 
         var inForce = await store.EnsureWeekAsync(current, context.RequestAborted);
         return Answers.Text(inForce.ToString(CultureInfo.InvariantCulture));
@@ -152,7 +164,7 @@ internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, 
     {
         var query = new Query(context.Request.Query);
         if (!query.Is("table_name", options.DataTableName))
-            return Refuse("GetNumberOfRows", "unknown table");
+            return Refuse(context, "GetNumberOfRows", "unknown table");
 
         var number = await store.ReserveGuestNumberAsync(context.RequestAborted);
         return Answers.Text(number.ToString(CultureInfo.InvariantCulture));
@@ -163,7 +175,7 @@ internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, 
     {
         var query = new Query(context.Request.Query);
         if (!query.Is("table_name", options.TableNameForPrize))
-            return Refuse("GetNumberOfPrizes", "unknown table");
+            return Refuse(context, "GetNumberOfPrizes", "unknown table");
 
         var answer = new StringBuilder();
         foreach (var prize in await store.GetPrizesAsync(context.RequestAborted))
@@ -184,24 +196,30 @@ internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, 
     {
         var query = new Query(context.Request.Query);
         if (!query.Is("table_name", options.TableNameForPrizeDetails) || !query.Is("table_to_cut_from", options.TableNameForPrize))
-            return Refuse("InsertPrizeData", "unknown table");
+            return Refuse(context, "InsertPrizeData", "unknown table");
         if (!query.TryGet("currency_type", out var code) || Currency.FromCode(code) is not { } currency)
-            return Refuse("InsertPrizeData", "unknown currency");
+            return Refuse(context, "InsertPrizeData", "unknown currency");
         if (!query.TryGet("email_address", out var email) || !InputRules.IsEmail(email))
-            return Refuse("InsertPrizeData", "bad e-mail");
+            return Refuse(context, "InsertPrizeData", "bad e-mail");
         if (!query.TryGet("wallet_address", out var wallet) || !InputRules.IsWallet(currency, wallet))
-            return Refuse("InsertPrizeData", "bad wallet");
+            return Refuse(context, "InsertPrizeData", "bad wallet");
         if (!query.TryGet("player_name", out var playerName) || !InputRules.IsPlayerName(playerName))
-            return Refuse("InsertPrizeData", "bad name");
+            return Refuse(context, "InsertPrizeData", "bad name");
         if (!query.TryGet("number_of_prizes", out var countText) || !InputRules.TryParseCount(countText, out var count) || count < 1)
-            return Refuse("InsertPrizeData", "bad number of prizes");
+            return Refuse(context, "InsertPrizeData", "bad number of prizes");
         if (!query.TryGet("prize_value", out var valueText) || !InputRules.TryParseClientValue(valueText, out var clientValue))
-            return Refuse("InsertPrizeData", "bad prize value");
+            return Refuse(context, "InsertPrizeData", "bad prize value");
+
+        if (!TryGetOwner(query, out var owner))
+            return Refuse(context, "InsertPrizeData", "bad installation key");
 
         var result = await store.ClaimAsync(new ClaimRequest(currency, playerName, count, email, wallet, clientValue),
-            options.Prizes.For(currency).UnitsPerPrize, context.RequestAborted);
+            options.Prizes.For(currency).UnitsPerPrize, owner, context.RequestAborted);
         if (result.Outcome != ClaimOutcome.Accepted)
-            return Refuse("InsertPrizeData", result.Outcome.ToString(), StatusCodes.Status409Conflict);
+        {
+            return Refuse(context, "InsertPrizeData", result.Outcome.ToString(),
+                result.Outcome == ClaimOutcome.NotOwner ? StatusCodes.Status403Forbidden : StatusCodes.Status409Conflict);
+        }
 
         if (Math.Abs((double)result.ValueUsd - clientValue) >= 0.01)
             log.LogInformation("Claim {Code}: client valued it at {ClientValue} USD, the service at {Value} USD.", result.Code, clientValue, result.ValueUsd);
@@ -232,6 +250,21 @@ internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, 
 
     private int CurrentWeek() => YearWeek.Of(options.Clock.GetUtcNow());
 
+    /// <summary>
+    /// The installation's secret, sent by the game with every write; older clients send none.
+    /// Only its hash is kept, so the database never holds what would let someone write as the player.
+    /// </summary>
+    private static bool TryGetOwner(Query query, out string ownerHash)
+    {
+        ownerHash = "";
+        if (!query.Has(InstallationKeyParameter))
+            return true;
+        if (!query.TryGet(InstallationKeyParameter, out var key) || !InputRules.IsInstallationKey(key))
+            return false;
+        ownerHash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)));
+        return true;
+    }
+
     private static bool TryGetFreeText(Query query, string key, out string value) =>
         query.TryGet(key, out value) && InputRules.IsFreeText(value);
 
@@ -258,9 +291,11 @@ internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, 
     internal static string MaskSeparators(string name) =>
         name.Replace('!', '\u01C3').Replace(',', '\u201A').Replace(';', '\u037E');
 
-    private IResult Refuse(string endpoint, string reason, int status = StatusCodes.Status400BadRequest)
+    private IResult Refuse(HttpContext context, string endpoint, string reason, int status = StatusCodes.Status400BadRequest)
     {
-        log.LogInformation("{Endpoint} refused: {Reason}.", endpoint, reason);
+        refusals.Note(ClientOf(context), endpoint, reason);
         return Answers.Refused(status);
     }
+
+    internal static string ClientOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 }

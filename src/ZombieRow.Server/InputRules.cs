@@ -13,6 +13,11 @@ public static partial class InputRules
     public const int MaxReferralCodeLength = 32;
     public const int MaxTypedReferralCodeLength = 64;
     public const int MaxScoreDigits = 18;
+    public const int MinInstallationKeyLength = 16;
+    public const int MaxInstallationKeyLength = 128;
+
+    /// <summary>What the leaderboard shows in place of '!'; a name holding it would look like someone else's.</summary>
+    public const char ExclamationLookAlike = '\u01C3';
 
     /// <summary>
     /// Player names end up inside leaderboard answers that the game splits at ',' ';' and '!'.
@@ -25,7 +30,7 @@ public static partial class InputRules
             return false;
         foreach (var rune in value.EnumerateRunes())
         {
-            if (rune.Value is ',' or ';' || Rune.IsWhiteSpace(rune) || !IsVisible(rune))
+            if (rune.Value is ',' or ';' or ExclamationLookAlike || Rune.IsWhiteSpace(rune) || !IsVisible(rune))
                 return false;
         }
         return true;
@@ -44,11 +49,25 @@ public static partial class InputRules
         return true;
     }
 
+    /// <summary>The installation's secret: URL-safe letters, digits, '-' and '_'.</summary>
+    public static bool IsInstallationKey(string? value) =>
+        value is { Length: >= MinInstallationKeyLength and <= MaxInstallationKeyLength } && UrlSafeWord().IsMatch(value);
+
+    /// <summary>"Guest" and the decimal number the service handed out (the game reads it as an int).</summary>
+    public static bool TryParseGuestNumber(string? name, out long number)
+    {
+        number = 0;
+        return name is { Length: > 5 and <= 15 } && name.StartsWith("Guest", StringComparison.Ordinal)
+            && name[5] != '+' && name[5] != '-'
+            && long.TryParse(name.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out number)
+            && number <= int.MaxValue;
+    }
+
     public static bool IsEmail(string? value) =>
         value is { Length: > 0 and <= MaxEmailLength } && EmailPattern().IsMatch(value);
 
     public static bool IsReferralCode(string? value) =>
-        value is { Length: > 0 and <= MaxReferralCodeLength } && ReferralCodePattern().IsMatch(value);
+        value is { Length: > 0 and <= MaxReferralCodeLength } && UrlSafeWord().IsMatch(value);
 
     /// <summary>Shape only (prefix, alphabet, length); the checksum is the payout desk's business.</summary>
     public static bool IsWallet(Currency currency, string? value)
@@ -111,7 +130,7 @@ public static partial class InputRules
     private static partial Regex EmailPattern();
 
     [GeneratedRegex("^[A-Za-z0-9_-]+\\z")]
-    private static partial Regex ReferralCodePattern();
+    private static partial Regex UrlSafeWord();
 
     // Base58 alphabet (no 0, O, I, l); bech32 alphabet (no 1, b, i, o after the separator).
     [GeneratedRegex("^(bc1[02-9ac-hj-np-z]{11,71}|[13][1-9A-HJ-NP-Za-km-z]{25,34})\\z")]

@@ -1,1 +1,1 @@
-await ZombieRow.Server.GameDataServer.RunStandaloneAsync(args);
+return await ZombieRow.Server.GameDataServer.RunStandaloneAsync(args);

@@ -41,6 +41,12 @@ public sealed class ServerOptions
     /// <summary>Largest leaderboard list the service hands out, whatever limit the client asks for.</summary>
     public int MaxLeaderboardRows { get; set; } = 200;
 
+    /// <summary>
+    /// How long the leaderboard lists and the rank index are kept. This instance's own writes
+    /// that change the lists drop them at once; other instances' writes show after at most this long. 0 turns the cache off.
+    /// </summary>
+    public double LeaderboardCacheSeconds { get; set; } = 2;
+
     /// <summary>Clock used for the weekly leaderboard; tests replace it.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
@@ -65,6 +71,8 @@ public sealed class ServerOptions
         }
         if (string.IsNullOrWhiteSpace(PostgresConnectionString) && string.IsNullOrWhiteSpace(SqlitePath))
             problems.Add($"{nameof(SqlitePath)} must be set when no PostgreSQL connection string is given.");
+        if (!(LeaderboardCacheSeconds >= 0 && LeaderboardCacheSeconds <= 3600))
+            problems.Add($"{nameof(LeaderboardCacheSeconds)} must be between 0 and 3600.");
         if (MaxLeaderboardRows < 1)
             problems.Add($"{nameof(MaxLeaderboardRows)} must be at least 1.");
         if (AdDelivery.Version is null || AdDelivery.Version.Contains(','))
@@ -86,8 +94,8 @@ public sealed class ServerOptions
             if (!InputRules.IsReferralCode(code))
                 problems.Add($"Referral code '{code}' is not allowed (1-{InputRules.MaxReferralCodeLength} letters, digits, '-' or '_').");
         }
-        if (RateLimit.PermitLimit < 0 || RateLimit.WindowSeconds < 1)
-            problems.Add("RateLimit:PermitLimit must not be negative and RateLimit:WindowSeconds must be at least 1.");
+        if (RateLimit.PermitLimit < 0 || RateLimit.ReadPermitLimit < 0 || RateLimit.WindowSeconds < 1)
+            problems.Add("RateLimit:PermitLimit and RateLimit:ReadPermitLimit must not be negative and RateLimit:WindowSeconds must be at least 1.");
         return problems;
     }
 }
@@ -97,8 +105,8 @@ public sealed class AdDeliveryOptions
     /// <summary>Ad switch for <see cref="Version"/>: 0 no ads, non-zero ads allowed, -1 no ads for any build.</summary>
     public int Flag { get; set; } = 1;
 
-    /// <summary>The application version the flag is meant for; other builds always show ads.</summary>
-    public string Version { get; set; } = "1.0";
+    /// <summary>The application version the flag is meant for, as the game reports it; other builds always show ads.</summary>
+    public string Version { get; set; } = "1.0.0";
 }
 
 /// <summary>Per-currency prize settings, in the game's currency order.</summary>
@@ -150,6 +158,9 @@ public sealed class RateLimitOptions
 {
     /// <summary>Requests one client address may make per window; 0 turns the limit off.</summary>
     public int PermitLimit { get; set; } = 120;
+
+    /// <summary>Budget of the cheap reads (location, ad switch, prices) per client and window, apart from the rest.</summary>
+    public int ReadPermitLimit { get; set; } = 600;
 
     public int WindowSeconds { get; set; } = 60;
 }

@@ -36,7 +36,7 @@ public sealed class AdDeliveryTests
         var configured = await host.GetAsync("/AdDelivery.php", ("name", "zombierow_beta"));
         var formerDefault = await host.GetAsync("/AdDelivery.php", ("name", "zombierow"));
 
-        Assert.StartsWith("1,1.0,", configured.Body);
+        Assert.StartsWith("1,1.0.0,", configured.Body);
         Assert.Equal("", formerDefault.Body);
         Assert.Equal(HttpStatusCode.BadRequest, formerDefault.Status);
     }

@@ -5,12 +5,7 @@ namespace ZombieRow.Server.Tests;
 
 public sealed class GuestNumberTests
 {
-    private static async Task<long> NextNumberAsync(TestHost host)
-    {
-        var reply = await host.GetAsync("/GetNumberOfRows.php", ("table_name", "players"));
-        Assert.Equal(HttpStatusCode.OK, reply.Status);
-        return long.Parse(reply.Body);
-    }
+    private static Task<long> NextNumberAsync(TestHost host) => host.NextGuestNumberAsync();
 
     [Fact]
     public async Task The_number_is_at_least_the_number_of_records()
@@ -37,14 +32,72 @@ public sealed class GuestNumberTests
     [Fact]
     public async Task A_number_whose_guest_name_exists_is_skipped()
     {
-        await using var host = await TestHost.StartAsync();
-        await host.SetDataAsync("Guest1");
-        await host.SetDataAsync("Guest2");
+        var folder = TestHost.NewFolder();
+        try
+        {
+            // Names an older service let anyone take, ahead of the numbers it had handed out.
+            await using (var old = await TestHost.StartAsync(folder: folder))
+            {
+                await old.SetDataAsync("Ann");
+                foreach (var planted in new[] { "Guest1", "Guest2", "Guest5000" })
+                {
+                    await old.ScalarAsync("INSERT INTO players (name, created_at, updated_at) VALUES (@n, 0, 0)", ("@n", planted));
+                }
+            }
+            await using var host = await TestHost.StartAsync(folder: folder);
 
+            var numbers = new List<long>();
+            for (var i = 0; i < 3; i++)
+                numbers.Add(await NextNumberAsync(host));
+
+            Assert.All(numbers, n => Assert.True(n > 5000));
+            foreach (var number in numbers)
+                Assert.Equal(0L, await host.CountAsync("SELECT COUNT(*) FROM players WHERE name = @n", ("@n", "Guest" + number)));
+        }
+        finally
+        {
+            TestHost.DeleteFolder(folder);
+        }
+    }
+
+    [Fact]
+    public async Task A_guest_name_can_be_uploaded_only_once_its_number_was_handed_out()
+    {
+        await using var host = await TestHost.StartAsync();
         var number = await NextNumberAsync(host);
 
-        Assert.True(number >= 2);
-        Assert.False(await host.CountAsync("SELECT COUNT(*) FROM players WHERE name = @n", ("@n", "Guest" + number)) > 0);
+        var ahead = await host.GetAsync("/SetData.php", [.. TestHost.PlayerRecord("Guest" + (number + 1))]);
+        var far = await host.GetAsync("/SetData.php", [.. TestHost.PlayerRecord("Guest" + (number + 1000))]);
+        await host.SetDataAsync("Guest" + number);
+
+        Assert.Equal(HttpStatusCode.Forbidden, ahead.Status);
+        Assert.Equal("", ahead.Body);
+        Assert.Equal(HttpStatusCode.Forbidden, far.Status);
+        Assert.Equal(0L, await host.CountAsync("SELECT COUNT(*) FROM players WHERE name = @n", ("@n", "Guest" + (number + 1))));
+        // The planted names were refused, so the next guest can still have the next number.
+        Assert.Equal(number + 1, await NextNumberAsync(host));
+    }
+
+    [Fact]
+    public async Task Numbers_never_repeat_and_never_fail_however_many_are_asked_for()
+    {
+        await using var host = await TestHost.StartAsync();
+        for (var i = 0; i < 30; i++)
+            await host.SetDataAsync("Player" + i);
+
+        var numbers = new List<long>();
+        for (var round = 0; round < 5; round++)
+        {
+            var replies = await Task.WhenAll(Enumerable.Range(0, 100).Select(_ => host.GetAsync("/GetNumberOfRows.php", ("table_name", "players"))));
+            Assert.All(replies, r => Assert.Equal(HttpStatusCode.OK, r.Status));
+            numbers.AddRange(replies.Select(r => long.Parse(r.Body)));
+            // Guests take their names between rounds, as games would.
+            foreach (var number in numbers.TakeLast(10))
+                await host.SetDataAsync("Guest" + number);
+        }
+
+        Assert.Equal(numbers.Count, numbers.Distinct().Count());
+        Assert.All(numbers, n => Assert.True(n >= 30));
     }
 
     [Theory]

@@ -13,9 +13,37 @@ public sealed class InputRulesTests
     [InlineData("a;b", false)]
     [InlineData("zero\u200Bwidth", false)]
     [InlineData("new\nline", false)]
+    [InlineData("Ann\u01C3", false)] // what the leaderboard shows for "Ann!"
+    [InlineData("\u01C3\u01C3\u01C3", false)]
     [InlineData("012345678901234567890123456789", true)]
     [InlineData("0123456789012345678901234567890", false)]
     public void Player_names(string name, bool accepted) => Assert.Equal(accepted, InputRules.IsPlayerName(name));
+
+    [Theory]
+    [InlineData("Guest0", 0L)]
+    [InlineData("Guest42", 42L)]
+    [InlineData("Guest2147483647", 2147483647L)]
+    [InlineData("Guest2147483648", null)]
+    [InlineData("Guest", null)]
+    [InlineData("Guest+4", null)]
+    [InlineData("Guest-4", null)]
+    [InlineData("Guest4a", null)]
+    [InlineData("guest4", null)]
+    [InlineData("GuestaB3!()@^xYZ09qrstuvwx", null)]
+    public void Guest_numbers_are_read_only_from_guest_names_the_service_could_have_made(string name, long? number)
+    {
+        Assert.Equal(number is not null, InputRules.TryParseGuestNumber(name, out var parsed));
+        if (number is not null)
+            Assert.Equal(number, parsed);
+    }
+
+    [Theory]
+    [InlineData("0123456789abcdef", true)]
+    [InlineData("Zq-_9x8w7v6u5t4s3r2q1p0o", true)]
+    [InlineData("short", false)]
+    [InlineData("0123456789abcde ", false)]
+    [InlineData("0123456789abcdef%", false)]
+    public void Installation_keys(string key, bool accepted) => Assert.Equal(accepted, InputRules.IsInstallationKey(key));
 
     [Theory]
     [InlineData("ann@example.com", true)]

@@ -26,6 +26,25 @@ public sealed class PlayerRecordTests
     }
 
     [Fact]
+    public async Task A_cached_board_shows_this_instances_uploads_at_once()
+    {
+        await using var host = await TestHost.StartAsync(o => { o.MaxLeaderboardRows = 2; o.LeaderboardCacheSeconds = 3600; });
+        await host.SetDataAsync("Ann", score: 300, weekly: 30);
+        await host.SetDataAsync("Ben", score: 200, weekly: 20);
+        await host.GetLeaderboardAsync();
+
+        await host.SetDataAsync("Low", score: 100, weekly: 10);   // reaches no full list
+        await host.SetDataAsync("Ben", score: 250, weekly: 25, level: 6); // on the lists
+        await host.SetDataAsync("Cid", score: 900, weekly: 0);     // reaches the top
+        var board = await host.GetLeaderboardAsync("Low");
+
+        Assert.Equal(["Cid", "Ann", "Low"], board.AllTime.Select(r => r.Name));
+        Assert.Equal(4, board.AllTime[^1].Rank);
+        Assert.Equal([30L, 25L], board.ThisWeek.Select(r => r.Score));
+        Assert.Equal(6, board.ThisWeek[1].Level);
+    }
+
+    [Fact]
     public async Task An_empty_service_still_answers_three_empty_lists()
     {
         await using var host = await TestHost.StartAsync();

@@ -21,6 +21,17 @@ public sealed class PostgresTests
     /// <summary>Each test gets a schema of its own, dropped afterwards.</summary>
     private static async Task<(TestHost Host, Func<Task> Drop)> StartAsync(Action<ServerOptions>? configure = null, ManualClock? clock = null)
     {
+        var (connection, dropSchema) = await NewSchemaAsync();
+        var host = await StartOnAsync(connection, configure, clock);
+        return (host, async () =>
+        {
+            await host.DisposeAsync();
+            await dropSchema();
+        });
+    }
+
+    private static async Task<(string Connection, Func<Task> Drop)> NewSchemaAsync()
+    {
         var schema = "zr_test_" + Guid.NewGuid().ToString("N");
         await using (var admin = new NpgsqlConnection(ConnectionString))
         {
@@ -29,19 +40,108 @@ public sealed class PostgresTests
             await create.ExecuteNonQueryAsync();
         }
         var connection = new NpgsqlConnectionStringBuilder(ConnectionString) { SearchPath = schema }.ToString();
-        var host = await TestHost.StartAsync(o =>
+        return (connection, async () =>
         {
-            o.PostgresConnectionString = connection;
-            configure?.Invoke(o);
-        }, clock: clock);
-        return (host, async () =>
-        {
-            await host.DisposeAsync();
             await using var admin = new NpgsqlConnection(ConnectionString);
             await admin.OpenAsync();
             await using var drop = new NpgsqlCommand($"DROP SCHEMA {schema} CASCADE", admin);
             await drop.ExecuteNonQueryAsync();
         });
+    }
+
+    private static Task<TestHost> StartOnAsync(string connection, Action<ServerOptions>? configure = null, ManualClock? clock = null) =>
+        TestHost.StartAsync(o =>
+        {
+            o.PostgresConnectionString = connection;
+            configure?.Invoke(o);
+        }, clock: clock);
+
+    [PostgresFact]
+    public async Task Two_instances_on_one_database_keep_stock_exact_guest_numbers_unique_and_boards_equal()
+    {
+        var (connection, dropSchema) = await NewSchemaAsync();
+        try
+        {
+            void Configure(ServerOptions o)
+            {
+                o.Prizes.BTC.Stock = 10;
+                o.Prizes.BTC.Minimum = 1;
+            }
+            await using var one = await StartOnAsync(connection, Configure);
+            await using var two = await StartOnAsync(connection, Configure);
+            var hosts = new[] { one, two };
+
+            var names = Enumerable.Range(0, 40).Select(i => "P" + i).ToList();
+            for (var i = 0; i < names.Count; i++)
+                await hosts[i % 2].SetDataAsync(names[i], score: 1000 + i, weekly: i, btc: 1);
+
+            var claims = await Task.WhenAll(names.Select((name, i) =>
+                hosts[i % 2].GetAsync("/InsertPrizeData.php", [.. TestHost.Claim(name, 1, value: "0.6")])));
+            var numbers = await Task.WhenAll(Enumerable.Range(0, 200).Select(i => hosts[i % 2].NextGuestNumberAsync()));
+
+            Assert.Equal(10, claims.Count(r => r.Status == HttpStatusCode.OK));
+            Assert.All(claims.Where(r => r.Status != HttpStatusCode.OK), r => Assert.Equal(HttpStatusCode.Conflict, r.Status));
+            Assert.Equal(0L, await one.CountAsync("SELECT stock FROM prizes WHERE currency = 'BTC'"));
+            Assert.Equal(10L, await one.CountAsync("SELECT COUNT(*) FROM prize_claims"));
+            Assert.Equal(numbers.Length, numbers.Distinct().Count());
+            Assert.All(numbers, n => Assert.True(n >= names.Count));
+
+            var boards = await Task.WhenAll(hosts.Select(h => h.GetAsync("/GetData.php", ("table_name", "players"), ("limit", "5"), ("name", "P3"))));
+            Assert.Equal(boards[0].Body, boards[1].Body);
+            var board = LeaderboardAnswer.Parse(boards[0].Body);
+            Assert.Equal(["P39", "P38", "P37", "P36", "P35"], board.AllTime.Take(5).Select(r => r.Name));
+            Assert.Equal(37, board.AllTime.Single(r => r.Name == "P3").Rank);
+        }
+        finally
+        {
+            await dropSchema();
+        }
+    }
+
+    [PostgresFact]
+    public async Task Guest_numbers_start_past_planted_guest_names_and_unissued_ones_are_refused()
+    {
+        var (connection, dropSchema) = await NewSchemaAsync();
+        try
+        {
+            await using (var old = await StartOnAsync(connection))
+            {
+                foreach (var planted in new[] { "Guest7", "Guest5000" })
+                    await old.ScalarAsync("INSERT INTO players (name, created_at, updated_at) VALUES (@n, 0, 0)", ("@n", planted));
+            }
+            await using var host = await StartOnAsync(connection);
+
+            var number = await host.NextGuestNumberAsync();
+            var ahead = await host.GetAsync("/SetData.php", [.. TestHost.PlayerRecord("Guest" + (number + 1))]);
+            await host.SetDataAsync("Guest" + number);
+
+            Assert.True(number > 5000);
+            Assert.Equal(HttpStatusCode.Forbidden, ahead.Status);
+            Assert.NotEqual(number, await host.NextGuestNumberAsync());
+        }
+        finally
+        {
+            await dropSchema();
+        }
+    }
+
+    [PostgresFact]
+    public async Task A_missing_database_ends_the_start_with_a_message_that_names_it()
+    {
+        var missing = new NpgsqlConnectionStringBuilder(ConnectionString) { Database = "zr_missing_" + Guid.NewGuid().ToString("N") }.ToString();
+        var folder = TestHost.NewFolder();
+        try
+        {
+            var error = await Assert.ThrowsAsync<ServiceStartException>(() =>
+                GameDataServer.StartAsync(new ServerOptions { PostgresConnectionString = missing, SqlitePath = Path.Combine(folder, "unused.db") }));
+
+            Assert.Contains("zr_missing_", error.Message);
+            Assert.Contains("PostgreSQL", error.Message);
+        }
+        finally
+        {
+            TestHost.DeleteFolder(folder);
+        }
     }
 
     [PostgresFact]
@@ -50,7 +150,7 @@ public sealed class PostgresTests
         var (host, drop) = await StartAsync(o => { o.ReferralCodes.Add("FRIEND1"); o.Prizes.BTC.Minimum = 10; });
         try
         {
-            Assert.Equal("1,1.0,202624", (await host.GetAsync("/AdDelivery.php", ("name", "zombierow"))).Body);
+            Assert.Equal("1,1.0.0,202624", (await host.GetAsync("/AdDelivery.php", ("name", "zombierow"))).Body);
             await host.SetDataAsync("Ann", score: 300, weekly: 30, btc: 10);
             await host.SetDataAsync("Ben", score: 100, weekly: 0);
 

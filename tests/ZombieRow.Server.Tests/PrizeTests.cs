@@ -6,15 +6,12 @@ namespace ZombieRow.Server.Tests;
 
 public sealed class PrizeTests
 {
-    private const string BtcWallet = "bc1qqpzry9x8gf2tvdw0s3jn54khce6mua7lqpzry9";
+    private const string BtcWallet = TestHost.BtcWallet;
     private const string EthWallet = "0x0123456789abcdef0123456789ABCDEF01234567";
 
     private static List<(string Key, string Value)> Claim(string player, int count, string currency = "BTC", string wallet = BtcWallet,
         string email = "ann@example.com", string value = "1.25") =>
-    [
-        ("table_name", "prize_claims"), ("currency_type", currency), ("email_address", email), ("prize_value", value),
-        ("player_name", player), ("wallet_address", wallet), ("table_to_cut_from", "prizes"), ("number_of_prizes", count.ToString()),
-    ];
+        TestHost.Claim(player, count, currency, wallet, email, value);
 
     private static async Task<List<PriceRow>> PricesAsync(TestHost host)
     {

@@ -17,16 +17,45 @@ public sealed class RequestSafetyTests
 
         var allowed = new[]
         {
-            await host.GetAsync("/AdDelivery.php", ("name", "zombierow")),
-            await host.GetAsync("/GetNumberOfPrizes.php", ("table_name", "prizes")),
+            await host.GetAsync("/GetNumberOfRows.php", ("table_name", "players")),
+            await host.GetAsync("/CheckName.php", ("table_name", "players"), ("name", "Ann"), ("referral_code_table_name", "referral_codes"), ("referral_code", "")),
             await host.GetAsync("/GetData.php", ("table_name", "players"), ("limit", "5"), ("name", "")),
         };
-        var limited = await host.GetAsync("/AdDelivery.php", ("name", "zombierow"));
+        using var limited = await host.Http.GetAsync("/GetData.php?table_name=players&limit=5&name=");
 
         Assert.All(allowed, r => Assert.Equal(HttpStatusCode.OK, r.Status));
         Assert.All(allowed, r => Assert.NotEqual("", r.Body));
-        Assert.Equal(HttpStatusCode.TooManyRequests, limited.Status);
-        Assert.Equal("", limited.Body);
+        Assert.Equal(HttpStatusCode.TooManyRequests, limited.StatusCode);
+        Assert.Equal("", await limited.Content.ReadAsStringAsync());
+        var retryAfter = limited.Headers.RetryAfter?.Delta;
+        Assert.NotNull(retryAfter);
+        Assert.InRange(retryAfter.Value, TimeSpan.FromSeconds(1), TimeSpan.FromHours(1));
+    }
+
+    [Fact]
+    public async Task Cheap_reads_have_a_budget_of_their_own_so_writes_cannot_use_it_up()
+    {
+        await using var host = await TestHost.StartAsync(o =>
+        {
+            o.RateLimit.PermitLimit = 2;
+            o.RateLimit.ReadPermitLimit = 5;
+            o.RateLimit.WindowSeconds = 3600;
+        });
+        for (var i = 0; i < 2; i++)
+            Assert.Equal(HttpStatusCode.OK, (await host.GetAsync("/GetNumberOfRows.php", ("table_name", "players"))).Status);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await host.GetAsync("/GetNumberOfRows.php", ("table_name", "players"))).Status);
+
+        var reads = new List<Reply>();
+        for (var i = 0; i < 5; i++)
+        {
+            reads.Add(await host.GetAsync("/AdDelivery.php", ("name", "zombierow")));
+            reads.Add(await host.GetAsync("/json/"));
+            reads.Add(await host.GetAsync("/GetNumberOfPrizes.php", ("table_name", "prizes")));
+        }
+
+        // Location, switch and prices share one budget of five per window; writes had their own two.
+        Assert.Equal(5, reads.Count(r => r.Status == HttpStatusCode.OK));
+        Assert.All(reads.Where(r => r.Status != HttpStatusCode.OK), r => Assert.Equal(HttpStatusCode.TooManyRequests, r.Status));
     }
 
     [Fact]

@@ -27,6 +27,10 @@ public sealed class GameServerData : Singleton<GameServerData>, IScoreUpload
     public const string EmptyAnswerLog = "SQL query error: check table name and parameters";
     public const string ConnectionErrorText = "Unable to connect to the server.";
 
+    /// <summary>Saved key of this installation's secret, and the parameter that carries it with every write.</summary>
+    public const string InstallationKeyPref = "InstallationKey";
+    public const string InstallationKeyParameter = "installation_key";
+
     /// <summary>What a request reports as its error when there is no service to ask.</summary>
     public const string OfflineError = "No game-data service (offline).";
 
@@ -96,6 +100,19 @@ public sealed class GameServerData : Singleton<GameServerData>, IScoreUpload
             ? SecurePrefs.GetString(PrefKeys.PlayerName)
             : SecurePrefs.GetString(PrefKeys.PlayerGuestName);
 
+    /// <summary>
+    /// This installation's secret: made once, kept in the protected store. The service binds a name to the
+    /// first one that writes it, so nobody else can overwrite the record or claim its prizes.
+    /// </summary>
+    public static string InstallationKey()
+    {
+        var key = SecurePrefs.GetString(InstallationKeyPref);
+        if (key.Length >= 16) return key;
+        key = System.Buffers.Text.Base64Url.EncodeToString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+        SecurePrefs.SetString(InstallationKeyPref, key);
+        return key;
+    }
+
     /// <summary>The claim's unique code: the part of the claim answer before the first ";", or all of it.</summary>
     public static string UniqueCodeOf(string claimAnswer)
     {
@@ -151,7 +168,8 @@ public sealed class GameServerData : Singleton<GameServerData>, IScoreUpload
             ("operating_system", platform.PlatformName ?? ""),
             ("version", platform.AppVersion ?? ""),
             ("guest_name", name),
-            ("score_weekly", scoreWeekly ?? ""));
+            ("score_weekly", scoreWeekly ?? ""),
+            (InstallationKeyParameter, InstallationKey()));
         Begin(url, sendNextFrame: true, HandleRecordUpload);
     }
 
@@ -203,7 +221,8 @@ public sealed class GameServerData : Singleton<GameServerData>, IScoreUpload
             ("player_name", GetPlayerName()),
             ("wallet_address", walletAddress ?? ""),
             ("table_to_cut_from", tableNameForPrize),
-            ("number_of_prizes", Number(numberOfPrizes)));
+            ("number_of_prizes", Number(numberOfPrizes)),
+            (InstallationKeyParameter, InstallationKey()));
         Begin(url, sendNextFrame: false, answer => HandlePrizeClaim(answer, currencyType, numberOfPrizes));
     }
 

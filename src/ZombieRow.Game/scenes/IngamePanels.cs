@@ -96,7 +96,9 @@ public static class IngamePanels
         var failRestart = BuildFailPanel(canvasObject, ui);
 
         ui.justifyHeadPanel = Placeholder(canvasObject, "justifyHeadPanel", "JUSTIFIED!");
+        AttachJustifiedPicture(ui.justifyHeadPanel);
         ui.justifiedHeadsRewardsPanel = Placeholder(canvasObject, "justifiedHeadsRewardsPanel", "FREE BOMBS");
+        AttachJustifiedReward(ui.justifiedHeadsRewardsPanel);
         AddButton(ui.justifiedHeadsRewardsPanel, "ClaimButton", "CLAIM", new Vector2(0, 300), Go, ui.ClaimJustifiedReward);
 
         ui.itemShopPanel = Placeholder(canvasObject, "itemShopPanel", "ITEM SHOP");
@@ -397,6 +399,11 @@ public static class IngamePanels
         int kinds = HeadArt.KindCount;
         int level = GameManager.Instance.levelNumber;
         int inPlay = Math.Clamp((level - 1) / Math.Max(ui.levelsAfterWhichANewHeadIsSpawned, 1) + 3, 0, kinds);
+        var selector = panel.AddComponent<HeadSelector>();
+        selector.unlockedHeads = new SceneObject?[kinds];
+        selector.lockedHeads = new SceneObject?[kinds];
+        selector.justifiedPanel = new SceneObject?[kinds];
+        selector.particles = new SceneObject?[kinds];
         for (int id = 0; id < kinds; id++)
         {
             var cell = new SceneObject("Head" + id, grid);
@@ -408,6 +415,9 @@ public static class IngamePanels
             var sparkle = Icon(cell, "particles", LevelArt.Sparkle, new Vector2(-60, -90), 60).SceneObject;
             var count = Value(cell, "countText", "", new Vector2(0, 90), 34, 190);
             count.Color = Muted;
+            count.SceneObject.AddComponent<DisplayHeadsCount>().headId = id;
+            (selector.unlockedHeads[id], selector.lockedHeads[id], selector.justifiedPanel[id], selector.particles[id]) =
+                (unlocked, locked, justified, sparkle);
             unlocked.SetActive(id < inPlay);
             locked.SetActive(id >= inPlay);
             justified.SetActive(false);
@@ -552,12 +562,96 @@ public static class IngamePanels
     }
 
     /// <summary>Where the heads-count keeper lists the kinds popped in the level.</summary>
-    private static void HeadsList(SceneObject box, Vector2 at)
+    private static HeadsCountKeeper HeadsList(SceneObject box, Vector2 at)
     {
         var list = Ui.Panel(box, "HeadsCountList", at, new Vector2(820, 300), new Color(24, 29, 21), 0.1f);
         list.RaycastTarget = false;
         var caption = Ui.Label(list.SceneObject, "Caption", "ALL-TIME POPS BY KIND", new Vector2(0, -118), 32, Muted);
         caption.Size = new Vector2(800, 44);
+
+        var rows = new SceneObject("Rows", list.SceneObject);
+        rows.Transform.LocalPosition = new Vector2(0, 22);
+        var stack = rows.AddComponent<ScrollList>();
+        stack.Size = new Vector2(800, 240);
+        stack.Spacing = 2f;
+        var keeper = list.SceneObject.AddComponent<HeadsCountKeeper>();
+        keeper.headSprites = Enumerable.Range(0, HeadArt.KindCount).Select(HeadArt.Head).ToArray();
+        keeper.headInfoPrefab = HeadInfoRow();
+        keeper.parent = rows.Transform;
+        return keeper;
+    }
+
+    private static SceneObject HeadInfoRow()
+    {
+        var t = SceneObject.CreateTemplate("HeadInfo");
+        var back = t.AddComponent<Image>();
+        back.Size = new Vector2(780, 56);
+        back.Color = Color.Clear;
+        back.RaycastTarget = false;
+        var info = t.AddComponent<HeadInfo>();
+        info.headIcon = Icon(t, "headIcon", HeadArt.Head(0), new Vector2(-300, 0), 52);
+        info.headCount = Ui.Label(t, "headCount", "0", new Vector2(60, 0), 44, Color.White);
+        info.headCount.Size = new Vector2(400, 56);
+        return t;
+    }
+
+    /// <summary>The justified head's picture, which the panel's animation blasts.</summary>
+    private static void AttachJustifiedPicture(SceneObject panel)
+    {
+        var box = panel.FindChild("Box")!;
+        Paragraph(box, "Text", "This kind has been popped often enough: it leaves the mix and a new kind joins.", B(0, 250), 760, 38);
+        var picture = new SceneObject("JustifiedHeadPieces", box);
+        picture.Transform.LocalPosition = B(0, -20);
+        var pieces = picture.AddComponent<JustifiedHeadPieces>();
+        pieces.headIcon = Icon(picture, "headIcon", HeadArt.Head(0), Vector2.Zero, 300);
+        pieces.headPieces = Enumerable.Range(0, HeadArt.KindCount).Select(HeadPieces).ToArray();
+        var anim = picture.AddComponent<Animator>();
+        anim.UseUnscaledTime = true;
+        anim.AddState(new AnimClip("idle", 0.1f, loop: true), isDefault: true);
+        anim.AddState(new AnimClip("animate", 1.2f) { Next = "idle" }
+            .Track("headIcon", AnimProperty.Scale, (0f, 0.5f), (0.4f, 1.2f), (0.8f, 1f), (1.2f, 1.3f))
+            .Event(1.2f, nameof(JustifiedHeadPieces.BlastHeadPieces)));
+        anim.OnTrigger("animate", "animate");
+    }
+
+    /// <summary>Four pieces of a head's picture flying apart and fading.</summary>
+    private static SceneObject HeadPieces(int id)
+    {
+        var t = SceneObject.CreateTemplate("Pieces" + id);
+        t.AddComponent<Lifetime>().UseUnscaledTime = true;
+        for (int k = 0; k < 4; k++)
+        {
+            var dir = new Vector2(k % 2 == 0 ? -1 : 1, k < 2 ? -1 : 1);
+            var piece = Icon(t, "Piece" + k, HeadArt.Head(id), dir * 40, 150);
+            var fly = piece.SceneObject.AddComponent<Animator>();
+            fly.UseUnscaledTime = true;
+            fly.AddState(new AnimClip("fly", 1f).Track(AnimProperty.OffsetX, (0f, 0f), (1f, dir.X * 320))
+                .Track(AnimProperty.OffsetY, (0f, 0f), (1f, dir.Y * 260 + 200)).Track(AnimProperty.Rotation, (0f, 0f), (1f, dir.X * 200))
+                .Track(AnimProperty.Alpha, (0f, 1f), (0.7f, 1f), (1f, 0f)), isDefault: true);
+        }
+        return t;
+    }
+
+    private static void AttachJustifiedReward(SceneObject panel)
+    {
+        var box = panel.FindChild("Box")!;
+        Paragraph(box, "Text", "For every justified kind you get free bombs.", B(0, -200), 760, 38);
+        var rows = new SceneObject("Rewards", box);
+        rows.Transform.LocalPosition = B(0, 20);
+        var stack = rows.AddComponent<ScrollList>();
+        stack.Size = new Vector2(700, 300);
+        stack.Scrollable = false;
+        var reward = box.AddComponent<JustifiedHeadReward>();
+        reward.ItemsSprites = [PlayfieldArt.LineBomb, PlayfieldArt.RadiusBomb, LevelArt.Clock];
+        reward.parent = rows.Transform;
+        var t = SceneObject.CreateTemplate("JustifyRewardInfo");
+        t.AddComponent<Image>().Size = new Vector2(680, 96);
+        t.GetComponent<Image>()!.Color = Color.Clear;
+        var info = t.AddComponent<JustifyRewardInfo>();
+        info.itemIcon = Icon(t, "itemIcon", PlayfieldArt.LineBomb, new Vector2(-150, 0), 90);
+        info.itemCount = Ui.Label(t, "itemCount", "0", new Vector2(100, 0), 72, LevelArt.Gold);
+        info.itemCount.Size = new Vector2(260, 96);
+        reward.rewardPrefab = t;
     }
 
     private readonly record struct Results(Text Coins, Text Heads, Text Time);

@@ -43,6 +43,8 @@ public static class IngameScene
         var level = IngamePanels.Build(audio);
         var setup = new SceneObject("GameInitializer").AddComponent<GameInitializer>();
         setup.headPositionsInstances = field.LayoutRoots;
+        SetPrizePlanLimits(setup);
+        CryptoPrizeObjects.Build(level);
         level.Controller.pipeSpriteMasks = field.Layouts.SelectMany(l => l.PipeMasks).ToArray();
 
         if (autoplay)
@@ -78,6 +80,21 @@ public static class IngameScene
         spawner.spawnRate = 6f;
         spawner.bossIndexNumber = -1;
         return new IngamePlayfield(layouts, spawner, templates);
+    }
+
+    /// <summary>
+    /// Prizes per currency over the first 1000 levels: the total, how many of them fall in the early levels, and
+    /// how many levels are early. Each keeps within the plan: at most one early prize a level, and the rest spaced
+    /// out between the early levels and level 1000.
+    /// </summary>
+    private static void SetPrizePlanLimits(GameInitializer g)
+    {
+        (g.MaxBTCLimit, g.BTCEarlyLimit, g.BTCEarlyMaxLevels) = (30, 10, 50);
+        (g.MaxETHLimit, g.ETHEarlyLimit, g.ETHEarlyMaxLevels) = (60, 20, 60);
+        (g.MaxBNBLimit, g.BNBEarlyLimit, g.BNBEarlyMaxLevels) = (80, 25, 50);
+        (g.MaxUSDTLimit, g.USDTEarlyLimit, g.USDTEarlyMaxLevels) = (150, 50, 100);
+        (g.MaxXRPLimit, g.XRPEarlyLimit, g.XRPEarlyMaxLevels) = (200, 60, 60);
+        (g.MaxDOGELimit, g.DOGEEarlyLimit, g.DOGEEarlyMaxLevels) = (300, 100, 100);
     }
 
     // the tutorial row: no run yet, two pairs waiting for a third

@@ -18,35 +18,56 @@ internal sealed class GameStore : IAsyncDisposable
     private const string ClaimCodeAlphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
     private const int ClaimCodeLength = 16;
 
+    /// <summary>How much a currency's collected count may rise per level won, and once more per upload (the wheel, the level in play).</summary>
+    internal const int MaxPrizesPerLevel = 9;
+
+    private const long JournalSizeLimit = 64L * 1024 * 1024;
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
     private readonly string? _sqliteConnectionString;
     private readonly NpgsqlDataSource? _postgres;
     private readonly TimeProvider _clock;
     private readonly ILogger _log;
+    private readonly int _maxRows;
+    private readonly Cached<BoardLists> _lists;
+    private readonly Cached<RankIndex> _ranks;
+    private SqliteWriter? _writer;
     private int _knownWeek;
 
-    private GameStore(StoreKind kind, string? sqliteConnectionString, NpgsqlDataSource? postgres, TimeProvider clock, ILogger log)
+    private GameStore(StoreKind kind, string description, string? sqliteConnectionString, NpgsqlDataSource? postgres, ServerOptions options, ILogger log)
     {
         Kind = kind;
+        Description = description;
         _sqliteConnectionString = sqliteConnectionString;
         _postgres = postgres;
-        _clock = clock;
+        _clock = options.Clock;
         _log = log;
+        _maxRows = options.MaxLeaderboardRows;
+        var lifetime = TimeSpan.FromSeconds(options.LeaderboardCacheSeconds);
+        _lists = new Cached<BoardLists>(lifetime, _clock);
+        _ranks = new Cached<RankIndex>(lifetime, _clock);
     }
 
     public StoreKind Kind { get; }
+
+    /// <summary>Where the data lives, for the start-up log: the SQLite file, or PostgreSQL's host and database (never the password).</summary>
+    public string Description { get; }
 
     public static GameStore Create(ServerOptions options, ILogger log)
     {
         if (!string.IsNullOrWhiteSpace(options.PostgresConnectionString))
         {
-            var source = NpgsqlDataSource.Create(options.PostgresConnectionString);
-            return new GameStore(StoreKind.Postgres, null, source, options.Clock, log);
+            var settings = new NpgsqlConnectionStringBuilder(options.PostgresConnectionString);
+            var where = $"PostgreSQL database '{settings.Database}' on {settings.Host}:{settings.Port}";
+            var source = NpgsqlDataSource.Create(settings);
+            return new GameStore(StoreKind.Postgres, where, null, source, options, log);
         }
 
         var path = Path.GetFullPath(options.SqlitePath);
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
+        KeepToOwner(path);
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -54,7 +75,31 @@ internal sealed class GameStore : IAsyncDisposable
             Pooling = true,
             DefaultTimeout = 30,
         };
-        return new GameStore(StoreKind.Sqlite, builder.ToString(), null, options.Clock, log);
+        return new GameStore(StoreKind.Sqlite, $"SQLite file {path}", builder.ToString(), null, options, log);
+    }
+
+    /// <summary>
+    /// The file holds names, e-mail addresses and scores: only its owner may read it. SQLite
+    /// gives its log and shared-memory files the mode of the database file.
+    /// </summary>
+    private static void KeepToOwner(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        if (!File.Exists(path))
+        {
+            using var created = new FileStream(path, new FileStreamOptions
+            {
+                Mode = FileMode.OpenOrCreate,
+                Access = FileAccess.ReadWrite,
+                UnixCreateMode = OwnerOnly,
+            });
+        }
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+        {
+            if (File.Exists(file))
+                File.SetUnixFileMode(file, OwnerOnly);
+        }
     }
 
     public async Task InitializeAsync(ServerOptions options, CancellationToken ct)
@@ -67,7 +112,15 @@ internal sealed class GameStore : IAsyncDisposable
             if (!string.Equals(Convert.ToString(mode), "wal", StringComparison.OrdinalIgnoreCase))
                 _log.LogWarning("SQLite refused WAL mode and runs in {Mode} mode.", mode);
         }
-        await ExecuteAsync(connection, null, Schema.CreateScript(Kind), ct);
+        await using var tx = await connection.BeginTransactionAsync(ct);
+        if (Kind == StoreKind.Postgres)
+        {
+            // Instances starting together on one database would race on the same CREATEs.
+            await ExecuteAsync(connection, tx, "SELECT pg_advisory_xact_lock(7219501)", ct);
+        }
+        await ExecuteAsync(connection, tx, Schema.CreateScript(Kind), ct);
+        await Schema.UpgradeAsync(connection, tx, Kind, ct);
+        await SeedGuestNumberAsync(connection, tx, ct);
 
         var now = NowMillis();
         foreach (var currency in Currency.All)
@@ -75,7 +128,7 @@ internal sealed class GameStore : IAsyncDisposable
             var prize = options.Prizes.For(currency);
             // Prices and minimums follow the configuration; the stock is only seeded once,
             // later starts must not hand out claimed prizes again.
-            await ExecuteAsync(connection, null, """
+            await ExecuteAsync(connection, tx, """
                 INSERT INTO prizes (currency, price_micro_usd, stock, minimum, updated_at)
                 VALUES (@currency, @price, @stock, @minimum, @now)
                 ON CONFLICT (currency) DO UPDATE SET
@@ -92,11 +145,59 @@ internal sealed class GameStore : IAsyncDisposable
 
         foreach (var code in options.ReferralCodes)
         {
-            await ExecuteAsync(connection, null,
+            await ExecuteAsync(connection, tx,
                 "INSERT INTO referral_codes (code, created_at) VALUES (@code, @now) ON CONFLICT (code) DO NOTHING",
                 ct, ("@code", code), ("@now", now));
         }
+        await tx.CommitAsync(ct);
+
+        if (_sqliteConnectionString is not null)
+            _writer = new SqliteWriter(_sqliteConnectionString, JournalSizeLimit, _log);
     }
+
+    /// <summary>
+    /// The guest sequence starts past every "Guest" number already in use, which older
+    /// versions of the service allowed anyone to take. Runs once per start.
+    /// </summary>
+    private async Task SeedGuestNumberAsync(DbConnection connection, DbTransaction tx, CancellationToken ct)
+    {
+        long next = 0;
+        await using (var command = Command(connection, tx, "SELECT name FROM players WHERE name LIKE 'Guest%'"))
+        await using (var reader = await command.ExecuteReaderAsync(ct))
+        {
+            while (await reader.ReadAsync(ct))
+            {
+                if (InputRules.TryParseGuestNumber(reader.GetString(0), out var number))
+                    next = Math.Max(next, number + 1);
+            }
+        }
+        if (connection is NpgsqlConnection)
+        {
+            if (next > 1)
+            {
+                await ExecuteAsync(connection, tx, $"""
+                    SELECT setval({IdSequence}, @last) WHERE @last > COALESCE(pg_sequence_last_value({IdSequence}::regclass), 0)
+                    """, ct, ("@last", next - 1));
+            }
+            return;
+        }
+        await ExecuteAsync(connection, tx,
+            "INSERT INTO service_state (name, value) VALUES (@name, 0) ON CONFLICT (name) DO NOTHING", ct, ("@name", NextGuestNumberKey));
+        await ExecuteAsync(connection, tx,
+            "UPDATE service_state SET value = @next WHERE name = @name AND value < @next", ct, ("@name", NextGuestNumberKey), ("@next", next));
+    }
+
+    /// <summary>
+    /// On PostgreSQL guest numbers come from the sequence behind the record ids: no row lock
+    /// for concurrent callers to queue on, and never below the highest id.
+    /// </summary>
+    private const string IdSequence = "pg_get_serial_sequence('players', 'id')";
+
+    /// <summary>The lowest guest number not handed out yet.</summary>
+    private async Task<long> NextGuestNumberAsync(DbConnection connection, DbTransaction tx, CancellationToken ct) =>
+        Kind == StoreKind.Sqlite
+            ? Convert.ToInt64(await ScalarAsync(connection, tx, "SELECT value FROM service_state WHERE name = @name", ct, ("@name", NextGuestNumberKey)))
+            : Convert.ToInt64(await ScalarAsync(connection, tx, $"SELECT COALESCE(pg_sequence_last_value({IdSequence}::regclass), 0) + 1", ct));
 
     public async Task<bool> PlayerExistsAsync(string name, CancellationToken ct)
     {
@@ -111,97 +212,174 @@ internal sealed class GameStore : IAsyncDisposable
     }
 
     /// <summary>
-    /// Stores the record. Scores only ever go up: without a login anyone can send any name,
-    /// so a stale or hostile upload must not wipe a player's standing.
+    /// Stores the record. Scores only ever go up, so a stale upload cannot wipe a player's
+    /// standing; a name bound to an installation takes uploads from that installation only;
+    /// collected prizes rise at most as fast as levels hand them out.
     /// </summary>
-    public async Task SavePlayerAsync(PlayerRecord record, CancellationToken ct)
+    public async Task<SaveOutcome> SavePlayerAsync(PlayerRecord record, string ownerHash, CancellationToken ct)
     {
-        await using var connection = await OpenAsync(ct);
-        var now = NowMillis();
-        await ExecuteAsync(connection, null, """
-            INSERT INTO players (name, guest_name, email, country, city, operating_system, version, selected,
-                score, score_weekly, level, coins, gems, survival, btc, eth, bnb, usdt, xrp, doge, created_at, updated_at)
-            VALUES (@name, @guest_name, @email, @country, @city, @operating_system, @version, @selected,
-                @score, @score_weekly, @level, @coins, @gems, @survival, @btc, @eth, @bnb, @usdt, @xrp, @doge, @now, @now)
-            ON CONFLICT (name) DO UPDATE SET
-                guest_name = excluded.guest_name,
-                email = excluded.email,
-                country = excluded.country,
-                city = excluded.city,
-                operating_system = excluded.operating_system,
-                version = excluded.version,
-                selected = excluded.selected,
-                score = CASE WHEN excluded.score > players.score THEN excluded.score ELSE players.score END,
-                score_weekly = CASE WHEN excluded.score_weekly > players.score_weekly THEN excluded.score_weekly ELSE players.score_weekly END,
-                level = excluded.level,
-                coins = excluded.coins,
-                gems = excluded.gems,
-                survival = excluded.survival,
-                btc = excluded.btc,
-                eth = excluded.eth,
-                bnb = excluded.bnb,
-                usdt = excluded.usdt,
-                xrp = excluded.xrp,
-                doge = excluded.doge,
-                updated_at = excluded.updated_at
-            """, ct,
-            ("@name", record.Name),
-            ("@guest_name", record.GuestName),
-            ("@email", record.Email),
-            ("@country", record.Country),
-            ("@city", record.City),
-            ("@operating_system", record.OperatingSystem),
-            ("@version", record.Version),
-            ("@selected", (long)record.Selected),
-            ("@score", record.Score),
-            ("@score_weekly", record.ScoreWeekly),
-            ("@level", (long)record.Level),
-            ("@coins", (long)record.Coins),
-            ("@gems", (long)record.Gems),
-            ("@survival", (long)record.Survival),
-            ("@btc", (long)record.Collected[Currency.BTC.Index]),
-            ("@eth", (long)record.Collected[Currency.ETH.Index]),
-            ("@bnb", (long)record.Collected[Currency.BNB.Index]),
-            ("@usdt", (long)record.Collected[Currency.USDT.Index]),
-            ("@xrp", (long)record.Collected[Currency.XRP.Index]),
-            ("@doge", (long)record.Collected[Currency.DOGE.Index]),
-            ("@now", now));
+        var outcome = await WriteAsync(async (connection, tx, token) =>
+        {
+            if (InputRules.TryParseGuestNumber(record.Name, out var guestNumber)
+                && await ScalarAsync(connection, tx, "SELECT 1 FROM players WHERE name = @name", token, ("@name", record.Name)) is null)
+            {
+                // Numbers not handed out yet stay free, so nobody can plant the name of a guest to come.
+                if (guestNumber >= await NextGuestNumberAsync(connection, tx, token))
+                    return new WriteResult<SaveOutcome>(SaveOutcome.UnissuedGuestName, Keep: false);
+            }
+
+            var firstAllowance = (long)MaxPrizesPerLevel * (record.Level + 1L);
+            var parameters = new List<(string, object)>
+            {
+                ("@name", record.Name),
+                ("@guest_name", record.GuestName),
+                ("@email", record.Email),
+                ("@country", record.Country),
+                ("@city", record.City),
+                ("@operating_system", record.OperatingSystem),
+                ("@version", record.Version),
+                ("@selected", (long)record.Selected),
+                ("@score", record.Score),
+                ("@score_weekly", record.ScoreWeekly),
+                ("@level", (long)record.Level),
+                ("@coins", (long)record.Coins),
+                ("@gems", (long)record.Gems),
+                ("@survival", (long)record.Survival),
+                ("@owner", ownerHash),
+                ("@per_level", (long)MaxPrizesPerLevel),
+                ("@now", NowMillis()),
+            };
+            foreach (var currency in Currency.All)
+                parameters.Add(("@" + currency.CollectedColumn, Math.Min(record.Collected[currency.Index], firstAllowance)));
+            var saved = await ExecuteAsync(connection, tx, SavePlayerSql, token, [.. parameters]);
+            return saved == 1
+                ? new WriteResult<SaveOutcome>(SaveOutcome.Saved)
+                : new WriteResult<SaveOutcome>(SaveOutcome.NotOwner, Keep: false);
+        }, ct);
+
+        if (outcome == SaveOutcome.Saved && _lists.Current is { } lists && lists.IsChangedBy(record.Name, record.Score, record.ScoreWeekly))
+            _lists.Drop();
+        return outcome;
+    }
+
+    /// <summary>
+    /// One upsert. The conflict branch only runs for a name nobody owns or that this owner
+    /// holds; otherwise no row changes. A prize count may rise by <see cref="MaxPrizesPerLevel"/>
+    /// for each level won since the last upload and once more; above that it is cut.
+    /// </summary>
+    private static readonly string SavePlayerSql = $"""
+        INSERT INTO players (name, guest_name, email, country, city, operating_system, version, selected,
+            score, score_weekly, level, coins, gems, survival, btc, eth, bnb, usdt, xrp, doge, owner_key, created_at, updated_at)
+        VALUES (@name, @guest_name, @email, @country, @city, @operating_system, @version, @selected,
+            @score, @score_weekly, @level, @coins, @gems, @survival, @btc, @eth, @bnb, @usdt, @xrp, @doge, @owner, @now, @now)
+        ON CONFLICT (name) DO UPDATE SET
+            guest_name = excluded.guest_name,
+            email = excluded.email,
+            country = excluded.country,
+            city = excluded.city,
+            operating_system = excluded.operating_system,
+            version = excluded.version,
+            selected = excluded.selected,
+            score = CASE WHEN excluded.score > players.score THEN excluded.score ELSE players.score END,
+            score_weekly = CASE WHEN excluded.score_weekly > players.score_weekly THEN excluded.score_weekly ELSE players.score_weekly END,
+            level = excluded.level,
+            coins = excluded.coins,
+            gems = excluded.gems,
+            survival = excluded.survival,
+            {string.Join(",\n    ", Currency.All.Select(c => $"{c.CollectedColumn} = {CappedRise(c.CollectedColumn)}"))},
+            owner_key = CASE WHEN players.owner_key = '' THEN excluded.owner_key ELSE players.owner_key END,
+            updated_at = excluded.updated_at
+        WHERE players.owner_key = '' OR players.owner_key = excluded.owner_key
+        """;
+
+    private static string CappedRise(string column)
+    {
+        var ceiling = $"players.{column} + @per_level * ((CASE WHEN excluded.level > players.level THEN excluded.level - players.level ELSE 0 END) + 1)";
+        return $"CASE WHEN excluded.{column} > {ceiling} THEN {ceiling} ELSE excluded.{column} END";
     }
 
     public async Task<Leaderboard> GetLeaderboardAsync(int limit, string ownName, CancellationToken ct)
     {
-        await using var connection = await OpenAsync(ct);
-        // One snapshot for all three lists, so a rollover cannot land between them.
-        await using var tx = await BeginReadAsync(connection, ct);
-
-        var allTime = await ReadRowsAsync(connection, tx,
-            "SELECT name, score, level FROM players ORDER BY score DESC, id LIMIT @limit", limit, ct);
-        var thisWeek = await ReadRowsAsync(connection, tx,
-            "SELECT name, score_weekly, level FROM players WHERE score_weekly > 0 ORDER BY score_weekly DESC, id LIMIT @limit", limit, ct);
-        var lastWeek = await ReadRowsAsync(connection, tx,
-            "SELECT name, score_last_week, level FROM players WHERE score_last_week > 0 ORDER BY score_last_week DESC, id LIMIT @limit", limit, ct);
+        var lists = await _lists.GetAsync(ReadListsAsync, ct);
+        var allTime = Head(lists.AllTime, limit);
 
         RankedRow? own = null;
         if (ownName.Length > 0)
         {
-            await using var command = Command(connection, tx, "SELECT id, score, level FROM players WHERE name = @name", ("@name", ownName));
-            await using var reader = await command.ExecuteReaderAsync(ct);
-            if (await reader.ReadAsync(ct))
+            var listed = IndexOf(allTime, ownName);
+            if (listed >= 0)
             {
-                var id = reader.GetInt64(0);
-                var score = reader.GetInt64(1);
-                var level = reader.GetInt64(2);
-                await reader.CloseAsync();
-                // Same order as the list itself: score first, then the older record.
-                var ahead = Convert.ToInt64(await ScalarAsync(connection, tx,
-                    "SELECT COUNT(*) FROM players WHERE score > @score OR (score = @score AND id < @id)", ct,
-                    ("@score", score), ("@id", id)));
-                own = new RankedRow(new LeaderRow(ownName, score, level), ahead + 1);
+                own = new RankedRow(allTime[listed], listed + 1);
+            }
+            else
+            {
+                own = await ReadOwnRowAsync(ownName, ct);
+                // The index may be a moment older than the list; a row not on the list ranks below it.
+                if (own is not null && own.Rank <= allTime.Count)
+                    own = own with { Rank = allTime.Count + 1 };
             }
         }
+        return new Leaderboard(allTime, own, Head(lists.ThisWeek, limit), Head(lists.LastWeek, limit), lists);
 
+        static IReadOnlyList<LeaderRow> Head(IReadOnlyList<LeaderRow> rows, int count) =>
+            rows.Count <= count ? rows : rows.Take(count).ToList();
+
+        static int IndexOf(IReadOnlyList<LeaderRow> rows, string name)
+        {
+            for (var i = 0; i < rows.Count; i++)
+            {
+                if (rows[i].Name == name)
+                    return i;
+            }
+            return -1;
+        }
+    }
+
+    private async Task<BoardLists> ReadListsAsync(CancellationToken ct)
+    {
+        await using var connection = await OpenAsync(ct);
+        // One snapshot for all three lists, so a rollover cannot land between them.
+        await using var tx = await BeginReadAsync(connection, ct);
+        var allTime = await ReadRowsAsync(connection, tx,
+            "SELECT name, score, level FROM players ORDER BY score DESC, id LIMIT @limit", _maxRows, ct);
+        var thisWeek = await ReadRowsAsync(connection, tx,
+            "SELECT name, score_weekly, level FROM players WHERE score_weekly > 0 ORDER BY score_weekly DESC, id LIMIT @limit", _maxRows, ct);
+        var lastWeek = await ReadRowsAsync(connection, tx,
+            "SELECT name, score_last_week, level FROM players WHERE score_last_week > 0 ORDER BY score_last_week DESC, id LIMIT @limit", _maxRows, ct);
         await tx.CommitAsync(ct);
-        return new Leaderboard(allTime, own, thisWeek, lastWeek);
+        return new BoardLists(allTime, thisWeek, lastWeek, _maxRows);
+    }
+
+    private async Task<RankedRow?> ReadOwnRowAsync(string name, CancellationToken ct)
+    {
+        long id, score, level;
+        await using (var connection = await OpenAsync(ct))
+        await using (var command = Command(connection, null, "SELECT id, score, level FROM players WHERE name = @name", ("@name", name)))
+        await using (var reader = await command.ExecuteReaderAsync(ct))
+        {
+            if (!await reader.ReadAsync(ct))
+                return null;
+            id = reader.GetInt64(0);
+            score = reader.GetInt64(1);
+            level = reader.GetInt64(2);
+        }
+        var ranks = await _ranks.GetAsync(ReadRankIndexAsync, ct);
+        return new RankedRow(new LeaderRow(name, score, level), ranks.RankOf(score, id));
+    }
+
+    private async Task<RankIndex> ReadRankIndexAsync(CancellationToken ct)
+    {
+        await using var connection = await OpenAsync(ct);
+        var scores = new List<long>();
+        var ids = new List<long>();
+        await using var command = Command(connection, null, "SELECT score, id FROM players ORDER BY score DESC, id");
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct))
+        {
+            scores.Add(reader.GetInt64(0));
+            ids.Add(reader.GetInt64(1));
+        }
+        return new RankIndex([.. scores], [.. ids]);
     }
 
     /// <summary>
@@ -215,47 +393,34 @@ internal sealed class GameStore : IAsyncDisposable
         if (week <= known)
             return known;
 
-        await using var connection = await OpenAsync(ct);
-        await using var tx = await connection.BeginTransactionAsync(ct);
-        var storedValue = await ScalarAsync(connection, tx, "SELECT value FROM service_state WHERE name = @name", ct, ("@name", CurrentWeekKey));
-        int inForce;
-        if (storedValue is null)
+        var (inForce, rolled) = await WriteAsync(async (connection, tx, token) =>
         {
-            var inserted = await ExecuteAsync(connection, tx,
-                "INSERT INTO service_state (name, value) VALUES (@name, @week) ON CONFLICT (name) DO NOTHING", ct,
-                ("@name", CurrentWeekKey), ("@week", (long)week));
-            inForce = inserted == 1 ? week : await ReadWeekAsync(connection, tx, ct);
-        }
-        else
-        {
+            var storedValue = await ScalarAsync(connection, tx, "SELECT value FROM service_state WHERE name = @name", token, ("@name", CurrentWeekKey));
+            if (storedValue is null)
+            {
+                var inserted = await ExecuteAsync(connection, tx,
+                    "INSERT INTO service_state (name, value) VALUES (@name, @week) ON CONFLICT (name) DO NOTHING", token,
+                    ("@name", CurrentWeekKey), ("@week", (long)week));
+                return new WriteResult<(int, bool)>((inserted == 1 ? week : await ReadWeekAsync(connection, tx, token), false));
+            }
             var stored = (int)Convert.ToInt64(storedValue);
             if (stored >= week)
-            {
-                inForce = stored;
-            }
-            else
-            {
-                var moved = await ExecuteAsync(connection, tx,
-                    "UPDATE service_state SET value = @week WHERE name = @name AND value = @stored", ct,
-                    ("@name", CurrentWeekKey), ("@week", (long)week), ("@stored", (long)stored));
-                if (moved == 1)
-                {
-                    // Last week's board only makes sense for the week right before; after a
-                    // quiet gap it is empty.
-                    var consecutive = YearWeek.Next(stored) == week;
-                    await ExecuteAsync(connection, tx, consecutive
-                        ? "UPDATE players SET score_last_week = score_weekly, score_weekly = 0 WHERE score_weekly <> 0 OR score_last_week <> 0"
-                        : "UPDATE players SET score_last_week = 0, score_weekly = 0 WHERE score_weekly <> 0 OR score_last_week <> 0", ct);
-                    _log.LogInformation("Weekly leaderboard rolled over from {Old} to {New}.", stored, week);
-                    inForce = week;
-                }
-                else
-                {
-                    inForce = await ReadWeekAsync(connection, tx, ct);
-                }
-            }
-        }
-        await tx.CommitAsync(ct);
+                return new WriteResult<(int, bool)>((stored, false));
+            var moved = await ExecuteAsync(connection, tx,
+                "UPDATE service_state SET value = @week WHERE name = @name AND value = @stored", token,
+                ("@name", CurrentWeekKey), ("@week", (long)week), ("@stored", (long)stored));
+            if (moved != 1)
+                return new WriteResult<(int, bool)>((await ReadWeekAsync(connection, tx, token), false));
+            // Last week's board only makes sense for the week right before; after a quiet gap it is empty.
+            var consecutive = YearWeek.Next(stored) == week;
+            await ExecuteAsync(connection, tx, consecutive
+                ? "UPDATE players SET score_last_week = score_weekly, score_weekly = 0 WHERE score_weekly <> 0 OR score_last_week <> 0"
+                : "UPDATE players SET score_last_week = 0, score_weekly = 0 WHERE score_weekly <> 0 OR score_last_week <> 0", token);
+            _log.LogInformation("Weekly leaderboard rolled over from {Old} to {New}.", stored, week);
+            return new WriteResult<(int, bool)>((week, true));
+        }, ct);
+        if (rolled || inForce > known)
+            _lists.Drop();
 
         // Only ever raise the cached week, whichever request finishes last.
         int seen;
@@ -268,27 +433,26 @@ internal sealed class GameStore : IAsyncDisposable
     }
 
     /// <summary>
-    /// A number for a new guest name. At least the number of records, as the game expects,
-    /// but never handed out twice and never the number of an existing "Guest" name, so two
-    /// guests starting at the same moment do not end up sharing one record.
+    /// A number for a new guest name from a sequence: never handed out twice, even by several
+    /// instances on one database, and never below the highest record id, so it is at least
+    /// the number of records, as the game expects. One row update, whatever the table's size.
     /// </summary>
     public async Task<long> ReserveGuestNumberAsync(CancellationToken ct)
     {
-        await using var connection = await OpenAsync(ct);
-        var count = Convert.ToInt64(await ScalarAsync(connection, null, "SELECT COUNT(*) FROM players", ct));
-        for (var attempt = 0; attempt < 1000; attempt++)
+        if (Kind == StoreKind.Postgres)
         {
-            var next = Convert.ToInt64(await ScalarAsync(connection, null, """
-                INSERT INTO service_state (name, value) VALUES (@name, @floor + 1)
-                ON CONFLICT (name) DO UPDATE SET value =
-                    CASE WHEN service_state.value > @floor THEN service_state.value + 1 ELSE @floor + 1 END
-                RETURNING value
-                """, ct, ("@name", NextGuestNumberKey), ("@floor", count)));
-            var number = next - 1;
-            if (await ScalarAsync(connection, null, "SELECT 1 FROM players WHERE name = @name", ct, ("@name", "Guest" + number)) is null)
-                return number;
+            await using var connection = await OpenAsync(ct);
+            return Convert.ToInt64(await ScalarAsync(connection, null, $"SELECT nextval({IdSequence})", ct));
         }
-        throw new InvalidOperationException("No free guest number found.");
+        return await WriteAsync(async (connection, tx, token) =>
+        {
+            var next = Convert.ToInt64(await ScalarAsync(connection, tx, """
+                UPDATE service_state SET value = MAX(value, (SELECT COALESCE(MAX(id), 0) FROM players)) + 1
+                WHERE name = @name
+                RETURNING value
+                """, token, ("@name", NextGuestNumberKey)));
+            return new WriteResult<long>(next - 1);
+        }, ct);
     }
 
     public async Task<IReadOnlyList<PrizeStock>> GetPrizesAsync(CancellationToken ct)
@@ -309,66 +473,73 @@ internal sealed class GameStore : IAsyncDisposable
 
     /// <summary>
     /// Files a claim: the stock and the player's collected count go down and the claim is
-    /// recorded in one transaction, or nothing changes at all.
+    /// recorded in one transaction, or nothing changes at all. A name bound to an
+    /// installation can only be claimed for by that installation.
     /// </summary>
-    public async Task<ClaimResult> ClaimAsync(ClaimRequest request, decimal unitsPerPrize, CancellationToken ct)
-    {
-        await using var connection = await OpenAsync(ct);
-        await using var tx = await connection.BeginTransactionAsync(ct);
-        var column = request.Currency.CollectedColumn;
-        var count = (long)request.NumberOfPrizes;
-
-        decimal priceUsd;
-        long minimum;
-        await using (var command = Command(connection, tx, "SELECT price_micro_usd, minimum FROM prizes WHERE currency = @currency",
-            ("@currency", request.Currency.Code)))
-        await using (var reader = await command.ExecuteReaderAsync(ct))
+    public Task<ClaimResult> ClaimAsync(ClaimRequest request, decimal unitsPerPrize, string ownerHash, CancellationToken ct) =>
+        WriteAsync(async (connection, tx, token) =>
         {
-            if (!await reader.ReadAsync(ct))
-                return new ClaimResult(ClaimOutcome.UnknownCurrency);
-            priceUsd = FromMicroUsd(reader.GetInt64(0));
-            minimum = reader.GetInt64(1);
-        }
-        if (count < minimum)
-            return new ClaimResult(ClaimOutcome.BelowMinimum);
+            var column = request.Currency.CollectedColumn;
+            var count = (long)request.NumberOfPrizes;
 
-        // The column comes from the fixed currency table, never from the request.
-        var spent = await ExecuteAsync(connection, tx,
-            $"UPDATE players SET {column} = {column} - @count, updated_at = @now WHERE name = @name AND {column} >= @count", ct,
-            ("@count", count), ("@name", request.PlayerName), ("@now", NowMillis()));
-        if (spent != 1)
-        {
-            var exists = await ScalarAsync(connection, tx, "SELECT 1 FROM players WHERE name = @name", ct, ("@name", request.PlayerName)) is not null;
-            return new ClaimResult(exists ? ClaimOutcome.NotEnoughCollected : ClaimOutcome.UnknownPlayer);
-        }
+            decimal priceUsd;
+            long minimum;
+            await using (var command = Command(connection, tx, "SELECT price_micro_usd, minimum FROM prizes WHERE currency = @currency",
+                ("@currency", request.Currency.Code)))
+            await using (var reader = await command.ExecuteReaderAsync(token))
+            {
+                if (!await reader.ReadAsync(token))
+                    return Refused(ClaimOutcome.UnknownCurrency);
+                priceUsd = FromMicroUsd(reader.GetInt64(0));
+                minimum = reader.GetInt64(1);
+            }
+            if (count < minimum)
+                return Refused(ClaimOutcome.BelowMinimum);
 
-        var taken = await ExecuteAsync(connection, tx,
-            "UPDATE prizes SET stock = stock - @count WHERE currency = @currency AND stock >= @count", ct,
-            ("@count", count), ("@currency", request.Currency.Code));
-        if (taken != 1)
-            return new ClaimResult(ClaimOutcome.OutOfStock);
+            var owner = await ScalarAsync(connection, tx, "SELECT owner_key FROM players WHERE name = @name", token, ("@name", request.PlayerName)) as string;
+            if (owner is null)
+                return Refused(ClaimOutcome.UnknownPlayer);
+            if (owner.Length > 0 && owner != ownerHash)
+                return Refused(ClaimOutcome.NotOwner);
 
-        var value = Math.Round(priceUsd * count * unitsPerPrize, 2, MidpointRounding.ToEven);
-        var code = RandomNumberGenerator.GetString(ClaimCodeAlphabet, ClaimCodeLength);
-        await ExecuteAsync(connection, tx, """
-            INSERT INTO prize_claims (code, player_name, currency, number_of_prizes, value_cents, client_value_usd, email, wallet, created_at)
-            VALUES (@code, @player_name, @currency, @count, @value_cents, @client_value, @email, @wallet, @now)
-            """, ct,
-            ("@code", code),
-            ("@player_name", request.PlayerName),
-            ("@currency", request.Currency.Code),
-            ("@count", count),
-            ("@value_cents", (long)(value * 100m)),
-            ("@client_value", request.ClientValueUsd),
-            ("@email", request.Email),
-            ("@wallet", request.Wallet),
-            ("@now", NowMillis()));
-        await tx.CommitAsync(ct);
-        return new ClaimResult(ClaimOutcome.Accepted, code, value);
-    }
+            // The column comes from the fixed currency table, never from the request.
+            var spent = await ExecuteAsync(connection, tx,
+                $"UPDATE players SET {column} = {column} - @count, updated_at = @now WHERE name = @name AND {column} >= @count", token,
+                ("@count", count), ("@name", request.PlayerName), ("@now", NowMillis()));
+            if (spent != 1)
+                return Refused(ClaimOutcome.NotEnoughCollected);
+
+            var value = Math.Round(priceUsd * count * unitsPerPrize, 2, MidpointRounding.ToEven);
+            var code = RandomNumberGenerator.GetString(ClaimCodeAlphabet, ClaimCodeLength);
+            await ExecuteAsync(connection, tx, """
+                INSERT INTO prize_claims (code, player_name, currency, number_of_prizes, value_cents, client_value_usd, email, wallet, created_at)
+                VALUES (@code, @player_name, @currency, @count, @value_cents, @client_value, @email, @wallet, @now)
+                """, token,
+                ("@code", code),
+                ("@player_name", request.PlayerName),
+                ("@currency", request.Currency.Code),
+                ("@count", count),
+                ("@value_cents", (long)(value * 100m)),
+                ("@client_value", request.ClientValueUsd),
+                ("@email", request.Email),
+                ("@wallet", request.Wallet),
+                ("@now", NowMillis()));
+            // Every claim of a currency updates its one stock row; taking it last holds its lock for the shortest time.
+            var taken = await ExecuteAsync(connection, tx,
+                "UPDATE prizes SET stock = stock - @count WHERE currency = @currency AND stock >= @count", token,
+                ("@count", count), ("@currency", request.Currency.Code));
+            if (taken != 1)
+                return Refused(ClaimOutcome.OutOfStock);
+
+            return new WriteResult<ClaimResult>(new ClaimResult(ClaimOutcome.Accepted, code, value));
+
+            static WriteResult<ClaimResult> Refused(ClaimOutcome outcome) => new(new ClaimResult(outcome), Keep: false);
+        }, ct);
 
     public async ValueTask DisposeAsync()
     {
+        if (_writer is not null)
+            await _writer.DisposeAsync();
         if (_postgres is not null)
             await _postgres.DisposeAsync();
         if (_sqliteConnectionString is not null)
@@ -379,17 +550,35 @@ internal sealed class GameStore : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// SQLite writes go through the one writer; PostgreSQL writes each take a pooled
+    /// connection and a transaction of their own, as that database handles many writers well.
+    /// </summary>
+    private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<WriteResult<T>>> work, CancellationToken ct)
+    {
+        if (_writer is not null)
+            return await _writer.WriteAsync(work).WaitAsync(ct);
+
+        await using var connection = await OpenAsync(ct);
+        await using var tx = await connection.BeginTransactionAsync(ct);
+        var result = await work(connection, tx, ct);
+        if (result.Keep)
+            await tx.CommitAsync(ct);
+        else
+            await tx.RollbackAsync(ct);
+        return result.Value;
+    }
+
     private async Task<DbConnection> OpenAsync(CancellationToken ct)
     {
         if (_postgres is not null)
             return await _postgres.OpenConnectionAsync(ct);
 
+        // Readers only: in WAL mode they never wait for the writer.
         var connection = new SqliteConnection(_sqliteConnectionString);
         try
         {
             await connection.OpenAsync(ct);
-            // Let writers queue behind each other instead of failing at once.
-            await ExecuteAsync(connection, null, "PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL;", ct);
             return connection;
         }
         catch
@@ -434,16 +623,26 @@ internal sealed class GameStore : IAsyncDisposable
         return command;
     }
 
-    private static async Task<int> ExecuteAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
+    private async Task<int> ExecuteAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
     {
+        if (_writer is not null && tx is not null && _writer.Owns(connection))
+            return await _writer.Prepared(tx, sql, parameters).ExecuteNonQueryAsync(ct);
         await using var command = Command(connection, tx, sql, parameters);
         return await command.ExecuteNonQueryAsync(ct);
     }
 
-    private static async Task<object?> ScalarAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
+    private async Task<object?> ScalarAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
     {
-        await using var command = Command(connection, tx, sql, parameters);
-        var result = await command.ExecuteScalarAsync(ct);
+        object? result;
+        if (_writer is not null && tx is not null && _writer.Owns(connection))
+        {
+            result = await _writer.Prepared(tx, sql, parameters).ExecuteScalarAsync(ct);
+        }
+        else
+        {
+            await using var command = Command(connection, tx, sql, parameters);
+            result = await command.ExecuteScalarAsync(ct);
+        }
         return result is DBNull ? null : result;
     }
 

@@ -26,7 +26,8 @@ internal sealed record Leaderboard(
     IReadOnlyList<LeaderRow> AllTime,
     RankedRow? Own,
     IReadOnlyList<LeaderRow> ThisWeek,
-    IReadOnlyList<LeaderRow> LastWeek);
+    IReadOnlyList<LeaderRow> LastWeek,
+    BoardLists Source);
 
 internal sealed record PrizeStock(Currency Currency, decimal PriceUsd, long Stock, long Minimum);
 
@@ -46,6 +47,14 @@ internal enum ClaimOutcome
     UnknownPlayer,
     NotEnoughCollected,
     OutOfStock,
+    NotOwner,
+}
+
+internal enum SaveOutcome
+{
+    Saved,
+    NotOwner,
+    UnissuedGuestName,
 }
 
 internal sealed record ClaimResult(ClaimOutcome Outcome, string Code = "", decimal ValueUsd = 0m);

@@ -1,3 +1,5 @@
+using System.Data.Common;
+
 namespace ZombieRow.Server.Storage;
 
 /// <summary>
@@ -36,6 +38,7 @@ internal static class Schema
                 usdt BIGINT NOT NULL DEFAULT 0 CHECK (usdt >= 0),
                 xrp BIGINT NOT NULL DEFAULT 0 CHECK (xrp >= 0),
                 doge BIGINT NOT NULL DEFAULT 0 CHECK (doge >= 0),
+                owner_key TEXT NOT NULL DEFAULT '',
                 created_at BIGINT NOT NULL,
                 updated_at BIGINT NOT NULL
             );
@@ -75,6 +78,25 @@ internal static class Schema
                 value BIGINT NOT NULL
             );
             """;
+    }
+
+    /// <summary>Columns added since the first release, for databases created before them.</summary>
+    public static async Task UpgradeAsync(DbConnection connection, DbTransaction tx, StoreKind kind, CancellationToken ct)
+    {
+        await using var command = connection.CreateCommand();
+        command.Transaction = tx;
+        if (kind == StoreKind.Postgres)
+        {
+            command.CommandText = "ALTER TABLE players ADD COLUMN IF NOT EXISTS owner_key TEXT NOT NULL DEFAULT ''";
+            await command.ExecuteNonQueryAsync(ct);
+            return;
+        }
+        command.CommandText = "SELECT COUNT(*) FROM pragma_table_info('players') WHERE name = 'owner_key'";
+        if (Convert.ToInt64(await command.ExecuteScalarAsync(ct)) == 0)
+        {
+            command.CommandText = "ALTER TABLE players ADD COLUMN owner_key TEXT NOT NULL DEFAULT ''";
+            await command.ExecuteNonQueryAsync(ct);
+        }
     }
 }
 

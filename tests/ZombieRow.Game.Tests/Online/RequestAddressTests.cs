@@ -6,6 +6,7 @@ public sealed class RequestAddressTests : IDisposable
 {
     private const string Name = "Zoë Ash&Co!";
     private const string EncodedName = "Zo%C3%AB%20Ash%26Co%21";
+    private const string Key = "Kq3-installation_key-0123456789";
 
     private readonly OnlineFixture _f = new();
 
@@ -29,6 +30,7 @@ public sealed class RequestAddressTests : IDisposable
         SecurePrefs.SetInt(PrefKeys.Funds, 10);
         SecurePrefs.SetInt(PrefKeys.Gems, 11);
         SecurePrefs.SetInt(PrefKeys.LevelOfSurvivalLevel, 12);
+        SecurePrefs.SetString(GameServerData.InstallationKeyPref, Key);
     }
 
     public static TheoryData<string, string, string> Requests => new()
@@ -42,7 +44,7 @@ public sealed class RequestAddressTests : IDisposable
             "upload", GameServerData.SetDataPath,
             $"table_name=players&name={EncodedName}&score=123&selected=1&country=C%C3%B4te%20d%27Ivoire&city=Saint-Denis%20%26%20Co"
             + "&email=a%2Bb%40x.io&btc=3&eth=4&bnb=5&usdt=6&xrp=7&doge=8&level=9&coins=10&gems=11&survival=12"
-            + $"&operating_system=Desktop&version=1.0.0&guest_name={EncodedName}&score_weekly=45"
+            + $"&operating_system=Desktop&version=1.0.0&guest_name={EncodedName}&score_weekly=45&installation_key={Key}"
         },
         { "leaderboard", GameServerData.GetDataPath, $"table_name=players&limit=200&name={EncodedName}" },
         { "news", GameServerData.GetDataPath, $"table_name=players&limit=5&name={EncodedName}" },
@@ -52,7 +54,7 @@ public sealed class RequestAddressTests : IDisposable
         {
             "claim", GameServerData.InsertPrizeDataPath,
             $"table_name=prize_claims&currency_type=BTC&email_address=a%2Bb%40x.io&prize_value=1.25&player_name={EncodedName}"
-            + "&wallet_address=bc1%20q%26x%21&table_to_cut_from=prizes&number_of_prizes=12"
+            + $"&wallet_address=bc1%20q%26x%21&table_to_cut_from=prizes&number_of_prizes=12&installation_key={Key}"
         },
     };
 

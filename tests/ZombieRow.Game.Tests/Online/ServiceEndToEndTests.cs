@@ -68,4 +68,44 @@ public sealed class ServiceEndToEndTests : IAsyncLifetime
         Assert.StartsWith("Zoë_Ash,300,", lists[1]);
         Assert.Empty(_host!.Log.Errors);
     }
+
+    [Fact]
+    public void Another_installation_cannot_overwrite_this_players_record()
+    {
+        SecurePrefs.SetInt(PrefKeys.PlayerNameSet, 1);
+        SecurePrefs.SetString(PrefKeys.PlayerName, "Ann_1");
+        var client = GameServerData.EnsureExists();
+        client.SetData("900", "90", 1);
+        Settle();
+
+        // A second copy of the game elsewhere, with the same name typed in.
+        SecurePrefs.DeleteKey(GameServerData.InstallationKeyPref);
+        client.SetData("1", "1", 1);
+        Settle();
+        var calls = new CallLog();
+        FakeMainMenu.Build(calls);
+        client.GetData(200);
+        Settle();
+
+        Assert.Contains(_host!.Log.Errors, line => line.Contains(GameServerData.EmptyAnswerLog));
+        Assert.StartsWith("ManageHighscores shown=True Ann_1,900,", Assert.Single(calls));
+    }
+
+    [Fact]
+    public async Task The_services_default_ad_switch_names_the_version_this_game_reports()
+    {
+        await _server!.StopAsync();
+        _server = await GameDataServer.StartAsync(new ServerOptions
+        {
+            SqlitePath = Path.Combine(_dataDir, "switch.db"),
+            AdDelivery = { Flag = 0 },
+        });
+        GameServerData.UseServiceAddress(_server.BaseUrl);
+
+        GameServerData.EnsureExists().CheckAdDelivery();
+        Settle();
+
+        // 0 only takes effect when the version in the answer is exactly the game's own.
+        Assert.Equal(0, SecurePrefs.GetInt(PrefKeys.AdDelivery));
+    }
 }

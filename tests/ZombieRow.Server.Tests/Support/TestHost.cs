@@ -60,21 +60,50 @@ internal sealed class TestHost : IAsyncDisposable
     public static string ClientUrl(string path, IEnumerable<(string Key, string Value)> parameters) =>
         path + "?" + string.Join("&", parameters.Select(p => p.Key + "=" + Uri.EscapeDataString(p.Value)));
 
-    /// <summary>The record upload with every parameter the game sends, in its order.</summary>
-    public static List<(string Key, string Value)> PlayerRecord(string name, long score = 0, long weekly = 0, int btc = 0, int level = 1) =>
-    [
-        ("table_name", "players"), ("name", name), ("score", score.ToString()), ("selected", "1"),
-        ("country", "Germany"), ("city", "Berlin"), ("email", ""),
-        ("btc", btc.ToString()), ("eth", "0"), ("bnb", "0"), ("usdt", "0"), ("xrp", "0"), ("doge", "0"),
-        ("level", level.ToString()), ("coins", "10"), ("gems", "0"), ("survival", "0"),
-        ("operating_system", "Linux"), ("version", "1.0"), ("guest_name", name), ("score_weekly", weekly.ToString()),
-    ];
+    public const string BtcWallet = "bc1qqpzry9x8gf2tvdw0s3jn54khce6mua7lqpzry9";
 
-    public async Task SetDataAsync(string name, long score = 0, long weekly = 0, int btc = 0, int level = 1)
+    /// <summary>The record upload with every parameter the game sends, in its order; an installation key last when given.</summary>
+    public static List<(string Key, string Value)> PlayerRecord(string name, long score = 0, long weekly = 0, int btc = 0, int level = 1, string? key = null)
     {
-        var reply = await GetAsync("/SetData.php", [.. PlayerRecord(name, score, weekly, btc, level)]);
+        List<(string Key, string Value)> parameters =
+        [
+            ("table_name", "players"), ("name", name), ("score", score.ToString()), ("selected", "1"),
+            ("country", "Germany"), ("city", "Berlin"), ("email", ""),
+            ("btc", btc.ToString()), ("eth", "0"), ("bnb", "0"), ("usdt", "0"), ("xrp", "0"), ("doge", "0"),
+            ("level", level.ToString()), ("coins", "10"), ("gems", "0"), ("survival", "0"),
+            ("operating_system", "Linux"), ("version", "1.0"), ("guest_name", name), ("score_weekly", weekly.ToString()),
+        ];
+        if (key is not null)
+            parameters.Add(("installation_key", key));
+        return parameters;
+    }
+
+    /// <summary>The prize claim as the game sends it; an installation key last when given.</summary>
+    public static List<(string Key, string Value)> Claim(string player, int count, string currency = "BTC", string wallet = BtcWallet,
+        string email = "ann@example.com", string value = "1.25", string? key = null)
+    {
+        List<(string Key, string Value)> parameters =
+        [
+            ("table_name", "prize_claims"), ("currency_type", currency), ("email_address", email), ("prize_value", value),
+            ("player_name", player), ("wallet_address", wallet), ("table_to_cut_from", "prizes"), ("number_of_prizes", count.ToString()),
+        ];
+        if (key is not null)
+            parameters.Add(("installation_key", key));
+        return parameters;
+    }
+
+    public async Task SetDataAsync(string name, long score = 0, long weekly = 0, int btc = 0, int level = 1, string? key = null)
+    {
+        var reply = await GetAsync("/SetData.php", [.. PlayerRecord(name, score, weekly, btc, level, key)]);
         Assert.Equal(HttpStatusCode.OK, reply.Status);
         Assert.NotEqual("", reply.Body);
+    }
+
+    public async Task<long> NextGuestNumberAsync()
+    {
+        var reply = await GetAsync("/GetNumberOfRows.php", ("table_name", "players"));
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        return long.Parse(reply.Body);
     }
 
     public async Task<LeaderboardAnswer> GetLeaderboardAsync(string ownName = "", int limit = 200)

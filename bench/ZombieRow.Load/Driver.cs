@@ -1,0 +1,246 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Text;
+
+namespace ZombieRow.Load;
+
+/// <summary>
+/// Seeds players, then drives each endpoint for a fixed time at a fixed number of concurrent
+/// requests and prints requests per second and latency percentiles beside the bare endpoint,
+/// all on loopback. Every loop is bounded by time and by a request cap.
+/// </summary>
+internal static class Driver
+{
+    private const string Wallet = "bc1qqpzry9x8gf2tvdw0s3jn54khce6mua7lqpzry9";
+    private const int MaxRequestsPerRun = 5_000_000;
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        var settings = Settings.Parse(args);
+        if (settings is null)
+        {
+            Console.Error.WriteLine(Settings.Usage);
+            return 2;
+        }
+
+        await using var bare = await ChildProcess.StartBareAsync(settings.BareProject);
+        var results = new List<(string Storage, string Endpoint, Result Result)>();
+        var bareRuns = new List<Result>();
+
+        foreach (var storage in settings.Storages)
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "zombierow-load-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            try
+            {
+                await using var service = await ChildProcess.StartServiceAsync(folder, storage == "PostgreSQL" ? settings.Postgres : null);
+                using var http = NewClient(service.BaseUrl, settings.Concurrency);
+                Console.WriteLine($"{storage}: seeding {settings.Players} players ...");
+                await SeedAsync(http, settings.Players, settings.Concurrency);
+
+                var ok = await MeasureAsync(bare.BaseUrl, "bare /GetNumberOfRows.php", settings, _ => "/GetNumberOfRows.php");
+                bareRuns.Add(ok);
+                var uploads = settings.Players;
+                foreach (var (name, path) in Endpoints(settings.Players, () => Interlocked.Increment(ref uploads)))
+                {
+                    var result = await MeasureAsync(service.BaseUrl, $"{storage} {name}", settings, path);
+                    results.Add((storage, name, result));
+                }
+                if (storage == "SQLite")
+                {
+                    var wal = new FileInfo(Path.Combine(folder, "gamedata.db-wal"));
+                    Console.WriteLine($"SQLite log file after the run: {(wal.Exists ? wal.Length / 1024 : 0)} KiB; database {new FileInfo(Path.Combine(folder, "gamedata.db")).Length / 1024 / 1024} MiB");
+                }
+            }
+            finally
+            {
+                try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            }
+        }
+
+        var bareRate = bareRuns.Average(r => r.RequestsPerSecond);
+        Console.WriteLine();
+        Console.WriteLine($"{settings.Players} players, {settings.Concurrency} concurrent requests, {settings.Seconds} s per endpoint, bare endpoint {bareRate:0} req/s (p50 {bareRuns[0].P50:0.00} ms, p99 {bareRuns[0].P99:0.00} ms)");
+        Console.WriteLine();
+        Console.WriteLine("| Endpoint | Storage | req/s | × bare | p50 ms | p99 ms | max ms | failed |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        foreach (var (storage, endpoint, r) in results)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {endpoint} | {storage} | {r.RequestsPerSecond:0} | {r.RequestsPerSecond / bareRate:0.00} | {r.P50:0.0} | {r.P99:0.0} | {r.Max:0} | {r.Failed} |"));
+        }
+        return 0;
+    }
+
+    /// <summary>What each endpoint is asked; a request number picks the player.</summary>
+    private static IEnumerable<(string Name, Func<long, string> Path)> Endpoints(int players, Func<long> nextUpload)
+    {
+        yield return ("GetNumberOfRows (guest number)", _ => "/GetNumberOfRows.php?table_name=players");
+        yield return ("SetData (score upload)", n =>
+        {
+            var player = (int)(n % players);
+            return Upload(player, score: nextUpload(), btc: 18);
+        });
+        yield return ("InsertPrizeData (claim)", n =>
+        {
+            var player = (int)(n % players);
+            return "/InsertPrizeData.php?table_name=prize_claims&currency_type=BTC&email_address=load%40example.com&prize_value=0.6"
+                + $"&player_name=Load{player}&wallet_address={Wallet}&table_to_cut_from=prizes&number_of_prizes=1&installation_key={Key(player)}";
+        });
+        yield return ("GetData, limit 200, with a player's name", n => $"/GetData.php?table_name=players&limit=200&name=Load{n * 7919 % players}");
+        yield return ("GetData, limit 5", _ => "/GetData.php?table_name=players&limit=5&name=");
+        yield return ("AdDelivery (cheap read)", _ => "/AdDelivery.php?name=zombierow");
+    }
+
+    private static string Key(int player) => $"load-installation-{player:D10}";
+
+    private static string Upload(int player, long score, int btc) =>
+        $"/SetData.php?table_name=players&name=Load{player}&score={score}&selected=1&country=Germany&city=Berlin&email="
+        + $"&btc={btc}&eth=0&bnb=0&usdt=0&xrp=0&doge=0&level=1&coins=10&gems=0&survival=0&operating_system=Linux&version=1.0.0"
+        + $"&guest_name=Load{player}&score_weekly={score % 1000}&installation_key={Key(player)}";
+
+    private static async Task SeedAsync(HttpClient http, int players, int concurrency)
+    {
+        var next = -1;
+        var watch = Stopwatch.StartNew();
+        await Task.WhenAll(Enumerable.Range(0, concurrency).Select(async _ =>
+        {
+            int player;
+            while ((player = Interlocked.Increment(ref next)) < players)
+            {
+                using var response = await http.GetAsync(Upload(player, score: player, btc: 18));
+                if (response.StatusCode != HttpStatusCode.OK)
+                    throw new InvalidOperationException($"Seeding player {player} failed: {(int)response.StatusCode}");
+            }
+        }));
+        Console.WriteLine($"  seeded in {watch.Elapsed.TotalSeconds:0.0} s ({players / watch.Elapsed.TotalSeconds:0} uploads/s)");
+    }
+
+    private static async Task<Result> MeasureAsync(string baseUrl, string label, Settings settings, Func<long, string> path)
+    {
+        using var http = NewClient(baseUrl, settings.Concurrency);
+        // Warm-up: connections, JIT and caches, not counted.
+        await DriveAsync(http, path, settings.Concurrency, TimeSpan.FromSeconds(settings.WarmupSeconds), record: false);
+        var result = await DriveAsync(http, path, settings.Concurrency, TimeSpan.FromSeconds(settings.Seconds), record: true);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {label}: {result.RequestsPerSecond:0} req/s, p50 {result.P50:0.00} ms, p99 {result.P99:0.00} ms, max {result.Max:0} ms, failed {result.Failed}"));
+        return result;
+    }
+
+    private static async Task<Result> DriveAsync(HttpClient http, Func<long, string> path, int concurrency, TimeSpan duration, bool record)
+    {
+        long counter = 0;
+        long failed = 0;
+        var latencies = new List<double>[concurrency];
+        var watch = Stopwatch.StartNew();
+        await Task.WhenAll(Enumerable.Range(0, concurrency).Select(async worker =>
+        {
+            var mine = latencies[worker] = new List<double>(1 << 16);
+            while (watch.Elapsed < duration)
+            {
+                var n = Interlocked.Increment(ref counter);
+                if (n > MaxRequestsPerRun)
+                    break;
+                var started = Stopwatch.GetTimestamp();
+                try
+                {
+                    using var response = await http.GetAsync(path(n), HttpCompletionOption.ResponseContentRead);
+                    if (response.StatusCode != HttpStatusCode.OK)
+                        Interlocked.Increment(ref failed);
+                }
+                catch (HttpRequestException)
+                {
+                    Interlocked.Increment(ref failed);
+                }
+                if (record)
+                    mine.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            }
+        }));
+        var elapsed = watch.Elapsed.TotalSeconds;
+        var all = latencies.SelectMany(l => l).ToArray();
+        Array.Sort(all);
+        return new Result(
+            all.Length / elapsed,
+            Percentile(all, 0.50),
+            Percentile(all, 0.99),
+            all.Length == 0 ? 0 : all[^1],
+            failed);
+    }
+
+    private static double Percentile(double[] sorted, double share) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
+
+    private static HttpClient NewClient(string baseUrl, int concurrency) =>
+        new(new SocketsHttpHandler { MaxConnectionsPerServer = concurrency, PooledConnectionLifetime = Timeout.InfiniteTimeSpan })
+        {
+            BaseAddress = new Uri(baseUrl),
+            Timeout = TimeSpan.FromSeconds(30),
+        };
+}
+
+internal sealed record Result(double RequestsPerSecond, double P50, double P99, double Max, long Failed);
+
+internal sealed class Settings
+{
+    public const string Usage =
+        "Usage: ZombieRow.Load [--players N] [--concurrency C] [--seconds S] [--warmup S] [--postgres CONNECTION] [--sqlite-only | --postgres-only] [--bare PATH-TO-bare-endpoint]";
+
+    public int Players { get; private set; } = 100_000;
+    public int Concurrency { get; private set; } = 64;
+    public int Seconds { get; private set; } = 10;
+    public int WarmupSeconds { get; private set; } = 2;
+    public string? Postgres { get; private set; } = Environment.GetEnvironmentVariable("ZOMBIEROW_PG");
+    public string BareProject { get; private set; } = FindBare();
+    public List<string> Storages { get; } = [];
+
+    public static Settings? Parse(string[] args)
+    {
+        var s = new Settings();
+        var sqliteOnly = false;
+        var postgresOnly = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value");
+            int Count() => int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 && n <= 10_000_000
+                ? n : throw new ArgumentException(args[i] + " needs a positive number");
+            try
+            {
+                switch (args[i])
+                {
+                    case "--players": s.Players = Count(); break;
+                    case "--concurrency": s.Concurrency = Math.Min(Count(), 1024); break;
+                    case "--seconds": s.Seconds = Math.Min(Count(), 600); break;
+                    case "--warmup": s.WarmupSeconds = Math.Min(Count(), 60); break;
+                    case "--postgres": s.Postgres = Next(); break;
+                    case "--sqlite-only": sqliteOnly = true; break;
+                    case "--postgres-only": postgresOnly = true; break;
+                    case "--bare": s.BareProject = Next(); break;
+                    default: Console.Error.WriteLine($"Unknown option '{args[i]}'."); return null;
+                }
+            }
+            catch (ArgumentException error)
+            {
+                Console.Error.WriteLine(error.Message);
+                return null;
+            }
+        }
+        if (!postgresOnly)
+            s.Storages.Add("SQLite");
+        if (!sqliteOnly && !string.IsNullOrWhiteSpace(s.Postgres))
+            s.Storages.Add("PostgreSQL");
+        return s;
+    }
+
+    /// <summary>The floor beside the repository (shared/floors/bare-endpoint), looked for upwards from here.</summary>
+    private static string FindBare()
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "shared", "floors", "bare-endpoint");
+            if (Directory.Exists(candidate))
+                return candidate;
+        }
+        return Path.Combine("..", "shared", "floors", "bare-endpoint");
+    }
+}

@@ -1,0 +1,240 @@
+using System.Data.Common;
+using System.Threading.Channels;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+
+namespace ZombieRow.Server.Storage;
+
+/// <summary>What a write hands back, and whether its changes are kept.</summary>
+internal readonly record struct WriteResult<T>(T Value, bool Keep = true);
+
+/// <summary>
+/// The one SQLite connection that writes. Writes queue up and run in batches: one transaction
+/// and one commit for many requests, each inside its own savepoint so a refused or failing
+/// write leaves the others as they were. Callers hear back only after the commit.
+/// </summary>
+internal sealed class SqliteWriter : IAsyncDisposable
+{
+    private const int MaxBatch = 256;
+    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
+
+    private readonly Channel<IWork> _queue = Channel.CreateUnbounded<IWork>();
+    private readonly SqliteConnection _connection;
+    private readonly ILogger _log;
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task _loop;
+    private readonly Dictionary<string, SqliteCommand> _prepared = new(StringComparer.Ordinal);
+    private DateTime _lastCheckpoint = DateTime.UtcNow;
+    private bool _dirty;
+
+    public SqliteWriter(string connectionString, long journalSizeLimit, ILogger log)
+    {
+        _log = log;
+        _connection = new SqliteConnection(connectionString);
+        _connection.Open();
+        using (var setup = _connection.CreateCommand())
+        {
+            // A checkpoint that resets the log also cuts the file back to this size.
+            setup.CommandText = $"PRAGMA busy_timeout = 5000; PRAGMA synchronous = NORMAL; PRAGMA journal_size_limit = {journalSizeLimit};";
+            setup.ExecuteNonQuery();
+        }
+        _loop = Task.Run(RunAsync);
+    }
+
+    public Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<WriteResult<T>>> work)
+    {
+        var item = new Work<T>(work);
+        if (!_queue.Writer.TryWrite(item))
+            throw new ObjectDisposedException(nameof(SqliteWriter));
+        return item.Completion.Task;
+    }
+
+    /// <summary>
+    /// A command kept prepared on the writer's connection, for the statements every request
+    /// runs: parsing a long upsert costs more than running it. Only for use inside a write; never disposed by the caller.
+    /// </summary>
+    public bool Owns(DbConnection connection) => ReferenceEquals(connection, _connection);
+
+    public SqliteCommand Prepared(DbTransaction tx, string sql, params ReadOnlySpan<(string Name, object Value)> parameters)
+    {
+        if (!_prepared.TryGetValue(sql, out var command))
+        {
+            command = _connection.CreateCommand();
+            command.CommandText = sql;
+            _prepared[sql] = command;
+        }
+        command.Transaction = (SqliteTransaction)tx;
+        command.Parameters.Clear();
+        foreach (var (name, value) in parameters)
+            command.Parameters.AddWithValue(name, value);
+        return command;
+    }
+
+    private async Task RunAsync()
+    {
+        var batch = new List<IWork>(MaxBatch);
+        var ct = _stop.Token;
+        try
+        {
+            while (await _queue.Reader.WaitToReadAsync(ct))
+            {
+                while (batch.Count < MaxBatch && _queue.Reader.TryRead(out var item))
+                    batch.Add(item);
+                try
+                {
+                    await RunBatchAsync(batch, ct);
+                }
+                catch (Exception error) when (error is not OperationCanceledException)
+                {
+                    // A broken savepoint or rollback: nothing of this batch can be trusted.
+                    foreach (var item in batch)
+                        item.Fail(error);
+                }
+                batch.Clear();
+                CheckpointWhenDue();
+            }
+        }
+        catch (OperationCanceledException) when (ct.IsCancellationRequested)
+        {
+        }
+        foreach (var item in batch)
+            item.Fail(new OperationCanceledException("The service is stopping."));
+        while (_queue.Reader.TryRead(out var left))
+            left.Fail(new OperationCanceledException("The service is stopping."));
+    }
+
+    private async Task RunBatchAsync(List<IWork> batch, CancellationToken ct)
+    {
+        DbTransaction tx;
+        try
+        {
+            tx = await _connection.BeginTransactionAsync(ct);
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            foreach (var item in batch)
+                item.Fail(error);
+            return;
+        }
+
+        var done = new List<IWork>(batch.Count);
+        await using (tx)
+        {
+            foreach (var item in batch)
+            {
+                await ExecuteAsync(tx, "SAVEPOINT w", ct);
+                try
+                {
+                    var keep = await item.RunAsync(_connection, tx, ct);
+                    await ExecuteAsync(tx, keep ? "RELEASE w" : "ROLLBACK TO w; RELEASE w", ct);
+                    done.Add(item);
+                }
+                catch (Exception error) when (error is not OperationCanceledException || !ct.IsCancellationRequested)
+                {
+                    await ExecuteAsync(tx, "ROLLBACK TO w; RELEASE w", ct);
+                    item.Fail(error);
+                }
+            }
+            try
+            {
+                await tx.CommitAsync(ct);
+            }
+            catch (Exception error)
+            {
+                foreach (var item in done)
+                    item.Fail(error);
+                return;
+            }
+        }
+        _dirty = true;
+        foreach (var item in done)
+            item.Complete();
+    }
+
+    /// <summary>
+    /// Readers that overlap without a pause keep the log from ever being reset, so a burst of
+    /// uploads would grow it without end; a restarting checkpoint waits for them briefly and
+    /// lets the next write start the log from the top.
+    /// </summary>
+    private void CheckpointWhenDue()
+    {
+        if (!_dirty || DateTime.UtcNow - _lastCheckpoint < CheckpointInterval || _queue.Reader.Count > MaxBatch)
+            return;
+        _lastCheckpoint = DateTime.UtcNow;
+        _dirty = false;
+        try
+        {
+            using var command = _connection.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
+            command.ExecuteNonQuery();
+        }
+        catch (Exception error) when (error is SqliteException or InvalidOperationException)
+        {
+            _log.LogWarning("SQLite checkpoint failed: {Message}", error.Message);
+        }
+    }
+
+    private async Task ExecuteAsync(DbTransaction tx, string sql, CancellationToken ct)
+    {
+        await using var command = _connection.CreateCommand();
+        command.Transaction = (SqliteTransaction)tx;
+        command.CommandText = sql;
+        await command.ExecuteNonQueryAsync(ct);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _queue.Writer.TryComplete();
+        try
+        {
+            // Let queued writes finish; a stuck disk must not hold the stop for ever.
+            await _loop.WaitAsync(TimeSpan.FromSeconds(10));
+        }
+        catch (TimeoutException)
+        {
+            await _stop.CancelAsync();
+            await _loop;
+        }
+        try
+        {
+            using var command = _connection.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // The next start checkpoints anyway.
+        }
+        foreach (var command in _prepared.Values)
+            command.Dispose();
+        await _connection.DisposeAsync();
+        _stop.Dispose();
+    }
+
+    private interface IWork
+    {
+        Task<bool> RunAsync(DbConnection connection, DbTransaction tx, CancellationToken ct);
+
+        void Complete();
+
+        void Fail(Exception error);
+    }
+
+    private sealed class Work<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<WriteResult<T>>> work) : IWork
+    {
+        private T _value = default!;
+
+        public TaskCompletionSource<T> Completion { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public async Task<bool> RunAsync(DbConnection connection, DbTransaction tx, CancellationToken ct)
+        {
+            var result = await work(connection, tx, ct);
+            _value = result.Value;
+            return result.Keep;
+        }
+
+        public void Complete() => Completion.TrySetResult(_value);
+
+        public void Fail(Exception error) => Completion.TrySetException(error);
+    }
+}
