@@ -8,7 +8,7 @@ namespace ZombieRow.Game;
 /// the tutorial as it asks, presses a bomb button when the row fills up and the time bomb when time runs short, and
 /// taps resting bombs where they take out enough heads. Taps go through the normal input, as a finger's would.
 /// </summary>
-public sealed class AutoPlayer : Component
+public sealed partial class AutoPlayer : Component
 {
     /// <summary>Seconds of game time between looks at the row.</summary>
     public float thinkInterval = 0.25f;
@@ -100,8 +100,9 @@ public sealed class AutoPlayer : Component
         if (Open(ui.failPanel)) return Answer(ui.failPanel!, goOnAfterTheEnd ? p.FailRestartButton : null, endPanelDelay);
         // the revive offer is left to run out: the player has no videos to watch
         if (Open(ui.ReSpawnPanel)) return true;
-        if (Open(ui.itemShopPanel))
-            return Answer(ui.itemShopPanel!, ui.itemShopPanel!.FindChild("CloseButton")?.GetComponent<Button>(), panelDelay);
+        if (Open(ui.InsufficientFundsPanel))
+            return Answer(ui.InsufficientFundsPanel!, ui.InsufficientFundsPanel!.FindChild("CloseButton")?.GetComponent<Button>(), panelDelay);
+        if (Open(ui.itemShopPanel)) return AnswerShop(ui.itemShopPanel!, ui);
         if (Open(ui.pausePanel)) return Answer(ui.pausePanel!, p.ResumeButton, panelDelay);
         if (Open(p.BossIntroduction.Panel)) return Answer(p.BossIntroduction.Panel, p.BossIntroduction.Close, panelDelay);
         if (Open(ui.newHeadsPanel)) return Answer(ui.newHeadsPanel!, p.NewHeadsCloseButton, panelDelay);
@@ -227,11 +228,15 @@ public sealed class AutoPlayer : Component
         }
         else
         {
-            // the buttons spend the player's bombs; with none of either kind left it does not go shopping
+            // the buttons spend the player's bombs; with none of either kind left it goes shopping
             bool line = _lineNext;
             if (line && ui.LineBombCount <= 0) line = false;
             else if (!line && ui.RadiusBombCount <= 0) line = true;
-            if ((line ? ui.LineBombCount : ui.RadiusBombCount) <= 0) return;
+            if ((line ? ui.LineBombCount : ui.RadiusBombCount) <= 0)
+            {
+                GoShopping(ui);
+                return;
+            }
             if (!Press(line ? ui.lineBombBtn : ui.radiusBombBtn, line ? ui.lineBombImage : ui.radiusBombImage)) return;
         }
         _lineNext = !_lineNext;

@@ -101,23 +101,8 @@ public static class IngamePanels
         AttachJustifiedReward(ui.justifiedHeadsRewardsPanel);
         AddButton(ui.justifiedHeadsRewardsPanel, "ClaimButton", "CLAIM", new Vector2(0, 300), Go, ui.ClaimJustifiedReward);
 
-        ui.itemShopPanel = Placeholder(canvasObject, "itemShopPanel", "ITEM SHOP");
-        var shop = ui.itemShopPanel;
-        AddButton(shop, "CloseButton", "CLOSE", new Vector2(0, 300), Danger, () =>
-        {
-            // closing the shop in a level lets play go on
-            shop.SetActive(false);
-            IngameUI.isPlaying = true;
-            Runtime.Current.Clock.TimeScale = 1f;
-        });
-        ui.InsufficientFundsPanel = MessagePanel(canvasObject, "InsufficientFundsPanel", "NOT ENOUGH COINS",
-            "Pop more heads to earn coins.", "OK", null);
-        var funds = ui.InsufficientFundsPanel;
-        funds.FindChild("OkButton")!.GetComponent<Button>()!.OnClick.AddListener(() =>
-        {
-            funds.SetActive(false);
-            Utility.MakeClickSound();
-        });
+        ui.itemShopPanel = ShopPanels.BuildItemShop(canvasObject).Panel;
+        ui.InsufficientFundsPanel = ShopPanels.BuildInsufficientFunds(canvasObject).Panel;
 
         BuildRewardPanels(canvasObject, ui);
         var settings = AudioSetup.BuildSettingsPanel(canvasObject);

@@ -1,0 +1,34 @@
+using ZombieRow.Engine;
+
+namespace ZombieRow.Game;
+
+/// <summary>
+/// The built-in player at the fortune wheel: it takes the free spin of the day, waits for the wheel, closes the
+/// prize and then lets the wheel be left. Taps go through the normal input; the menu's walk calls it while the
+/// wheel panel is open.
+/// </summary>
+public sealed class WheelAutoPlay
+{
+    public int FreeSpinsTaken { get; private set; }
+
+    /// <summary>One look at the wheel; true while something is left to do there, false once the wheel may be left.</summary>
+    public bool Think(Runtime runtime, FortuneWheelManager? wheel)
+    {
+        if (wheel is null || !wheel.SceneObject.ActiveInHierarchy) return false;
+        if (wheel.IsSpinning) return true;
+        if (wheel.rewardAnimationPanel is { ActiveInHierarchy: true } reward)
+        {
+            if (reward.FindChild("CloseButton")?.GetComponent<Button>() is { } close) runtime.Input.Tap(close.Transform.Position);
+            else wheel.CloseRewardPanel();
+            return true;
+        }
+        if (SecurePrefs.GetInt(PrefKeys.FortuneWheelPressedTimes) == 0
+            && wheel.TurnButton is { Interactable: true } turn && turn.IsActiveAndEnabled)
+        {
+            FreeSpinsTaken++;
+            runtime.Input.Tap(turn.Transform.Position);
+            return true;
+        }
+        return false;
+    }
+}
