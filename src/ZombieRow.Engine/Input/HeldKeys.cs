@@ -2,19 +2,6 @@ using System.Runtime.CompilerServices;
 
 namespace ZombieRow.Engine;
 
-/// <summary>Keys whose held state a scene can read: the arrows and W, A, S, D.</summary>
-public enum HeldKey
-{
-    Left,
-    Right,
-    Up,
-    Down,
-    W,
-    A,
-    S,
-    D,
-}
-
 /// <summary>
 /// Which keys are held down now, per runtime. The host sets each key before the frame; a scene reads them in its
 /// updates. Nothing is held until a host says so, so a run without a keyboard reads no keys.

@@ -24,7 +24,7 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>The shop is open: one purchase if it came to buy, then the close button.</summary>
-    private bool AnswerShop(SceneObject shop, IngameUI ui)
+    private bool AnswerShop(SceneObject shop, IngameUI ui, Button? close)
     {
         if (!Waited(shop, panelDelay)) return true;
         if (_shopping)
@@ -39,7 +39,6 @@ public sealed partial class AutoPlayer
                 return true;
             }
         }
-        var close = shop.FindChild("CloseButton")?.GetComponent<Button>();
         if (close is not null)
         {
             PanelsTapped++;

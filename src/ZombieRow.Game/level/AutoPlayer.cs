@@ -102,7 +102,7 @@ public sealed partial class AutoPlayer : Component
         if (Open(ui.ReSpawnPanel)) return true;
         if (Open(ui.InsufficientFundsPanel))
             return Answer(ui.InsufficientFundsPanel!, ui.InsufficientFundsPanel!.FindChild("CloseButton")?.GetComponent<Button>(), panelDelay);
-        if (Open(ui.itemShopPanel)) return AnswerShop(ui.itemShopPanel!, ui);
+        if (Open(ui.itemShopPanel)) return AnswerShop(ui.itemShopPanel!, ui, p.ShopCloseButton);
         if (Open(ui.pausePanel)) return Answer(ui.pausePanel!, p.ResumeButton, panelDelay);
         if (Open(p.BossIntroduction.Panel)) return Answer(p.BossIntroduction.Panel, p.BossIntroduction.Close, panelDelay);
         if (Open(ui.newHeadsPanel)) return Answer(ui.newHeadsPanel!, p.NewHeadsCloseButton, panelDelay);

@@ -14,10 +14,7 @@ public static class ShootingScene
 
     private static readonly Color Sky = Color.FromHex(0x1B2430);
     private static readonly Color Ground = Color.FromHex(0x3B4A2A);
-    private static readonly Color Strip = new(18, 22, 16, 230);
-    private static readonly Color Neutral = new(70, 90, 150);
-    private static readonly Color Danger = new(160, 60, 50);
-    private static readonly Color Go = new(70, 150, 60);
+    private static readonly Sprite Post = new("post", Shape.Rect(0, 0, 1f, 1f, Color.FromHex(0x5A4630)));
 
     public static void Build()
     {
@@ -54,30 +51,14 @@ public static class ShootingScene
         // zombie-head targets on posts along the back of the range
         for (int i = 0; i < 6; i++)
         {
-            var post = new SceneObject("Target" + i);
-            post.Transform.Position = new Vector2(-7.5f + i * 3f, -0.3f);
-            var stick = post.AddComponent<SpriteRenderer>();
-            stick.Sprite = new Sprite("post", Shape.Rect(0, 0, 1f, 1f, Color.FromHex(0x5A4630)));
-            stick.Size = new Vector2(0.1f, 1.2f);
-            stick.SortingOrder = -24;
-            var head = new SceneObject("Head", post);
-            head.Transform.LocalPosition = new Vector2(0, 0.75f);
-            var face = head.AddComponent<SpriteRenderer>();
-            face.Sprite = HeadArt.Head(i % HeadArt.KindCount);
-            face.Size = new Vector2(0.8f, 0.8f);
-            face.SortingOrder = -23;
+            var post = new SceneObject("Target" + i) { Transform = { Position = new Vector2(-7.5f + i * 3f, -0.3f) } };
+            Sprites.Add(post, Post, new Vector2(0.1f, 1.2f), -24);
+            Sprites.Child(post, "Head", HeadArt.Head(i % HeadArt.KindCount), 0.8f, -23, new Vector2(0, 0.75f));
         }
     }
 
-    private static void Backdrop(string name, Color color, Vector2 at, Vector2 size, int order)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = at;
-        var sr = o.AddComponent<SpriteRenderer>();
-        sr.Sprite = new Sprite(name, Shape.Rect(0, 0, 1f, 1f, color));
-        sr.Size = size;
-        sr.SortingOrder = order;
-    }
+    private static void Backdrop(string name, Color color, Vector2 at, Vector2 size, int order) =>
+        Sprites.Add(new SceneObject(name) { Transform = { Position = at } }, new Sprite(name, Shape.Rect(0, 0, 1f, 1f, color)), size, order);
 
     // ---- the soldier ----
 
@@ -110,30 +91,14 @@ public static class ShootingScene
         Part(right, "Boot", WeaponArt.Boot, Vector2.Zero, new Vector2(0.34f, 0.48f), 10);
 
         // the ground under his feet walks with him: each foot that comes down on it sounds a step
-        var footing = new SceneObject("Footing", root);
-        footing.Transform.LocalPosition = Vector2.Zero;
-        var ground = footing.AddComponent<BoxCollider>();
-        ground.Size = new Vector2(1.6f, 0.2f);
-        ground.Tappable = false;
+        new SceneObject("Footing", root).Attach(new BoxCollider { Size = new Vector2(1.6f, 0.2f), Tappable = false });
         AudioSetup.AddFootstepSounds(root, left, right, colliderRadius: 0.14f);
 
-        var walker = root.AddComponent<SoldierWalker>();
-        walker.points = pointObjects;
-        walker.leftFoot = left;
-        walker.rightFoot = right;
-        walker.body = body.Transform;
-        return walker;
+        return root.Attach(new SoldierWalker { points = pointObjects, leftFoot = left, rightFoot = right, body = body.Transform });
     }
 
-    private static void Part(SceneObject parent, string name, Sprite sprite, Vector2 at, Vector2 size, int order)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = at;
-        var sr = o.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.Size = size;
-        sr.SortingOrder = order;
-    }
+    private static void Part(SceneObject parent, string name, Sprite sprite, Vector2 at, Vector2 size, int order) =>
+        Sprites.Child(parent, name, sprite, size, order, at);
 
     /// <summary>Every weapon of the catalogue in the soldier's hands, all hidden; the switcher shows one.</summary>
     private static void BuildLoadouts(SceneObject hands)
@@ -144,11 +109,7 @@ public static class ShootingScene
             var entry = new LoadoutList();
             foreach (var weapon in loadout.Weapons)
             {
-                var gun = new SceneObject(weapon.Name, hands);
-                var sr = gun.AddComponent<SpriteRenderer>();
-                sr.Sprite = weapon.Look;
-                sr.Size = new Vector2(1.3f, 0.65f);
-                sr.SortingOrder = 13;
+                var gun = Sprites.Child(hands, weapon.Name, weapon.Look, new Vector2(1.3f, 0.65f), 13).SceneObject;
                 gun.SetActive(false);
                 entry.Loadout.Add(gun);
             }
@@ -160,20 +121,10 @@ public static class ShootingScene
 
     private static void BuildHeader(SceneObject canvas, ShootingRange range)
     {
-        Ui.Panel(canvas, "Header", new Vector2(Width / 2, 70), new Vector2(Width, 140), Strip, 0f);
-        var back = Ui.Button(canvas, "BackButton", "BACK", new Vector2(150, 70), new Vector2(240, 100), Danger, 48);
-        back.GetComponent<Button>()!.OnClick.AddListener(range.BackToMainMenu);
-        var title = Ui.Label(canvas, "Title", "SHOOTING RANGE", new Vector2(Width / 2, 70), 64, new Color(170, 230, 90));
-        title.Size = new Vector2(900, 90);
-
-        var coins = new SceneObject("Coins", canvas);
-        coins.Transform.LocalPosition = new Vector2(Width - 190, 70);
-        var icon = Ui.Panel(coins, "CoinIcon", new Vector2(-110, 0), new Vector2(64, 64), Color.White, 0f);
-        icon.Sprite = LevelArt.Coin;
-        icon.RaycastTarget = false;
-        var value = Ui.Label(coins, "Value", "0", new Vector2(40, 0), 56, LevelArt.Gold);
-        value.Size = new Vector2(220, 80);
-        coins.AddComponent<DisplayItemValues>().item = DisplayItemValues.Items.Funds;
+        Ui.Panel(canvas, "Header", new Vector2(Width / 2, 70), new Vector2(Width, 140), Palette.Strip, 0f);
+        Ui.TextButton(canvas, "BackButton", "BACK", new Vector2(150, 70), Palette.Danger, range.BackToMainMenu, 240, 100);
+        Ui.Line(canvas, "Title", "SHOOTING RANGE", new Vector2(Width / 2, 70), 64, 900, Palette.Accent);
+        ShopPanels.CoinDisplay(canvas, new Vector2(Width - 230, 70), 56);
     }
 
     private static Joystick BuildJoystick(SceneObject canvas)
@@ -184,26 +135,17 @@ public static class ShootingScene
         ring.RaycastTarget = false;
         var knob = Ui.Panel(stickBase.SceneObject, "Knob", Vector2.Zero, new Vector2(130, 130), new Color(230, 236, 240, 200), 1f);
         knob.RaycastTarget = false;
-        var stick = stickBase.SceneObject.AddComponent<Joystick>();
-        stick.Size = new Vector2(300, 300);
-        stick.knob = knob.Transform;
-        stick.range = 110f;
-        return stick;
+        return stickBase.SceneObject.Attach(new Joystick { Size = new Vector2(300, 300), knob = knob.Transform, range = 110f });
     }
 
     private static void BuildWeaponButtons(SceneObject canvas, ShootingRange range)
     {
-        var panel = Ui.Panel(canvas, "WeaponPanel", new Vector2(Width - 330, Height - 230), new Vector2(560, 340), Strip, 0.1f);
+        var panel = Ui.Panel(canvas, "WeaponPanel", new Vector2(Width - 330, Height - 230), new Vector2(560, 340), Palette.Strip, 0.1f);
         panel.RaycastTarget = false;
-        var caption = Ui.Label(panel.SceneObject, "Caption", "EQUIPPED", new Vector2(0, -130), 36, new Color(200, 205, 190));
-        caption.Size = new Vector2(500, 50);
-        var name = Ui.Label(panel.SceneObject, "WeaponName", "", new Vector2(0, -75), 48, Color.White);
-        name.Size = new Vector2(540, 64);
-        panel.SceneObject.AddComponent<EquippedWeaponLabel>().label = name;
-
-        var sw = Ui.Button(panel.SceneObject, "SwitchButton", "SWITCH", new Vector2(-135, 60), new Vector2(250, 120), Go, 48);
-        sw.GetComponent<Button>()!.OnClick.AddListener(range.SwitchLoadout);
-        var special = Ui.Button(panel.SceneObject, "SpecialButton", "SPECIAL", new Vector2(135, 60), new Vector2(250, 120), Neutral, 48);
-        special.GetComponent<Button>()!.OnClick.AddListener(range.SwapSpecialLoadout);
+        Ui.Line(panel.SceneObject, "Caption", "EQUIPPED", new Vector2(0, -130), 36, 500, Palette.Muted);
+        var name = Ui.Line(panel.SceneObject, "WeaponName", "", new Vector2(0, -75), 48, 540);
+        panel.SceneObject.Attach(new EquippedWeaponLabel { label = name });
+        Ui.TextButton(panel.SceneObject, "SwitchButton", "SWITCH", new Vector2(-135, 60), Palette.Go, range.SwitchLoadout, 250, 120);
+        Ui.TextButton(panel.SceneObject, "SpecialButton", "SPECIAL", new Vector2(135, 60), Palette.Neutral, range.SwapSpecialLoadout, 250, 120);
     }
 }
