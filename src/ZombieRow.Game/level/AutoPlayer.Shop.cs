@@ -16,46 +16,45 @@ public sealed partial class AutoPlayer
 
     private void GoShopping(IngameUI ui)
     {
-        if ((float)Time.GameTime < _nextShopping || ui.itemShopPanel is null) return;
-        if (CheapestLineBombs(ui.itemShopPanel, includeHidden: true) is not { } offer || offer.price > ui.CoinTotal) return;
+        if ((float)Time.GameTime < _nextShopping) return;
+        if (CheapestLineBombs(panels?.Shop, onShow: false) is not { } offer || offer.Values.price > ui.CoinTotal) return;
         if (!Press(ui.lineBombBtn, ui.lineBombImage)) return;
         _shopping = true;
         _nextShopping = (float)Time.GameTime + shoppingCooldown;
     }
 
     /// <summary>The shop is open: one purchase if it came to buy, then the close button.</summary>
-    private bool AnswerShop(SceneObject shop, IngameUI ui, Button? close)
+    private bool AnswerShop(SceneObject panel, IngameUI ui, ShopPanel? shop)
     {
-        if (!Waited(shop, panelDelay)) return true;
+        if (!Waited(panel, panelDelay)) return true;
         if (_shopping)
         {
             _shopping = false;
-            if (CheapestLineBombs(shop, includeHidden: false) is { } offer && offer.price <= ui.CoinTotal
-                && offer.GetComponent<Button>() is { } buy)
+            if (CheapestLineBombs(shop, onShow: true) is { } offer && offer.Values.price <= ui.CoinTotal)
             {
-                BombsBought += offer.quantity;
+                BombsBought += offer.Values.quantity;
                 PanelsTapped++;
-                Runtime.Input.Tap(buy.Transform.Position);
+                Runtime.Input.Tap(offer.Buy.Transform.Position);
                 return true;
             }
         }
-        if (close is not null)
+        if (shop is not null)
         {
             PanelsTapped++;
-            Runtime.Input.Tap(close.Transform.Position);
+            Runtime.Input.Tap(shop.Close.Transform.Position);
         }
         return true;
     }
 
-    /// <summary>The line-bomb offer of the shop with the lowest price (named "Buy" + "LineBomb" + quantity).</summary>
-    private static ItemPurchaseValues? CheapestLineBombs(SceneObject shop, bool includeHidden)
+    /// <summary>The shop's line-bomb offer with the lowest price (among those on show, when asked).</summary>
+    private static ShopOffer? CheapestLineBombs(ShopPanel? shop, bool onShow)
     {
-        ItemPurchaseValues? best = null;
-        foreach (var offer in shop.GetComponentsInChildren<ItemPurchaseValues>(includeInactive: includeHidden))
+        ShopOffer? best = null;
+        if (shop is null) return null;
+        foreach (var offer in shop.Offers)
         {
-            if (!offer.Name.StartsWith("Buy" + PrefKeys.LineBomb, StringComparison.Ordinal)) continue;
-            if (!includeHidden && !offer.SceneObject.ActiveInHierarchy) continue;
-            if (best is null || offer.price < best.price) best = offer;
+            if (offer.Key != PrefKeys.LineBomb || (onShow && !offer.Buy.SceneObject.ActiveInHierarchy)) continue;
+            if (best is null || offer.Values.price < best.Values.price) best = offer;
         }
         return best;
     }

@@ -101,8 +101,8 @@ public sealed partial class AutoPlayer : Component
         // the revive offer is left to run out: the player has no videos to watch
         if (Open(ui.ReSpawnPanel)) return true;
         if (Open(ui.InsufficientFundsPanel))
-            return Answer(ui.InsufficientFundsPanel!, ui.InsufficientFundsPanel!.FindChild("CloseButton")?.GetComponent<Button>(), panelDelay);
-        if (Open(ui.itemShopPanel)) return AnswerShop(ui.itemShopPanel!, ui, p.ShopCloseButton);
+            return Answer(ui.InsufficientFundsPanel!, p.Funds?.Close, panelDelay);
+        if (Open(ui.itemShopPanel)) return AnswerShop(ui.itemShopPanel!, ui, p.Shop);
         if (Open(ui.pausePanel)) return Answer(ui.pausePanel!, p.ResumeButton, panelDelay);
         if (Open(p.BossIntroduction.Panel)) return Answer(p.BossIntroduction.Panel, p.BossIntroduction.Close, panelDelay);
         if (Open(ui.newHeadsPanel)) return Answer(ui.newHeadsPanel!, p.NewHeadsCloseButton, panelDelay);

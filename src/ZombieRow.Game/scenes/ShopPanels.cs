@@ -3,8 +3,11 @@ using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
 
-/// <summary>The item shop as built: its panel, manager and close button.</summary>
-public sealed record ShopPanel(SceneObject Panel, ItemShopManager Shop, Button Close);
+/// <summary>One buy button of the shop: the bomb's saved key, what it sells and the button.</summary>
+public sealed record ShopOffer(string Key, ItemPurchaseValues Values, Button Buy);
+
+/// <summary>The item shop as built: its panel, manager, close button and every offer of every tab.</summary>
+public sealed record ShopPanel(SceneObject Panel, ItemShopManager Shop, Button Close, IReadOnlyList<ShopOffer> Offers);
 
 /// <summary>The insufficient-funds panel as built: its panel, manager and the button that closes it.</summary>
 public sealed record FundsPanel(SceneObject Panel, InsufficientFundsManager Manager, Button Close);
@@ -33,6 +36,7 @@ public static class ShopPanels
         var shop = panel.Attach(new ItemShopManager());
         CoinDisplay(box, new Vector2(0, -555));
 
+        var offers = new List<ShopOffer>();
         var highlights = new SceneObject?[TabNames.Length];
         var pages = new SceneObject?[TabNames.Length];
         for (int tab = 0; tab < TabNames.Length; tab++)
@@ -43,24 +47,24 @@ public static class ShopPanels
             highlight.RaycastTarget = false;
             highlights[tab] = highlight.SceneObject;
             Ui.TextButton(box, "Tab" + tab, TabNames[tab], at, Palette.Plain, () => shop.OpenPanelNumber(number), 384, 100);
-            pages[tab] = Page(box, shop, "Page" + tab, Pages[tab]);
+            pages[tab] = Page(box, shop, "Page" + tab, Pages[tab], offers);
         }
         shop.panelButtonActivators = highlights;
         shop.panelToActivate = pages;
 
         var close = Ui.TextButton(box, "CloseButton", "CLOSE", new Vector2(0, 640), Palette.Danger, shop.BackOfItemShop, 520, 120);
         panel.SetActive(false);
-        return new ShopPanel(panel, shop, close.Button);
+        return new ShopPanel(panel, shop, close.Button, offers);
     }
 
-    private static SceneObject Page(SceneObject box, ItemShopManager shop, string name, Offer[] offers)
+    private static SceneObject Page(SceneObject box, ItemShopManager shop, string name, Offer[] offers, List<ShopOffer> built)
     {
         var page = new SceneObject(name, box);
-        for (int i = 0; i < offers.Length; i++) OfferRow(page, shop, offers[i], -190 + i * 290);
+        for (int i = 0; i < offers.Length; i++) built.Add(OfferRow(page, shop, offers[i], -190 + i * 290));
         return page;
     }
 
-    private static void OfferRow(SceneObject page, ItemShopManager shop, Offer offer, float y)
+    private static ShopOffer OfferRow(SceneObject page, ItemShopManager shop, Offer offer, float y)
     {
         var (title, icon, item) = offer.Key switch
         {
@@ -90,6 +94,7 @@ public static class ShopPanels
             case PrefKeys.RadiusBomb: click.AddListener(() => shop.BuyRadiusBomb(values)); break;
             default: click.AddListener(() => shop.BuyTimeBomb(values)); break;
         }
+        return new ShopOffer(offer.Key, values, buy.Button);
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ public sealed class LevelShopTests : ItemsLevelTest
     private ItemShopManager Shop => Ui.itemShopPanel!.GetComponent<ItemShopManager>()!;
 
     private ItemPurchaseValues Offer(string key, int quantity) =>
-        Ui.itemShopPanel!.GetComponentsInChildren<ItemPurchaseValues>(includeInactive: true).Single(v => v.Name == "Buy" + key + quantity);
+        Panels.Shop!.Offers.Single(o => o.Key == key && o.Values.quantity == quantity).Values;
 
     private void Stock(int line, int radius, int time, int funds)
     {
@@ -36,7 +36,7 @@ public sealed class LevelShopTests : ItemsLevelTest
         Host.StepSeconds(2f);
         Assert.Equal(left, Timer.TimeLeft);
 
-        Press(Shop.SceneObject.FindChild("CloseButton")!.GetComponent<Button>());
+        Press(Panels.Shop!.Close);
 
         Assert.False(Showing(Ui.itemShopPanel));
         Assert.True(IngameUI.isPlaying && IngameUI.IsPlayingIngame);
@@ -91,7 +91,8 @@ public sealed class LevelShopTests : ItemsLevelTest
         Assert.Equal("3", Ui.lineBombText!.Value);
         Assert.Equal(coins - 150, Ui.CoinTotal);
         Assert.Equal((coins - 150).ToString(), Ui.fundsEarnedIngameText!.Value);
-        Assert.Equal("3", Ui.itemShopPanel!.FindChild("Page1")!.FindChild(PrefKeys.LineBomb + "Row")!.FindChild("Value")!.GetComponent<Text>()!.Value);
+        var owned = Offer(PrefKeys.LineBomb, 3).SceneObject.Parent!.GetComponentInChildren<DisplayItemValues>()!;
+        Assert.Equal("3", owned.itemText!.Value);
 
         // the level's own save keeps the purchase
         Ui.UpdateDataOfGame();
@@ -114,7 +115,7 @@ public sealed class LevelShopTests : ItemsLevelTest
         Assert.Equal(0, Ui.RadiusBombCount);
         Assert.Equal(149, SecurePrefs.GetInt(PrefKeys.Funds));
 
-        Host.Tap(Ui.InsufficientFundsPanel!.FindChild("CloseButton")!);
+        Press(Panels.Funds!.Close);
         Assert.False(Showing(Ui.InsufficientFundsPanel));
         Assert.True(Showing(Ui.itemShopPanel));
     }
