@@ -11,14 +11,17 @@ public sealed class WheelAutoPlay
 {
     public int FreeSpinsTaken { get; private set; }
 
-    /// <summary>One look at the wheel; true while something is left to do there, false once the wheel may be left.</summary>
-    public bool Think(Runtime runtime, FortuneWheelManager? wheel)
+    /// <summary>
+    /// One look at the wheel; true while something is left to do there, false once the wheel may be left. The prize
+    /// is closed with <paramref name="rewardClose"/> when given (<see cref="WheelPanel.RewardClose"/>), else directly.
+    /// </summary>
+    public bool Think(Runtime runtime, FortuneWheelManager? wheel, Button? rewardClose = null)
     {
         if (wheel is null || !wheel.SceneObject.ActiveInHierarchy) return false;
         if (wheel.IsSpinning) return true;
-        if (wheel.rewardAnimationPanel is { ActiveInHierarchy: true } reward)
+        if (wheel.rewardAnimationPanel is { ActiveInHierarchy: true })
         {
-            if (reward.FindChild("CloseButton")?.GetComponent<Button>() is { } close) runtime.Input.Tap(close.Transform.Position);
+            if (rewardClose is not null) runtime.Input.Tap(rewardClose.Transform.Position);
             else wheel.CloseRewardPanel();
             return true;
         }
