@@ -32,8 +32,8 @@ public static class WheelArt
             float mid = 90f - sectors[k].SectorAngle;
             var edge = Polar(mid - 20f, 0.46f);
             shapes.Add(Shape.Line(0, 0, edge.X, edge.Y, Color.FromHex(0xF2C230), 0.012f));
-            var at = Polar(mid, 0.31f);
-            shapes.Add(Shape.Label(at.X, at.Y, 0.07f, sectors[k].Label, Color.White));
+            var at = Polar(mid, 0.33f);
+            shapes.Add(Shape.Label(at.X, at.Y, 0.05f, sectors[k].Label, Color.White));
         }
         shapes.Add(Shape.Circle(0, 0, 0.09f, Color.FromHex(0xF2C230)));
         shapes.Add(Shape.Circle(0, 0, 0.05f, Color.FromHex(0x7D5A10)));

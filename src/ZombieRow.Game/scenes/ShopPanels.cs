@@ -103,11 +103,12 @@ public static class ShopPanels
     /// </summary>
     public static FundsPanel BuildInsufficientFunds(SceneObject canvas, string name = "InsufficientFundsPanel")
     {
-        var (panel, help, _) = Ui.Dialog(canvas, name, new Vector2(860, 760), "GET COINS", -280);
+        // the help box hides entirely under the notice until the notice is closed
+        var (panel, help, _) = Ui.Dialog(canvas, name, new Vector2(820, 640), "GET COINS", -230);
         var manager = panel.Attach(new InsufficientFundsManager());
         Ui.Paragraph(help, "Text", "Every popped head pays coins, and a won level pays more. The fortune wheel turns free once a day.",
-            new Vector2(0, -60), 760);
-        Ui.TextButton(help, "DoneButton", "CLOSE", new Vector2(0, 270), Palette.Danger, manager.CloseFundsPanel, 460, 120);
+            new Vector2(0, -40), 740);
+        Ui.TextButton(help, "DoneButton", "CLOSE", new Vector2(0, 210), Palette.Danger, manager.CloseFundsPanel, 460, 120);
 
         var notice = new SceneObject("Notice", panel);
         var box = Ui.Box(notice, "NoticeBox", Vector2.Zero, new Vector2(860, 700));

@@ -126,8 +126,8 @@ public sealed class ShootingSceneTests : IDisposable
     public void Back_leaves_for_the_main_menu_as_coming_back_from_a_level()
     {
         bool menuBuilt = false;
-        Runtime.Scenes.Register(SceneNames.MainMenu, 7, () => menuBuilt = true);
         Open();
+        Runtime.Scenes.Register(SceneNames.MainMenu, 7, () => menuBuilt = true);
         _host.Tap(FindIn("BackButton"));
         _host.Step();
         Assert.True(menuBuilt);
