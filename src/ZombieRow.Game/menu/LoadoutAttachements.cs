@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Globalization;
 using ZombieRow.Engine;
@@ -8,6 +9,7 @@ namespace ZombieRow.Game;
 /// One attachment bar of a weapon: its level from <see cref="myMinimumValue"/> to <see cref="myMaximumValue"/>,
 /// the price of the next step and the upgrade button. The fill is measured against the length of the price list.
 /// </summary>
+[SuppressMessage("Naming", "CA1708", Justification = "fixed names: the fillBar image and FillBar()")]
 public sealed class LoadoutAttachements : Component
 {
     public const string MaxedOut = "MAXED OUT";

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -14,6 +15,7 @@ public sealed class LoadoutList
 /// </summary>
 public sealed class LoadoutHandler : Component
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public static LoadoutHandler? instance => Seams.Registered<LoadoutHandler>();
 
     /// <summary>Entry 0: the special weapon; entries 1 … n: the loadouts.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -12,12 +13,16 @@ public sealed class LoadoutLockAndEquipStatus : Component
     public SceneObject? equip, equipped;
 
     /// <summary>"Loadout" + L + "Weapon" + W: 1 once bought.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public string? prefKey { get; private set; }
 
     /// <summary>"Loadout" + L + "Equipped": the weapon equipped in the loadout.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public string? prefEquip { get; private set; }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public int loadoutNumber { get; private set; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public int weaponNumber { get; private set; }
 
     protected override void Awake()

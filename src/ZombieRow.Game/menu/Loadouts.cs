@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -8,6 +9,7 @@ public sealed class Loadouts : Component
     public SceneObject?[] weapon = [];
 
     /// <summary>The weapon shown now.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public int currentIndex { get; set; } = 1;
 
     /// <summary>The number of <paramref name="o"/> in <see cref="weapon"/>, or −1.</summary>
