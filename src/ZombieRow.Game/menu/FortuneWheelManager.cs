@@ -8,7 +8,7 @@ namespace ZombieRow.Game;
 /// spin can also be had for a rewarded video. The wheel eases round for <see cref="rotationTime"/> seconds,
 /// ticks at each sector mark and pays the prize of the sector it stops on.
 /// </summary>
-public sealed class FortuneWheelManager : Component
+public sealed class FortuneWheelManager : Component, IFortuneWheelClock
 {
     /// <summary>One sector of the wheel: the angle it stops at, the saved count it raises and by how much.</summary>
     public readonly record struct Prize(int StopAngle, string Key, int Min, int Max, int Picture);
@@ -26,6 +26,9 @@ public sealed class FortuneWheelManager : Component
         new(-80, PrefKeys.USDTCollected, 1, 1, 7),
         new(-40, PrefKeys.TimeBomb, 1, 2, 8),
     ];
+
+    /// <summary>The localisation term the cost shows for the free spin.</summary>
+    public const string FreeTerm = "FREE";
 
     private const int SectorCount = 9;
     private const float SectorHalf = 360 / SectorCount / 2;
@@ -70,6 +73,8 @@ public sealed class FortuneWheelManager : Component
         return true;
     }
 
+    bool IFortuneWheelClock.CheckTime() => CheckTime();
+
     /// <summary>Makes the free spin due at the next day check.</summary>
     public void Pass24Hours() =>
         SecurePrefs.SetString(PrefKeys.FortuneWheelTimer, Utility.ParseDateAndTimeInString(DateTime.UtcNow.AddYears(-1)));
@@ -87,7 +92,7 @@ public sealed class FortuneWheelManager : Component
         TurnCost = GetTurnCost(n);
         if (n == 0)
         {
-            if (CostText is not null) CostText.Value = "FREE";
+            if (CostText is not null) CostText.Value = GameLanguages.Translate(FreeTerm);
             Show(TurnButton, true);
             Show(freeVideo, false);
         }

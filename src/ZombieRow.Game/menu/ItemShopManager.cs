@@ -6,7 +6,7 @@ namespace ZombieRow.Game;
 /// The item shop: tabs of buy buttons for the three bombs, in the main menu and in a level. In a level it holds
 /// play while it is open and gives the level back exactly the playing state it found.
 /// </summary>
-public sealed class ItemShopManager : Component
+public sealed class ItemShopManager : Component, IItemShop
 {
     /// <summary>Highlight of each tab button, by tab number.</summary>
     public SceneObject?[] panelButtonActivators = [];
@@ -15,7 +15,7 @@ public sealed class ItemShopManager : Component
     public SceneObject?[] panelToActivate = [];
 
     /// <summary>Shown again when the shop is left; forgotten once used.</summary>
-    public SceneObject? previousPanelToOpen;
+    public SceneObject? previousPanelToOpen { get; set; }
 
     private bool isGamePlay;
 
