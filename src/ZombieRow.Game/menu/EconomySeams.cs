@@ -9,22 +9,11 @@ public interface IEconomyMenu
     SceneObject? MainMenuPanel { get; }
 }
 
-/// <summary>The rewarded video of the ad layer, as the wheel's video spin asks for it.</summary>
-public interface IRewardedVideoShow
-{
-    bool IsRewardVideoAvailable();
-
-    /// <summary>Plays a rewarded video; <paramref name="onResult"/> hears whether it was watched to the end.</summary>
-    void ShowRewardAd(Action<bool> onResult);
-}
-
-/// <summary>Where the economy's components reach the menu, the level and the ad layer.</summary>
+/// <summary>Where the economy's components reach the menu and the level.</summary>
 public static class EconomySeams
 {
     /// <summary>The live main menu, or nothing outside the menu scene.</summary>
     public static IEconomyMenu? Menu => Seams.Registered<IEconomyMenu>();
-
-    public static IRewardedVideoShow? RewardedVideo => Seams.Find<IRewardedVideoShow>();
 
     /// <summary>
     /// Opens the notice that the coins do not suffice: the main menu's when there is one (hiding the main-menu

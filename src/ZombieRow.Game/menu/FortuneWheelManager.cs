@@ -8,7 +8,7 @@ namespace ZombieRow.Game;
 /// spin can also be had for a rewarded video. The wheel eases round for <see cref="rotationTime"/> seconds,
 /// ticks at each sector mark and pays the prize of the sector it stops on.
 /// </summary>
-public sealed class FortuneWheelManager : Component, IFortuneWheelClock
+public sealed class FortuneWheelManager : Component, IFortuneWheelClock, IFortuneWheelFreeTurn
 {
     /// <summary>One sector of the wheel: the angle it stops at, the saved count it raises and by how much.</summary>
     public readonly record struct Prize(int StopAngle, string Key, int Min, int Max, int Picture);
@@ -75,6 +75,16 @@ public sealed class FortuneWheelManager : Component, IFortuneWheelClock
 
     bool IFortuneWheelClock.CheckTime() => CheckTime();
 
+    // a watched free-turn video (the ad layer's RewardVideo) reaches the wheel through these
+    SceneObject? IFortuneWheelFreeTurn.freeVideo => freeVideo?.SceneObject;
+    SceneObject? IFortuneWheelFreeTurn.TurnButton => TurnButton?.SceneObject;
+
+    bool IFortuneWheelFreeTurn.isFreeSpin
+    {
+        get => isFreeSpin;
+        set => isFreeSpin = value;
+    }
+
     /// <summary>Makes the free spin due at the next day check.</summary>
     public void Pass24Hours() =>
         SecurePrefs.SetString(PrefKeys.FortuneWheelTimer, Utility.ParseDateAndTimeInString(DateTime.UtcNow.AddYears(-1)));
@@ -117,34 +127,6 @@ public sealed class FortuneWheelManager : Component, IFortuneWheelClock
         bool video = Runtime.Platform.IsInternetReachable && (LevelSeams.Ads?.IsRewardVideoAvailable() ?? false);
         Show(TurnButton, !video);
         Show(freeVideo, video);
-    }
-
-    /// <summary>
-    /// The video button: the turn button comes back at once; a video watched to the end then turns the wheel
-    /// for free. Without the ad layer nothing more happens.
-    /// </summary>
-    public void FreeSpinVideoPressed()
-    {
-        Show(freeVideo, false);
-        Show(TurnButton, true);
-        var video = EconomySeams.RewardedVideo;
-        if (video is null || !video.IsRewardVideoAvailable())
-        {
-            Utility.SimpleLog("No rewarded video for the free spin of " + Name);
-            return;
-        }
-        video.ShowRewardAd(FreeSpinVideoResult);
-    }
-
-    /// <summary>What the rewarded video reports: a watched video spins the wheel without cost or count.</summary>
-    public void FreeSpinVideoResult(bool watched)
-    {
-        if (watched && IsAlive(this))
-        {
-            isFreeSpin = true;
-            TurnWheel();
-        }
-        Utility.ShowHeaderValues();
     }
 
     public void TurnWheel()

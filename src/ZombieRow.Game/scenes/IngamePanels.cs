@@ -31,6 +31,9 @@ public sealed record LevelPanels(
 
     /// <summary>The insufficient-funds panel and its close button.</summary>
     public FundsPanel? Funds { get; init; }
+
+    /// <summary>The pause panel's remove-ads button.</summary>
+    public SceneObject? RemoveAdsButton { get; init; }
 }
 
 /// <summary>A panel and the button that closes it.</summary>
@@ -72,7 +75,7 @@ public static partial class IngamePanels
         var newHeadsClose = BuildNewHeadsPanel(canvasObject, ui);
         var bossIntro = BuildBossIntroPanel(canvasObject, ui);
 
-        var (resume, pauseSettings) = BuildPausePanel(canvasObject, ui);
+        var (resume, pauseSettings, removeAds) = BuildPausePanel(canvasObject, ui);
         var revive = BuildRespawnPanel(canvasObject, ui);
         var (next, successRestart) = BuildSuccessPanel(canvasObject, ui);
         var failRestart = BuildFailPanel(canvasObject, ui);
@@ -97,6 +100,7 @@ public static partial class IngamePanels
             Tutorial = tutorial,
             Shop = shop,
             Funds = funds,
+            RemoveAdsButton = removeAds,
         };
     }
 

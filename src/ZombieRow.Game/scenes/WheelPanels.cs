@@ -41,8 +41,19 @@ public static class WheelPanels
 
         var turn = Ui.TextButton(box, "TurnButton", "SPIN", new Vector2(0, 480), Palette.Go, wheel.TurnWheel, 560, 140);
         wheel.TurnButton = turn.Button;
-        var video = Ui.TextButton(box, "freeVideo", "WATCH A VIDEO TO SPIN", new Vector2(0, 480), Palette.Neutral,
-            wheel.FreeSpinVideoPressed, 700, 140, 44);
+        // the ad layer's rewarded video turns the wheel for free once it has been watched
+        var video = Ui.TextButton(box, "freeVideo", "WATCH A VIDEO TO SPIN", new Vector2(0, 480), Palette.Neutral, null, 700, 140, 44);
+        var notAvailable = Ui.Message(panel, "rewardNotAvailable", "NO VIDEO RIGHT NOW", "There is no video to watch at the moment.", "OK", null);
+        var lost = Ui.Message(panel, "rewardLost", "NO FREE SPIN", "The video was closed before its end.", "OK", null);
+        var freeTurn = video.Object.Attach(new RewardVideo
+        {
+            rewardType = RewardVideo.RewardType.freeSpinReward,
+            rewardNotAvailable = notAvailable.Panel,
+            rewardLost = lost.Panel,
+        });
+        video.Button.OnClick.AddListener(freeTurn.RewardPressed);
+        notAvailable.Ok.OnClick.AddListener(freeTurn.RewardNotAvailablePanelClose);
+        lost.Ok.OnClick.AddListener(freeTurn.RewardLostPanelClose);
         wheel.freeVideo = video.Button;
         video.Object.SetActive(false);
         var closeButton = Ui.TextButton(box, "CloseButton", "CLOSE", new Vector2(0, 655), Palette.Danger, close, 460, 110);

@@ -72,21 +72,3 @@ internal sealed class FakeMenu : Component, IEconomyMenu
         return menu;
     }
 }
-
-/// <summary>The ad layer's rewarded video: answers each request with <see cref="completes"/>.</summary>
-internal sealed class FakeRewardedVideo : Component, IRewardedVideoShow
-{
-    public bool available = true;
-    public bool completes = true;
-    public int shown;
-
-    protected override void Awake() => Seams.Set<IRewardedVideoShow>(this);
-
-    public bool IsRewardVideoAvailable() => available;
-
-    public void ShowRewardAd(Action<bool> onResult)
-    {
-        shown++;
-        onResult(completes);
-    }
-}

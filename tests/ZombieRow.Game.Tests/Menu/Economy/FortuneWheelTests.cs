@@ -6,20 +6,13 @@ namespace ZombieRow.Game.Tests.Menu.Economy;
 public sealed class FortuneWheelTests : EconomyTest
 {
     private FortuneWheelManager _wheel = null!;
-    private FakeRewardedVideo? _video;
 
     /// <summary>The wheel panel, hidden as the menu builds it, with its buttons, texts and prize display.</summary>
-    private void LoadWheel(int basicCost = 50, float rotationTime = 4f, bool withAudio = false, bool videos = false,
-        bool? watchedVideo = null)
+    private void LoadWheel(int basicCost = 50, float rotationTime = 4f, bool withAudio = false, bool videos = false)
     {
         Load(() =>
         {
             if (withAudio) AudioSetup.AddMenuAudio();
-            if (watchedVideo is { } watched)
-            {
-                _video = new SceneObject("RewardedVideo").AddComponent<FakeRewardedVideo>();
-                _video.completes = watched;
-            }
             if (videos) new SceneObject("AdManager").AddComponent<ZombieRow.Game.Tests.Level.FakeAds>();
             var panel = new SceneObject("fortuneWheelPanel");
             _wheel = panel.AddComponent<FortuneWheelManager>();
@@ -249,32 +242,24 @@ public sealed class FortuneWheelTests : EconomyTest
     }
 
     [Fact]
-    public void Without_the_ad_layer_the_video_button_only_brings_back_the_turn_button()
-    {
-        SecurePrefs.SetInt(PrefKeys.FortuneWheelPressedTimes, 2);
-        LoadWheel();
-        Open();
-        _wheel.FreeSpinVideoPressed();
-        Assert.True(_wheel.TurnButton!.SceneObject.ActiveSelf);
-        Assert.False(_wheel.IsSpinning);
-    }
-
-    [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void The_video_button_brings_back_the_turn_button_and_a_watched_video_spins_for_free(bool watched, bool spins)
+    public void A_free_turn_video_finds_the_open_wheel_and_its_buttons_through_the_seam()
     {
         SecurePrefs.SetInt(PrefKeys.FortuneWheelPressedTimes, 2);
         Funds(0);
-        LoadWheel(watchedVideo: watched);
+        LoadWheel();
+        Assert.Null(Seams.Find<IFortuneWheelFreeTurn>());
         Open();
+        Host.Step();
 
-        _wheel.FreeSpinVideoPressed();
+        var turn = Seams.Find<IFortuneWheelFreeTurn>();
+        Assert.Same(_wheel, turn);
+        Assert.Same(_wheel.freeVideo!.SceneObject, turn!.freeVideo);
+        Assert.Same(_wheel.TurnButton!.SceneObject, turn.TurnButton);
+        turn.isFreeSpin = true;
+        turn.TurnWheel();
 
-        Assert.False(_wheel.freeVideo!.SceneObject.ActiveSelf);
-        Assert.True(_wheel.TurnButton!.SceneObject.ActiveSelf);
-        Assert.Equal(1, _video!.shown);
-        Assert.Equal(spins, _wheel.IsSpinning);
+        Assert.True(_wheel.IsSpinning);
+        Assert.False(turn.isFreeSpin);
         Assert.Equal(2, Pressed);
         Assert.Equal(0, Saved(PrefKeys.Funds));
     }
