@@ -20,9 +20,7 @@ public sealed class ShootingRange : Component, IClickSoundSource
     {
         SoundManager.Instance?.PlayUICloseSound();
         GameManager.Instance.comingFromIngame = true;
-        var scenes = Runtime.Scenes;
-        // until the main menu is part of the game, the start scene stands in for it
-        scenes.LoadScene(scenes.Exists(SceneNames.MainMenu) ? SceneNames.MainMenu : GameApp.DefaultScene);
+        Runtime.Scenes.LoadScene(SceneNames.MainMenu);
     }
 
     public void SwitchLoadout()
