@@ -1,79 +1,5 @@
 namespace ZombieRow.Engine;
 
-public enum AnimProperty
-{
-    /// <summary>Multiplies both axes of the base scale.</summary>
-    Scale,
-    ScaleX,
-    ScaleY,
-    /// <summary>Degrees added to the base rotation.</summary>
-    Rotation,
-    OffsetX,
-    OffsetY,
-    /// <summary>Multiplies the base opacity.</summary>
-    Alpha,
-    /// <summary>Shown when above one half.</summary>
-    Visible,
-}
-
-public readonly record struct Keyframe(float Time, float Value);
-
-/// <summary>One animated property of the animator's object or of a named descendant.</summary>
-public sealed class AnimTrack(AnimProperty property, Keyframe[] keys, string? target = null)
-{
-    public AnimProperty Property { get; } = property;
-    public Keyframe[] Keys { get; } = keys;
-    public string? Target { get; } = target;
-
-    public float Evaluate(float t)
-    {
-        if (Keys.Length == 0) return 0f;
-        if (t <= Keys[0].Time) return Keys[0].Value;
-        for (int i = 1; i < Keys.Length; i++)
-        {
-            if (t > Keys[i].Time) continue;
-            var a = Keys[i - 1];
-            var b = Keys[i];
-            float span = b.Time - a.Time;
-            float u = span <= 0 ? 1f : (t - a.Time) / span;
-            u = u * u * (3f - 2f * u);
-            return a.Value + (b.Value - a.Value) * u;
-        }
-        return Keys[^1].Value;
-    }
-}
-
-public readonly record struct AnimEvent(float Time, string Method);
-
-/// <summary>A small clip: tracks of keyframes plus named events raised as its time passes them.</summary>
-public sealed class AnimClip(string name, float duration, bool loop = false)
-{
-    public string Name { get; } = name;
-    public float Duration { get; } = duration;
-    public bool Loop { get; } = loop;
-
-    /// <summary>Where a clip that does not loop goes when it ends; null holds the last frame.</summary>
-    public string? Next { get; init; }
-
-    public List<AnimTrack> Tracks { get; } = new();
-    public List<AnimEvent> Events { get; } = new();
-
-    public AnimClip Track(AnimProperty property, params (float Time, float Value)[] keys) => Track(null, property, keys);
-
-    public AnimClip Track(string? target, AnimProperty property, params (float Time, float Value)[] keys)
-    {
-        Tracks.Add(new AnimTrack(property, keys.Select(k => new Keyframe(k.Time, k.Value)).ToArray(), target));
-        return this;
-    }
-
-    /// <summary>Calls a method of this name on the animated object's components at the given time.</summary>
-    public AnimClip Event(float time, string method)
-    {
-        Events.Add(new AnimEvent(time, method));
-        return this;
-    }
-}
-
 /// <summary>
 /// Named triggers and booleans pick which clip plays. A trigger switches to its state and is used up; a boolean
 /// holds its state while true; a state that ends goes to its <see cref="AnimClip.Next"/> state.
@@ -84,10 +10,18 @@ public sealed class Animator : Component
     private Dictionary<string, string> _triggerStates = new();
     private List<(string Bool, string State)> _boolStates = new();
     private HashSet<string> _triggers = new();
-    private Dictionary<string, bool> _bools = new();
+    // a handful of booleans read every frame: a short list beats hashing their names
+    private List<(string Name, bool Value)> _bools = new();
     private Dictionary<SceneObject, Base> _bases = new();
     private string? _default;
     private AnimClip? _current;
+
+    // the current clip's tracks bound to their objects, kept until the clip or the hierarchy changes
+    private AnimClip? _boundClip;
+    private int _boundVersion = -1;
+    private int _boundCount;
+    private SceneObject?[] _bound = [];
+    private Base[] _boundBases = [];
 
     private readonly record struct Base(System.Numerics.Vector2 Scale, float Rotation, System.Numerics.Vector2 Position, float Opacity, bool Active);
 
@@ -116,7 +50,7 @@ public sealed class Animator : Component
     public Animator WhileBool(string name, string state)
     {
         _boolStates.Add((name, state));
-        _bools.TryAdd(name, false);
+        if (IndexOfBool(name) < 0) _bools.Add((name, false));
         return this;
     }
 
@@ -127,8 +61,25 @@ public sealed class Animator : Component
 
     public void ResetTrigger(string name) => _triggers.Remove(name);
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
-    public void SetBool(string name, bool value) => _bools[name] = value;
-    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    public void SetBool(string name, bool value)
+    {
+        int i = IndexOfBool(name);
+        if (i >= 0) _bools[i] = (name, value);
+        else _bools.Add((name, value));
+    }
+
+    public bool GetBool(string name)
+    {
+        int i = IndexOfBool(name);
+        return i >= 0 && _bools[i].Value;
+    }
+
+    private int IndexOfBool(string name)
+    {
+        for (int i = 0; i < _bools.Count; i++)
+            if (ReferenceEquals(_bools[i].Name, name) || _bools[i].Name == name) return i;
+        return -1;
+    }
 
     public void Play(string state)
     {
@@ -154,6 +105,9 @@ public sealed class Animator : Component
         _triggers = new(_triggers);
         _bools = new(_bools);
         _bases = new();
+        _bound = [];
+        _boundBases = [];
+        _boundClip = null;
     }
 
     protected internal override void Awake() => CaptureBases();
@@ -171,6 +125,7 @@ public sealed class Animator : Component
             if (o is not null && !_bases.ContainsKey(o))
                 _bases[o] = new Base(o.Transform.LocalScale, o.Transform.LocalRotation, o.Transform.LocalPosition, o.Opacity, o.ActiveSelf);
         }
+        _boundClip = null;
     }
 
     private void RestoreBases()
@@ -259,13 +214,47 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Finds each track's object once per clip; again only when objects were renamed, moved or removed.</summary>
+    private void Bind(AnimClip clip)
+    {
+        int version = Runtime.HierarchyVersion;
+        int n = clip.Tracks.Count;
+        if (_boundClip == clip && _boundVersion == version && _boundCount == n) return;
+        if (_bound.Length < n)
+        {
+            _bound = new SceneObject?[n];
+            _boundBases = new Base[n];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var o = TargetOf(clip.Tracks[i]);
+            // an object that was not there when the bases were taken is left alone, as it has no base to return to
+            if (o is not null && _bases.TryGetValue(o, out var b))
+            {
+                _bound[i] = o;
+                _boundBases[i] = b;
+            }
+            else
+            {
+                _bound[i] = null;
+            }
+        }
+        _boundClip = clip;
+        _boundVersion = version;
+        _boundCount = n;
+    }
+
     private void Apply(float t)
     {
         if (_current is null) return;
-        foreach (var track in _current.Tracks)
+        var tracks = _current.Tracks;
+        Bind(_current);
+        for (int i = 0; i < tracks.Count; i++)
         {
-            var o = TargetOf(track);
-            if (o is null || !_bases.TryGetValue(o, out var b)) continue;
+            var track = tracks[i];
+            var o = _bound[i];
+            if (o is null || o.IsDestroyed) continue;
+            var b = _boundBases[i];
             float v = track.Evaluate(t);
             var tr = o.Transform;
             switch (track.Property)

@@ -1,22 +1,5 @@
 namespace ZombieRow.Engine;
 
-/// <summary>What plays sound: the desktop's audio device, or a recorder in headless runs.</summary>
-public interface IAudioBackend : IDisposable
-{
-    bool HasDevice { get; }
-
-    /// <summary>Fire and forget; overlapping one-shots all play.</summary>
-    void PlayOneShot(AudioClip clip, float volume, AudioSource? source);
-
-    /// <summary>Plays the source's clip from the start, replacing what it played.</summary>
-    void Play(AudioSource source);
-
-    void Stop(AudioSource source);
-    void SetVolume(AudioSource source, float volume);
-    bool IsPlaying(AudioSource source);
-    void Update();
-}
-
 /// <summary>A sound emitter on an object: one current clip (looping or not) plus any number of one-shots.</summary>
 public sealed class AudioSource : Component
 {
@@ -68,16 +51,4 @@ public sealed class AudioSource : Component
     protected internal override void OnDisable() => Stop();
 
     protected override void OnCloned(CloneContext context) => _playing = false;
-}
-
-public sealed class SilentAudio : IAudioBackend
-{
-    public bool HasDevice => false;
-    public void PlayOneShot(AudioClip clip, float volume, AudioSource? source) { }
-    public void Play(AudioSource source) { }
-    public void Stop(AudioSource source) { }
-    public void SetVolume(AudioSource source, float volume) { }
-    public bool IsPlaying(AudioSource source) => false;
-    public void Update() { }
-    public void Dispose() { }
 }

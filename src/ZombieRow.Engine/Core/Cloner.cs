@@ -25,6 +25,8 @@ internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> ClosureFields = new();
+    private const string CloneSuffix = "(Clone)";
+
     private static readonly MethodInfo CloneMethod =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
@@ -34,7 +36,8 @@ internal static class Cloner
         var ctx = new CloneContext();
         bool template = parent?.SceneObject.IsTemplate ?? false;
         var root = CopyTree(runtime, original, null, template, ctx);
-        root.Name = original.IsTemplate || original.Name.EndsWith("(Clone)", StringComparison.Ordinal) ? original.Name + "(Clone)" : original.Name + "(Clone)";
+        // a copy of a copy is still named after the first original, so lookups by name find every generation
+        if (!original.Name.EndsWith(CloneSuffix, StringComparison.Ordinal)) root.Name = original.Name + CloneSuffix;
 
         foreach (var (from, to) in ctx.Components) RemapFields(ctx, from, to);
         foreach (var to in ctx.Components.Values) to.OnClonedInternal(ctx);
@@ -58,6 +61,7 @@ internal static class Cloner
         }
         if (position is { } p) root.Transform.Position = p;
         if (rotation is { } r) root.Transform.Rotation = r;
+        runtime.NoteHierarchyChange();
         if (!template) runtime.RegisterCopy(root);
         return root;
     }
@@ -65,7 +69,7 @@ internal static class Cloner
     private static void SetPersistence(SceneObject o, bool persistent)
     {
         o.Persistent = persistent;
-        foreach (var t in o.Transform.Children) SetPersistence(t.SceneObject, persistent);
+        foreach (var t in o.Transform.ChildList) SetPersistence(t.SceneObject, persistent);
     }
 
     private static SceneObject CopyTree(Runtime runtime, SceneObject src, SceneObject? parent, bool template, CloneContext ctx)
@@ -92,7 +96,7 @@ internal static class Cloner
             copy.ComponentList.Add(clone);
             ctx.Components[c] = clone;
         }
-        foreach (var t in src.Transform.Children)
+        foreach (var t in src.Transform.ChildList)
             if (!t.SceneObject.IsDestroyed) CopyTree(runtime, t.SceneObject, copy, template, ctx);
         return copy;
     }

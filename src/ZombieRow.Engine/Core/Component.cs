@@ -20,6 +20,9 @@ public abstract class Component
     internal bool EnabledState;
     internal bool Registered;
 
+    /// <summary>Whether this type overrides a trigger hook; looked up once, when the component joins an object.</summary>
+    internal bool ListensForTriggers;
+
     public SceneObject SceneObject { get; private set; } = null!;
     public Transform Transform => SceneObject.Transform;
     public string Name => SceneObject.Name;
@@ -46,6 +49,7 @@ public abstract class Component
     {
         SceneObject = owner;
         Id = owner.Runtime.NextId();
+        ListensForTriggers = HookTable.HasTriggerHooks(GetType());
     }
 
     internal void ResetEngineState()

@@ -1,42 +1,67 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace ZombieRow.Engine;
 
-/// <summary>Which component types override the per-frame hook, so the frame loop visits only those.</summary>
+/// <summary>Which component types override the per-frame and contact hooks, so the frame loop and the contacts visit only those.</summary>
 internal static class HookTable
 {
     private static readonly ConcurrentDictionary<Type, bool> Updates = new();
+    private static readonly ConcurrentDictionary<Type, bool> TriggerHooks = new();
 
-    public static bool HasUpdate(Type t) => Updates.GetOrAdd(t, static type =>
+    public static bool HasUpdate(Type t) => Updates.GetOrAdd(t, static type => Overrides(type, "Update", Type.EmptyTypes));
+
+    /// <summary>Whether the type hears trigger contacts; pairs of triggers nobody hears are not tested.</summary>
+    public static bool HasTriggerHooks(Type t) => TriggerHooks.GetOrAdd(t, static type =>
+        Overrides(type, "OnTriggerEnter", [typeof(Collider)]) || Overrides(type, "OnTriggerExit", [typeof(Collider)]));
+
+    private static bool Overrides(Type type, string name, Type[] parameters)
     {
-        var m = type.GetMethod("Update", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
-    });
+    }
 }
 
 /// <summary>Calls a named method on every component of an object (animation events, messages).</summary>
 internal static class MessageDispatch
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    private static readonly ConcurrentDictionary<(Type, string), (MethodInfo? Method, bool TakesArgument)> Cache = new();
 
     public static void Send(SceneObject target, string method, object? argument)
     {
-        foreach (var c in target.ComponentList.ToArray())
+        // a handler may add or remove components; the pass goes over the ones there when it began
+        int count = target.ComponentList.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        target.ComponentList.CopyTo(snapshot);
+        try
         {
-            if (c.IsDestroyed) continue;
-            var m = Cache.GetOrAdd((c.GetType(), method), static key =>
-                key.Item1.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                    .FirstOrDefault(x => x.Name == key.Item2 && x.GetParameters().Length <= 1));
-            if (m is null) continue;
-            try
-            {
-                m.Invoke(c, m.GetParameters().Length == 0 ? null : new[] { argument });
-            }
-            catch (TargetInvocationException e)
-            {
-                target.Runtime.ReportHookFailure(c, method, e.InnerException ?? e);
-            }
+            for (int i = 0; i < count; i++) Call(target, snapshot[i], method, argument);
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
+        }
+    }
+
+    private static void Call(SceneObject target, Component c, string method, object? argument)
+    {
+        if (c.IsDestroyed) return;
+        var (m, takesArgument) = Cache.GetOrAdd((c.GetType(), method), static key =>
+        {
+            var found = key.Item1.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .FirstOrDefault(x => x.Name == key.Item2 && x.GetParameters().Length <= 1);
+            return (found, found is not null && found.GetParameters().Length == 1);
+        });
+        if (m is null) return;
+        try
+        {
+            m.Invoke(c, takesArgument ? new[] { argument } : null);
+        }
+        catch (TargetInvocationException e)
+        {
+            target.Runtime.ReportHookFailure(c, method, e.InnerException ?? e);
         }
     }
 }

@@ -4,15 +4,6 @@ using Microsoft.Extensions.Logging.Abstractions;
 
 namespace ZombieRow.Engine;
 
-public sealed class RuntimeOptions
-{
-    public int? Seed { get; init; }
-    public ILogger? Logger { get; init; }
-    public IAudioBackend? Audio { get; init; }
-    public IPlatform? Platform { get; init; }
-    public HttpMessageHandler? HttpHandler { get; init; }
-}
-
 /// <summary>
 /// The engine: owns every live scene object, the clock, routines, physics, input, audio and scenes, and
 /// steps them one frame at a time. There is one current runtime; <see cref="Reset"/> replaces it wholesale.
@@ -88,6 +79,11 @@ public sealed class Runtime : IDisposable
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     internal long NextId() => ++_nextId;
+
+    /// <summary>Moves on whenever objects are re-parented, renamed or gain or lose components, so caches of lookups know to redo them.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void NoteHierarchyChange() => HierarchyVersion++;
     internal void NoteHookFailure() => HookFailures++;
     internal bool IsBuilding => _building > 0;
 
@@ -305,7 +301,7 @@ public sealed class Runtime : IDisposable
 
     private static SceneObject? FindActive(SceneObject o, string name)
     {
-        foreach (var t in o.Transform.Children)
+        foreach (var t in o.Transform.ChildList)
         {
             var c = t.SceneObject;
             if (!c.ActiveInHierarchy) continue;
@@ -335,7 +331,7 @@ public sealed class Runtime : IDisposable
         if (!o.ComputeActive()) return;
         o.SetActiveInHierarchy(true);
         into.Add(o);
-        foreach (var t in o.Transform.Children) MarkActive(t.SceneObject, into);
+        foreach (var t in o.Transform.ChildList) MarkActive(t.SceneObject, into);
     }
 
     private void RunEnableHooks(List<Component> list)
@@ -387,7 +383,7 @@ public sealed class Runtime : IDisposable
         if (!o.ActiveInHierarchy) return;
         o.SetActiveInHierarchy(false);
         into.Add(o);
-        foreach (var t in o.Transform.Children) MarkInactive(t.SceneObject, into);
+        foreach (var t in o.Transform.ChildList) MarkInactive(t.SceneObject, into);
     }
 
     internal void OnEnabledChanged(Component c)
@@ -433,7 +429,7 @@ public sealed class Runtime : IDisposable
     {
         o.PendingDestroy = true;
         foreach (var c in o.ComponentList) c.PendingDestroy = true;
-        foreach (var t in o.Transform.Children) MarkPending(t.SceneObject);
+        foreach (var t in o.Transform.ChildList) MarkPending(t.SceneObject);
     }
 
     internal void Destroy(Component c)
@@ -456,6 +452,7 @@ public sealed class Runtime : IDisposable
                     if (c.IsDestroyed) continue;
                     RunDestroyHooks(c);
                     c.SceneObject.ComponentList.Remove(c);
+                    NoteHierarchyChange();
                 }
             }
             if (_destroyObjects.Count > 0)
@@ -484,6 +481,7 @@ public sealed class Runtime : IDisposable
         o.IsDestroyed = true;
         o.SetActiveInHierarchy(false);
         _registryDirty = true;
+        NoteHierarchyChange();
     }
 
     private void RunDestroyHooks(Component c)
@@ -510,7 +508,7 @@ public sealed class Runtime : IDisposable
     private static void SetPersistent(SceneObject o)
     {
         o.Persistent = true;
-        foreach (var t in o.Transform.Children) SetPersistent(t.SceneObject);
+        foreach (var t in o.Transform.ChildList) SetPersistent(t.SceneObject);
     }
 
     // ---- scene building ----
@@ -544,7 +542,7 @@ public sealed class Runtime : IDisposable
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         into.AddRange(o.ComponentList);
-        foreach (var t in o.Transform.Children) CollectActiveComponents(t.SceneObject, into);
+        foreach (var t in o.Transform.ChildList) CollectActiveComponents(t.SceneObject, into);
     }
 
     internal void UnloadScene()
@@ -568,7 +566,7 @@ public sealed class Runtime : IDisposable
     private void RegisterTree(SceneObject o)
     {
         foreach (var c in o.ComponentList) Register(c);
-        foreach (var t in o.Transform.Children) RegisterTree(t.SceneObject);
+        foreach (var t in o.Transform.ChildList) RegisterTree(t.SceneObject);
     }
 
     public void Dispose()
@@ -577,24 +575,4 @@ public sealed class Runtime : IDisposable
         Audio.Dispose();
         if (_current == this) _current = null;
     }
-}
-
-/// <summary>Virtual resolution of the screen the UI is laid out in, and the world camera.</summary>
-public sealed class ScreenSettings
-{
-    public const float PixelsPerUnit = 100f;
-
-    public int Width { get; private set; } = 1080;
-    public int Height { get; private set; } = 1920;
-    public bool Landscape => Width > Height;
-    public Vector2 CameraPosition { get; set; }
-
-    public void SetPortrait() => (Width, Height) = (1080, 1920);
-    public void SetLandscape() => (Width, Height) = (1920, 1080);
-
-    public Vector2 ScreenToWorld(Vector2 screen) =>
-        new((screen.X - Width / 2f) / PixelsPerUnit + CameraPosition.X, (Height / 2f - screen.Y) / PixelsPerUnit + CameraPosition.Y);
-
-    public Vector2 WorldToScreen(Vector2 world) =>
-        new((world.X - CameraPosition.X) * PixelsPerUnit + Width / 2f, Height / 2f - (world.Y - CameraPosition.Y) * PixelsPerUnit);
 }

@@ -2,16 +2,6 @@ using Microsoft.Extensions.Logging;
 
 namespace ZombieRow.Engine;
 
-/// <summary>Progress of a scene load that happens over a few frames.</summary>
-public sealed class SceneLoadOperation : IAsyncOperation
-{
-    internal SceneLoadOperation(string scene) => Scene = scene;
-
-    public string Scene { get; }
-    public float Progress { get; internal set; }
-    public bool IsDone { get; internal set; }
-}
-
 /// <summary>
 /// Scenes registered by name and build index. Loading replaces every object not marked to survive at the end of
 /// the frame and builds the new scene; its creation hooks run then, its first-frame hooks on the next frame.

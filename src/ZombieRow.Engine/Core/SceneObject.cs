@@ -10,6 +10,7 @@ public sealed class SceneObject
 {
     internal readonly List<Component> ComponentList = new();
     private bool _activeSelf = true;
+    private string _name;
 
     /// <summary>Creates an object in the active scene, or under <paramref name="parent"/> (a template's child is a template too).</summary>
     public SceneObject(string name, SceneObject? parent = null)
@@ -19,7 +20,7 @@ public sealed class SceneObject
 
     internal SceneObject(string name, SceneObject? parent, bool template, Runtime runtime)
     {
-        Name = name;
+        _name = name;
         Runtime = runtime;
         Transform = new Transform(this);
         Id = runtime.NextId();
@@ -39,7 +40,16 @@ public sealed class SceneObject
     /// <summary>An inactive tree outside any scene, to be copied by <see cref="Component.Instantiate(SceneObject)"/>.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, null, true, Runtime.Current);
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            _name = value;
+            Runtime.NoteHierarchyChange();
+        }
+    }
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
     public Runtime Runtime { get; }
@@ -100,6 +110,7 @@ public sealed class SceneObject
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.SceneObject.Name}'");
         component.Attach(this);
         ComponentList.Add(component);
+        Runtime.NoteHierarchyChange();
         if (!IsTemplate) Runtime.OnComponentAdded(component);
         return component;
     }
@@ -136,7 +147,7 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var co = child.SceneObject;
             if (!includeInactive && !co.ActiveSelf) continue;
@@ -157,7 +168,7 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveSelf) return;
         GetComponents(list);
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
             child.SceneObject.CollectInChildren(list, includeInactive);
     }
 
@@ -174,7 +185,7 @@ public sealed class SceneObject
 
     public SceneObject? FindChild(string name)
     {
-        foreach (var c in Transform.Children)
+        foreach (var c in Transform.ChildList)
         {
             if (c.SceneObject.Name == name) return c.SceneObject;
             var deeper = c.SceneObject.FindChild(name);

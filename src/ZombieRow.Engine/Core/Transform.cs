@@ -15,31 +15,131 @@ public sealed class Transform
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>The children as the list itself, so the engine's loops over them do not box an enumerator.</summary>
+    internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    public Vector2 LocalPosition { get; set; }
-    public float LocalRotation { get; set; }
-    public Vector2 LocalScale { get; set; } = Vector2.One;
+    private Vector2 _localPosition;
+    private float _localRotation;
+    private Vector2 _localScale = Vector2.One;
+
+    // the world map is kept until this transform or an ancestor changes; a dirty transform's subtree is dirty too
+    private bool _dirty = true;
+    private Matrix3x2 _world;
+    private float _worldRotation;
+    private Vector2 _worldScale;
+
+    public Vector2 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (_localPosition == value) return;
+            _localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (_localRotation == value) return;
+            _localRotation = value;
+            MarkDirty();
+        }
+    }
+
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            MarkDirty();
+        }
+    }
 
     public Vector2 Position
     {
-        get => Parent is null ? LocalPosition : Parent.TransformPoint(LocalPosition);
+        get => Parent is null ? _localPosition : World.Translation;
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public float Rotation
     {
-        get => Parent is null ? LocalRotation : Parent.Rotation + LocalRotation;
+        get
+        {
+            if (Parent is null) return _localRotation;
+            Refresh();
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
     }
 
-    public Vector2 LossyScale => Parent is null ? LocalScale : Parent.LossyScale * LocalScale;
-
-    public Vector2 TransformPoint(Vector2 local)
+    public Vector2 LossyScale
     {
-        var p = LocalPosition + Rotate(LocalScale * local, LocalRotation);
-        return Parent is null ? p : Parent.TransformPoint(p);
+        get
+        {
+            if (Parent is null) return _localScale;
+            Refresh();
+            return _worldScale;
+        }
+    }
+
+    /// <summary>Local to world, as one affine map.</summary>
+    private Matrix3x2 World
+    {
+        get
+        {
+            Refresh();
+            return _world;
+        }
+    }
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, World);
+
+    private void Refresh()
+    {
+        if (!_dirty) return;
+        var local = LocalMatrix(_localPosition, _localRotation, _localScale);
+        if (Parent is null)
+        {
+            _world = local;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            _world = local * Parent.World;
+            _worldRotation = Parent._worldRotation + _localRotation;
+            _worldScale = Parent._worldScale * _localScale;
+        }
+        _dirty = false;
+    }
+
+    private static Matrix3x2 LocalMatrix(Vector2 position, float degrees, Vector2 scale)
+    {
+        float c = 1f, s = 0f;
+        if (degrees != 0f)
+        {
+            float r = degrees * (MathF.PI / 180f);
+            c = MathF.Cos(r);
+            s = MathF.Sin(r);
+        }
+        // row vectors: scale, then rotate, then move
+        return new Matrix3x2(scale.X * c, scale.X * s, -scale.Y * s, scale.Y * c, position.X, position.Y);
+    }
+
+    private void MarkDirty()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        foreach (var c in _children) c.MarkDirty();
     }
 
     public Vector2 InverseTransformPoint(Vector2 world)
@@ -71,6 +171,8 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        MarkDirty();
+        SceneObject.Runtime.NoteHierarchyChange();
         if (worldPositionStays)
         {
             Position = world;
@@ -93,17 +195,22 @@ public sealed class Transform
         if (Parent is null) return;
         Parent._children.Remove(this);
         Parent._children.Add(this);
+        SceneObject.Runtime.NoteHierarchyChange();
     }
 
     internal void DetachForDestroy()
     {
         Parent?._children.Remove(this);
         Parent = null;
+        MarkDirty();
+        SceneObject.Runtime.NoteHierarchyChange();
     }
 
     internal void AttachCopy(Transform parent)
     {
         Parent = parent;
         parent._children.Add(this);
+        MarkDirty();
+        SceneObject.Runtime.NoteHierarchyChange();
     }
 }

@@ -171,6 +171,6 @@ public sealed class InputSystem
                 break;
             }
         }
-        foreach (var t in o.Transform.Children) Walk(t.SceneObject, p, into, scrollOnly);
+        foreach (var t in o.Transform.ChildList) Walk(t.SceneObject, p, into, scrollOnly);
     }
 }

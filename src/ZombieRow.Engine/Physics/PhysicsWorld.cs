@@ -13,19 +13,46 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody> _bodies = new();
     private Dictionary<(long, long), (Collider A, Collider B, bool Trigger)> _contacts = new();
     private Dictionary<(long, long), (Collider A, Collider B, bool Trigger)> _next = new();
-    private Collider[] _buffer = new Collider[64];
+
+    // this frame's and the last frame's world bounds, by position in the collider list
+    private Shape[] _shapes = new Shape[64];
+    private Shape[] _lastShapes = new Shape[64];
+    private int _lastCount = -1;
+    private float[] _sweepKeys = new float[64];
+    private int[] _sweepOrder = new int[64];
+    private long[] _pairs = new long[256];
+    private int _listVersion, _sweptListVersion = -1, _sweptCount;
+    private bool _sweptAlongY;
+
+    private struct Shape
+    {
+        public Collider Collider;
+        public Vector2 Min, Max;
+        public bool Trigger, Moves, Hears;
+
+        public readonly bool SameAs(in Shape o) =>
+            ReferenceEquals(Collider, o.Collider) && Min == o.Min && Max == o.Max && Trigger == o.Trigger && Moves == o.Moves && Hears == o.Hears;
+    }
 
     internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
 
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
     public IReadOnlyList<Collider> Colliders => _colliders;
 
+    /// <summary>How many pairs the last frame tested exactly (after the broad phase); 0 when nothing had moved.</summary>
+    public int PairsTested { get; private set; }
+
     internal void Add(Collider c)
     {
-        if (!_colliders.Contains(c)) _colliders.Add(c);
+        if (_colliders.Contains(c)) return;
+        _colliders.Add(c);
+        _listVersion++;
     }
 
-    internal void Remove(Collider c) => _colliders.Remove(c);
+    internal void Remove(Collider c)
+    {
+        if (_colliders.Remove(c)) _listVersion++;
+    }
 
     internal void Add(Rigidbody b)
     {
@@ -52,32 +79,27 @@ public sealed class PhysicsWorld
     private void DetectContacts()
     {
         int n = _colliders.Count;
-        if (_buffer.Length < n) _buffer = new Collider[Math.Max(n, _buffer.Length * 2)];
-        _colliders.CopyTo(_buffer);
-        _next.Clear();
-        for (int i = 0; i < n; i++)
+        if (!MeasureShapes(n))
         {
-            var a = _buffer[i];
-            for (int j = i + 1; j < n; j++)
-            {
-                var b = _buffer[j];
-                if (a.SceneObject == b.SceneObject) continue;
-                bool trigger = a.IsTrigger || b.IsTrigger;
-                Rigidbody? ba = null, bb = null;
-                if (!trigger)
-                {
-                    ba = a.AttachedBody;
-                    bb = b.AttachedBody;
-                    bool aMoves = ba is { IsKinematic: false }, bMoves = bb is { IsKinematic: false };
-                    if (!aMoves && !bMoves) continue;
-                }
-                if (!Overlap(a, b, out var normal, out var depth)) continue;
-                var key = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
-                _next[key] = (a, b, trigger);
-                if (!trigger) Resolve(ba, bb, normal, depth);
-            }
+            // nothing moved, came or went: the contacts are those of the last frame, and nothing enters or leaves
+            PairsTested = 0;
+            return;
         }
-        for (int i = 0; i < n; i++) _buffer[i] = null!;
+        int pairs = FindCandidatePairs(n);
+        // exact tests run in the order of the collider list, so pushes and events come in the order they always did
+        _pairs.AsSpan(0, pairs).Sort();
+        _next.Clear();
+        for (int p = 0; p < pairs; p++)
+        {
+            var a = _shapes[(int)(_pairs[p] >> 32)];
+            var b = _shapes[(int)(_pairs[p] & 0xffffffff)];
+            bool trigger = a.Trigger || b.Trigger;
+            if (!Overlap(a.Collider, b.Collider, out var normal, out var depth)) continue;
+            var key = a.Collider.Id < b.Collider.Id ? (a.Collider.Id, b.Collider.Id) : (b.Collider.Id, a.Collider.Id);
+            _next[key] = (a.Collider, b.Collider, trigger);
+            if (!trigger) Resolve(a.Collider.AttachedBody, b.Collider.AttachedBody, normal, depth);
+        }
+        PairsTested = pairs;
 
         foreach (var (key, c) in _next)
             if (!_contacts.ContainsKey(key)) Notify(c.A, c.B, c.Trigger, enter: true);
@@ -89,6 +111,112 @@ public sealed class PhysicsWorld
             Notify(c.A, c.B, c.Trigger, enter: false);
         }
         (_contacts, _next) = (_next, _contacts);
+    }
+
+    /// <summary>Fills this frame's world bounds; false when they are the same as the last frame's.</summary>
+    private bool MeasureShapes(int n)
+    {
+        (_shapes, _lastShapes) = (_lastShapes, _shapes);
+        if (_shapes.Length < n) _shapes = new Shape[Math.Max(n, _shapes.Length * 2)];
+        if (_sweepOrder.Length < n)
+        {
+            // resized in place: the sweep goes on from the order it kept
+            int size = Math.Max(n, _sweepOrder.Length * 2);
+            Array.Resize(ref _sweepKeys, size);
+            Array.Resize(ref _sweepOrder, size);
+        }
+        bool changed = n != _lastCount;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _colliders[i];
+            var center = c.Center;
+            var half = c.HalfExtents;
+            ref var s = ref _shapes[i];
+            s.Collider = c;
+            s.Min = center - half;
+            s.Max = center + half;
+            s.Trigger = c.IsTrigger;
+            s.Moves = c.AttachedBody is { IsKinematic: false };
+            s.Hears = c.HearsTriggers;
+            if (!changed && !s.SameAs(_lastShapes[i])) changed = true;
+        }
+        // no stale references kept past the list's end once it shrank
+        if (_lastCount > n) Array.Clear(_shapes, n, _shapes.Length - n);
+        _lastCount = n;
+        return changed;
+    }
+
+    /// <summary>Sort and sweep over the bounds along the axis they spread most on; keeps only pairs that can push a body or be heard.</summary>
+    private int FindCandidatePairs(int n)
+    {
+        bool alongY = SpreadsMoreAlongY(n);
+        // between frames the order barely changes, so the last one is re-sorted in place while the list is the same
+        bool reuse = n == _sweptCount && _sweptListVersion == _listVersion && _sweptAlongY == alongY;
+        for (int k = 0; k < n; k++)
+        {
+            if (!reuse) _sweepOrder[k] = k;
+            ref readonly var s = ref _shapes[_sweepOrder[k]];
+            _sweepKeys[k] = alongY ? s.Min.Y : s.Min.X;
+        }
+        if (reuse) InsertionSort(n);
+        else _sweepKeys.AsSpan(0, n).Sort(_sweepOrder.AsSpan(0, n));
+        (_sweptCount, _sweptListVersion, _sweptAlongY) = (n, _listVersion, alongY);
+        int pairs = 0;
+        for (int oi = 0; oi < n; oi++)
+        {
+            int i = _sweepOrder[oi];
+            ref readonly var a = ref _shapes[i];
+            float end = alongY ? a.Max.Y : a.Max.X;
+            for (int oj = oi + 1; oj < n && _sweepKeys[oj] <= end; oj++)
+            {
+                int j = _sweepOrder[oj];
+                ref readonly var b = ref _shapes[j];
+                if (b.Min.X > a.Max.X || a.Min.X > b.Max.X || b.Min.Y > a.Max.Y || a.Min.Y > b.Max.Y) continue;
+                if (!CanMatter(a, b)) continue;
+                if (pairs == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
+                _pairs[pairs++] = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
+            }
+        }
+        return pairs;
+    }
+
+    private void InsertionSort(int n)
+    {
+        for (int i = 1; i < n; i++)
+        {
+            float key = _sweepKeys[i];
+            int item = _sweepOrder[i];
+            int j = i - 1;
+            for (; j >= 0 && _sweepKeys[j] > key; j--)
+            {
+                _sweepKeys[j + 1] = _sweepKeys[j];
+                _sweepOrder[j + 1] = _sweepOrder[j];
+            }
+            _sweepKeys[j + 1] = key;
+            _sweepOrder[j + 1] = item;
+        }
+    }
+
+    private bool SpreadsMoreAlongY(int n)
+    {
+        if (n == 0) return false;
+        Vector2 sum = Vector2.Zero, sumSq = Vector2.Zero;
+        for (int i = 0; i < n; i++)
+        {
+            var c = (_shapes[i].Min + _shapes[i].Max) * 0.5f;
+            sum += c;
+            sumSq += c * c;
+        }
+        var variance = sumSq / n - sum / n * (sum / n);
+        return variance.Y > variance.X;
+    }
+
+    private static bool CanMatter(in Shape a, in Shape b)
+    {
+        if (a.Collider.SceneObject == b.Collider.SceneObject) return false;
+        // a trigger pair only reports, so it matters when a side listens; a solid pair when a side is pushed
+        if (a.Trigger || b.Trigger) return a.Hears || b.Hears;
+        return a.Moves || b.Moves;
     }
 
     private void Notify(Collider a, Collider b, bool trigger, bool enter)

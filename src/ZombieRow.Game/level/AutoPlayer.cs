@@ -101,7 +101,7 @@ public sealed class AutoPlayer : Component
         // the revive offer is left to run out: the player has no videos to watch
         if (Open(ui.ReSpawnPanel)) return true;
         if (Open(ui.itemShopPanel))
-            return Answer(ui.itemShopPanel!, ui.itemShopPanel!.FindChild("CloseButton")?.GetComponent<Button>(), panelDelay);
+            return Answer(ui.itemShopPanel!, p.ShopCloseButton, panelDelay);
         if (Open(ui.pausePanel)) return Answer(ui.pausePanel!, p.ResumeButton, panelDelay);
         if (Open(p.BossIntroduction.Panel)) return Answer(p.BossIntroduction.Panel, p.BossIntroduction.Close, panelDelay);
         if (Open(ui.newHeadsPanel)) return Answer(ui.newHeadsPanel!, p.NewHeadsCloseButton, panelDelay);

@@ -100,7 +100,7 @@ public sealed class HeadsCountKeeper : Component
             else Utility.ErrorLog("Justify Head Panel is not assigned in IngameUI", 1);
             if (pieces is null && panel is not null) Utility.ErrorLog("JustifiedHeadPieces Component not found on " + panel.Name + " in HeadsCountKeeper", 2);
             pieces?.headIcon?.SceneObject.SetActive(true);
-            (pieces?.GetComponent<Animator>() ?? panel?.GetComponent<Animator>())?.SetTrigger("animate");
+            (pieces?.GetComponent<Animator>() ?? panel?.GetComponent<Animator>())?.SetTrigger(AnimationNames.Animate);
 
             justifiedHeadCount += 1;
             var sprite = justifiedSprites[0];
@@ -121,8 +121,8 @@ public sealed class HeadsCountKeeper : Component
 
         if (justifiedHeadCount == 0)
         {
-            ui?.successPanel?.GetComponent<Animator>()?.SetTrigger("showBtns");
-            ui?.failPanel?.GetComponent<Animator>()?.SetTrigger("showBtns");
+            ui?.successPanel?.GetComponent<Animator>()?.SetTrigger(AnimationNames.ShowButtons);
+            ui?.failPanel?.GetComponent<Animator>()?.SetTrigger(AnimationNames.ShowButtons);
             yield return null;
             yield return new WaitSeconds(RewardDelay);
             yield break;

@@ -146,7 +146,7 @@ public sealed partial class IngameUI
     public void UpdateNumberOfHeadsPopped(bool increaseProgress, Vector2 location)
     {
         int level = Level;
-        if (increaseProgress) numberOfHeadsPoppedOverToPop?.GetComponent<Animator>()?.SetTrigger("add");
+        if (increaseProgress) numberOfHeadsPoppedOverToPop?.GetComponent<Animator>()?.SetTrigger(AnimationNames.Add);
 
         // a head blasting after the results (the rest of the winning blast, a dying boss) would add coins never saved
         if (!resultsCounted)
@@ -218,7 +218,7 @@ public sealed partial class IngameUI
             if (label is not null) label.Text = "+" + Number(scoreToAdd);
         }
         if (gameScoreText is null) return;
-        gameScoreText.GetComponent<Animator>()?.SetTrigger("add");
+        gameScoreText.GetComponent<Animator>()?.SetTrigger(AnimationNames.Add);
         gameScore = scoreToAdd >= 0 ? AddSaturating(gameScore, (ulong)scoreToAdd) : SubtractToZero(gameScore, scoreToAdd);
         gameScoreText.Value = gameScore.ToString(CultureInfo.InvariantCulture);
     }

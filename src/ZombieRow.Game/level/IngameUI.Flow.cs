@@ -432,8 +432,8 @@ public sealed partial class IngameUI
     {
         justifiedHeadsRewardsPanel?.SetActive(false);
         justifyHeadPanel?.SetActive(false);
-        if (IsShowing(successPanel)) successPanel!.GetComponent<Animator>()?.SetTrigger("showBtns");
-        else if (IsShowing(failPanel)) failPanel!.GetComponent<Animator>()?.SetTrigger("showBtns");
+        if (IsShowing(successPanel)) successPanel!.GetComponent<Animator>()?.SetTrigger(AnimationNames.ShowButtons);
+        else if (IsShowing(failPanel)) failPanel!.GetComponent<Animator>()?.SetTrigger(AnimationNames.ShowButtons);
         UpdateHeaderValues();
         Utility.MakeClickSound();
         FailCryptoPanel?.SetActive(true);
@@ -446,12 +446,20 @@ public sealed partial class IngameUI
         SuccessCryptoPanel?.SetActive(false);
     }
 
+    /// <summary>Closing the item shop in a level lets play go on.</summary>
+    public void CloseItemShop()
+    {
+        itemShopPanel?.SetActive(false);
+        isPlaying = true;
+        Runtime.Current.Clock.TimeScale = 1f;
+    }
+
     // ---- effects the play field asks for ----
 
     public void playLightningEffect()
     {
-        bg_WallLight?.GetComponent<Animator>()?.SetTrigger("light");
-        bg_PipesLight?.GetComponent<Animator>()?.SetTrigger("light");
+        bg_WallLight?.GetComponent<Animator>()?.SetTrigger(AnimationNames.Light);
+        bg_PipesLight?.GetComponent<Animator>()?.SetTrigger(AnimationNames.Light);
     }
 
     public void MoreThanThreeHeads() => SpawnUnder(fourXAnimation, SceneObject);

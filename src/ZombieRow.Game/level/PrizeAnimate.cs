@@ -49,7 +49,7 @@ public sealed class PrizeAnimate : Component
         var animator = _display.GetComponent<Animator>();
         if (animator is null) return;
         animator.ResetToStart();
-        animator.SetTrigger("in");
+        animator.SetTrigger(AnimationNames.SlideIn);
     }
 
     protected override void Update()

@@ -78,6 +78,6 @@ public sealed class PrizeAssigner : Component
     {
         yield return new WaitSeconds(HideDelay);
         _pendingHide = null;
-        GetComponent<Animator>()?.SetTrigger("out");
+        GetComponent<Animator>()?.SetTrigger(AnimationNames.SlideOut);
     }
 }

@@ -82,7 +82,7 @@ public sealed class SlideInGameComplete : Component
                 animator?.ResetToStart();
                 display.AssignThings(id);
                 display.StopCoroutines();
-                animator?.SetTrigger("in");
+                animator?.SetTrigger(AnimationNames.SlideIn);
             }
             yield return new WaitSeconds(DisplayInDelay);
 

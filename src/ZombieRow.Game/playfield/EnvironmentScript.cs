@@ -6,7 +6,7 @@ namespace ZombieRow.Game;
 /// <summary>Shakes the pipes and the heads in the row for a moment (a head resting on a warning slot, the heartbeat).</summary>
 public sealed class EnvironmentScript : Component, IPipeShaker
 {
-    public const string ShakeBool = "shake";
+    public const string ShakeBool = AnimationNames.Shake;
 
     public static EnvironmentScript? Instance => Seams.Registered<EnvironmentScript>();
 

@@ -164,7 +164,7 @@ public sealed class HeadScript : Component
             var source = GetComponent<AudioSource>();
             var crush = PlayfieldSeams.Sounds?.headCrushSound;
             if (source is not null && crush is { Count: > 0 }) source.PlayOneShot(crush[Random.Range(0, crush.Count)]);
-            GetComponentInChildren<Animator>()?.SetTrigger("shock");
+            GetComponentInChildren<Animator>()?.SetTrigger(AnimationNames.Shock);
             PlayfieldSeams.Controller?.playLightningEffect();
             StartRoutine(PlayBlastEffect());
             return;
@@ -179,7 +179,7 @@ public sealed class HeadScript : Component
     public void PlayDevilEffects()
     {
         playingDevilEffect = true;
-        GetComponentInChildren<Animator>()?.SetTrigger("shock");
+        GetComponentInChildren<Animator>()?.SetTrigger(AnimationNames.Shock);
         StartRoutine(PlayBlastEffect());
     }
 

@@ -150,7 +150,7 @@ public sealed partial class MoveTowards : Component
         onceReachedDestination = true;
         atDestination = true;
         SetSpin(0f);
-        if (isFreezingHead) freezeAnimator?.SetTrigger("freeze");
+        if (isFreezingHead) freezeAnimator?.SetTrigger(AnimationNames.Freeze);
         else Transform.Rotation = Random.Range(-360, -45);
         if (trailParticles is { ActiveSelf: true }) trailParticles.SetActive(false);
         Row()?.headsList.Add(SceneObject);
@@ -214,7 +214,7 @@ public sealed partial class MoveTowards : Component
 
         target = slots[index];
         _canMove = true;
-        if (isFreezingHead) freezeAnimator?.SetTrigger("unfreeze");
+        if (isFreezingHead) freezeAnimator?.SetTrigger(AnimationNames.Unfreeze);
     }
 
     private void TakeStretchSpeed(IndexProperties stretch, float b)
@@ -254,7 +254,7 @@ public sealed partial class MoveTowards : Component
         }
         if (isFreezingHead)
         {
-            freezeAnimator?.SetTrigger("freeze");
+            freezeAnimator?.SetTrigger(AnimationNames.Freeze);
             Transform.LocalRotation = 0f;
         }
         onceReachedDestination = true;
@@ -327,7 +327,7 @@ public sealed partial class MoveTowards : Component
         newTarget = row.headPositions[destinationIndex];
         SetSpin(reArrangeRotateSpeed);
         _jumpToDestination = true;
-        if (isFreezingHead) freezeAnimator?.SetTrigger("unfreeze");
+        if (isFreezingHead) freezeAnimator?.SetTrigger(AnimationNames.Unfreeze);
     }
 
     private void EndJump()
@@ -339,7 +339,7 @@ public sealed partial class MoveTowards : Component
         index = myLastIndex = destinationIndex;
         if (isFreezingHead)
         {
-            freezeAnimator?.SetTrigger("freeze");
+            freezeAnimator?.SetTrigger(AnimationNames.Freeze);
             Transform.LocalRotation = 0f;
         }
         if (isDevilHead && _spin is not null) _spin.Transform.LocalRotation = 0f;

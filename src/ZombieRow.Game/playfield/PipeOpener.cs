@@ -10,7 +10,7 @@ namespace ZombieRow.Game;
 public sealed class PipeOpener : Component, IPipeZone, ITutorialPipe
 {
     /// <summary>The trigger of the opening animation.</summary>
-    public const string OpenTrigger = "Open";
+    public const string OpenTrigger = AnimationNames.Open;
 
     /// <summary>Tag of the zone put on the lower slot, where walking heads record themselves.</summary>
     public const string LowerZoneTag = "log";

@@ -154,32 +154,17 @@ public static class AudioSetup
 
     // ---- settings panel ----
 
-    private static readonly Color Backdrop = new(0, 0, 0, 170);
-    private static readonly Color BoxColor = new(34, 40, 30);
-    private static readonly Color Frame = new(120, 170, 70);
-    private static readonly Color Accent = new(170, 230, 90);
-
     /// <summary>
     /// A hidden settings panel under <paramref name="canvas"/>: sliders "MusicValue", "SoundValue" and
     /// "SensitivityValue" with their labels, and a close button. Open it with <see cref="SettingsPanel.Open"/>.
     /// </summary>
     public static SettingsPanel BuildSettingsPanel(SceneObject canvas, string name = "settingsPanel")
     {
-        var screen = Runtime.Current.Screen;
-        var size = new Vector2(screen.Width, screen.Height);
-        var backdrop = Ui.Panel(canvas, name, size / 2f, size, Backdrop, 0f);
-        var panel = backdrop.SceneObject;
+        var (panel, box, _) = Ui.Dialog(canvas, name, new Vector2(880, 1000), "SETTINGS", -400, titleWidth: 800, border: 8);
 
-        var frame = Ui.Panel(panel, "Frame", Vector2.Zero, new Vector2(888, 1008), Frame, 0.06f);
-        var box = Ui.Panel(panel, "Box", Vector2.Zero, new Vector2(880, 1000), BoxColor, 0.06f).SceneObject;
-        frame.RaycastTarget = false;
-
-        var title = Ui.Label(box, "Title", "SETTINGS", new Vector2(0, -400), 80, Accent);
-        title.Size = new Vector2(800, 110);
-
-        var musicSlider = SliderRow(box, "MusicValue", "Music", -230);
-        var soundSlider = SliderRow(box, "SoundValue", "Sound", -30);
-        var sensitivitySlider = SliderRow(box, "SensitivityValue", "Sensitivity", 170);
+        var musicSlider = Ui.SliderRow(box, "MusicValue", "Music", new Vector2(0, -230)).Slider;
+        var soundSlider = Ui.SliderRow(box, "SoundValue", "Sound", new Vector2(0, -30)).Slider;
+        var sensitivitySlider = Ui.SliderRow(box, "SensitivityValue", "Sensitivity", new Vector2(0, 170)).Slider;
 
         var music = musicSlider.SceneObject.AddComponent<MusicValue>();
         musicSlider.OnValueChanged.AddListener(_ => music.OnSliderChange());
@@ -189,8 +174,7 @@ public static class AudioSetup
         sensitivity.slider = sensitivitySlider;
         sensitivitySlider.OnValueChanged.AddListener(_ => sensitivity.OnSliderChange());
 
-        var closeObject = Ui.Button(box, "CloseButton", "CLOSE", new Vector2(0, 380), new Vector2(420, 130), new Color(150, 60, 50));
-        var close = closeObject.GetComponent<Button>()!;
+        var close = Ui.Button(box, "CloseButton", "CLOSE", new Vector2(0, 380), new Vector2(420, 130), Palette.Dismiss).Button;
         var result = new SettingsPanel(panel, box, musicSlider, soundSlider, sensitivitySlider, close);
         close.OnClick.AddListener(() =>
         {
@@ -200,14 +184,5 @@ public static class AudioSetup
 
         panel.SetActive(false);
         return result;
-    }
-
-    private static Slider SliderRow(SceneObject box, string name, string label, float y)
-    {
-        var text = Ui.Label(box, name + "Label", label, new Vector2(0, y - 60), 50, Color.White);
-        text.Size = new Vector2(700, 70);
-        var slider = Ui.Slider(box, name, new Vector2(0, y + 30), new Vector2(700, 64), 0f);
-        slider.FillColor = Accent;
-        return slider;
     }
 }

@@ -58,11 +58,11 @@ public static class CryptoPrizeObjects
 
         var anim = o.AddComponent<Animator>();
         anim.AddState(new AnimClip("hidden", 0.1f, loop: true).Track(AnimProperty.Scale, (0f, 0f)), isDefault: true);
-        anim.AddState(new AnimClip("in", 0.25f) { Next = "shown" }.Track(AnimProperty.Scale, (0f, 0.3f), (0.18f, 1.15f), (0.25f, 1f)));
+        anim.AddState(new AnimClip(AnimationNames.SlideIn, 0.25f) { Next = "shown" }.Track(AnimProperty.Scale, (0f, 0.3f), (0.18f, 1.15f), (0.25f, 1f)));
         anim.AddState(new AnimClip("shown", 0.1f, loop: true));
-        anim.AddState(new AnimClip("out", 0.25f) { Next = "hidden" }.Track(AnimProperty.Scale, (0f, 1f), (0.25f, 0f)));
-        anim.OnTrigger("in", "in");
-        anim.OnTrigger("out", "out");
+        anim.AddState(new AnimClip(AnimationNames.SlideOut, 0.25f) { Next = "hidden" }.Track(AnimProperty.Scale, (0f, 1f), (0.25f, 0f)));
+        anim.OnTrigger(AnimationNames.SlideIn, AnimationNames.SlideIn);
+        anim.OnTrigger(AnimationNames.SlideOut, AnimationNames.SlideOut);
         return display;
     }
 

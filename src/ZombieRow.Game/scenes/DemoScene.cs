@@ -20,21 +20,14 @@ public static class DemoScene
         GameServerData.EnsureExists();
         var audio = AudioSetup.AddLevelAudio(SceneMusic.MainMenu);
 
-        var ground = new SceneObject("Ground");
-        var g = ground.AddComponent<SpriteRenderer>();
-        g.Sprite = HeadArt.Ground;
-        g.Size = new Vector2(10.8f, 6f);
-        g.SortingOrder = -10;
-        ground.Transform.Position = new Vector2(0, -6.6f);
+        var ground = new SceneObject("Ground") { Transform = { Position = new Vector2(0, -6.6f) } };
+        Sprites.Add(ground, HeadArt.Ground, new Vector2(10.8f, 6f), -10);
 
         var path = new DemoPath();
         for (int i = 0; i < 9; i++)
         {
             var head = new SceneObject($"Head_{i}");
-            var sr = head.AddComponent<SpriteRenderer>();
-            sr.Sprite = HeadArt.Head(i % HeadArt.KindCount);
-            sr.Size = new Vector2(0.8f, 0.8f);
-            sr.SortingOrder = 5;
+            Sprites.Add(head, HeadArt.Head(i % HeadArt.KindCount), new Vector2(0.8f, 0.8f), 5);
             var walker = head.AddComponent<DemoWalker>();
             walker.Path = path;
             walker.Offset = i * 0.11f;
@@ -43,25 +36,23 @@ public static class DemoScene
         var canvasObj = new SceneObject("Canvas");
         canvasObj.AddComponent<Canvas>();
 
-        var title = Ui.Label(canvasObj, "Title", "ZOMBIE ROW", new Vector2(540, 170), 96, new Color(170, 230, 90));
-        title.Size = new Vector2(1000, 140);
+        Ui.Title(canvasObj, "ZOMBIE ROW", new Vector2(540, 170), 96, 1000);
 
-        var countdown = Ui.Label(canvasObj, "Countdown", "00:30", new Vector2(540, 300), 72, Color.White);
-        countdown.Size = new Vector2(600, 100);
+        var countdown = Ui.Line(canvasObj, "Countdown", "00:30", new Vector2(540, 300), 72, 600);
 
         var play = Ui.Button(canvasObj, "PlayButton", "PLAY", new Vector2(540, 1290), new Vector2(560, 170), new Color(220, 120, 40), 72);
-        play.GetComponent<Button>()!.OnClick.AddListener(DemoController.Play);
+        play.Button.OnClick.AddListener(DemoController.Play);
         var button = Ui.Button(canvasObj, "TapButton", "Tap me!", new Vector2(540, 1480), new Vector2(560, 150), new Color(90, 160, 60));
-        var settingsButton = Ui.Button(canvasObj, "SettingsButton", "Settings", new Vector2(540, 1680), new Vector2(560, 130), new Color(70, 90, 150));
+        var settingsButton = Ui.Button(canvasObj, "SettingsButton", "Settings", new Vector2(540, 1680), new Vector2(560, 130), Palette.Neutral);
         var settings = AudioSetup.BuildSettingsPanel(canvasObj);
 
         var controller = canvasObj.AddComponent<DemoController>();
         controller.Countdown = countdown;
-        controller.ButtonLabel = button.GetComponentInChildren<Text>()!;
+        controller.ButtonLabel = button.Label;
         controller.MusicVolume = audio.MusicVolume;
         controller.Settings = settings;
         controller.OpenSettingsAfter = GameApp.Options.Autoplay ? 1.5f : -1f;
-        button.GetComponent<Button>()!.OnClick.AddListener(controller.Tapped);
-        settingsButton.GetComponent<Button>()!.OnClick.AddListener(controller.OpenSettings);
+        button.Button.OnClick.AddListener(controller.Tapped);
+        settingsButton.Button.OnClick.AddListener(controller.OpenSettings);
     }
 }

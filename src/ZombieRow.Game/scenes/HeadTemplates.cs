@@ -155,19 +155,11 @@ public static class HeadTemplates
 
         var spin = new SceneObject("Spin", root);
         spin.AddComponent<Rotate>().rotationSpeed = 0f;
-        var faceObj = new SceneObject("Face", spin);
-        var sr = faceObj.AddComponent<SpriteRenderer>();
-        sr.Sprite = face;
-        sr.Size = new Vector2(size, size);
-        sr.SortingOrder = FaceOrder;
+        var faceObj = Sprites.Child(spin, "Face", face, size, FaceOrder).SceneObject;
         FaceAnimator(faceObj);
         script.headSprite = faceObj;
 
-        var glow = new SceneObject("Glow", root);
-        var gr = glow.AddComponent<SpriteRenderer>();
-        gr.Sprite = PlayfieldArt.Glow;
-        gr.Size = new Vector2(size * 1.5f, size * 1.5f);
-        gr.SortingOrder = GlowOrder;
+        var glow = Sprites.Child(root, "Glow", PlayfieldArt.Glow, size * 1.5f, GlowOrder).SceneObject;
         glow.SetActive(false);
         script.headGlowSprite = glow;
 
@@ -176,28 +168,15 @@ public static class HeadTemplates
         var looks = new SceneObject[2];
         for (int d = 0; d < 2; d++)
         {
-            var look = new SceneObject($"DevilLook{100 + d}", root);
-            var lr = look.AddComponent<SpriteRenderer>();
-            lr.Sprite = PlayfieldArt.Devil(d);
-            lr.Size = new Vector2(size, size);
-            lr.SortingOrder = FaceOrder;
+            var look = Sprites.Child(root, $"DevilLook{100 + d}", PlayfieldArt.Devil(d), size, FaceOrder).SceneObject;
             look.SetActive(false);
             looks[d] = look;
         }
         script.devilHead = looks;
 
         var trail = new SceneObject("Trail", root);
-        var te = trail.AddComponent<ParticleEmitter>();
-        te.RatePerSecond = 16f;
-        te.StartColor = tint.WithAlpha(0.55f);
-        te.EndColor = tint.WithAlpha(0f);
-        te.StartSize = 0.16f;
-        te.EndSize = 0.03f;
-        te.MinLifetime = 0.3f;
-        te.MaxLifetime = 0.6f;
-        te.MinSpeed = 0.1f;
-        te.MaxSpeed = 0.5f;
-        te.SortingOrder = TrailOrder;
+        Emitters.Stream(trail, 16f, tint.WithAlpha(0.55f), tint.WithAlpha(0f), size: (0.16f, 0.03f), speed: (0.1f, 0.5f), TrailOrder,
+            life: (0.3f, 0.6f));
         mover.trailParticles = trail;
 
         script.blastEffects = new[]
@@ -224,7 +203,7 @@ public static class HeadTemplates
         shaking.Track(AnimProperty.OffsetX, (0f, 0f), (0.06f, 0.05f), (0.18f, -0.05f), (0.24f, 0f));
         var animator = face.AddComponent<Animator>();
         animator.AddState(idle, isDefault: true).AddState(shock).AddState(shaking);
-        animator.OnTrigger("shock", "shock").WhileBool("shake", "shaking");
+        animator.OnTrigger(AnimationNames.Shock, "shock").WhileBool(AnimationNames.Shake, "shaking");
     }
 
     private static SceneObject Pieces(SceneObject root, string name, Sprite shard, int count, float size)
@@ -233,13 +212,9 @@ public static class HeadTemplates
         for (int i = 0; i < count; i++)
         {
             float a = i * MathF.Tau / count + 0.3f;
-            var piece = new SceneObject($"Piece{i}", pieces);
-            piece.Transform.LocalPosition = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (size * 0.25f);
+            var piece = Sprites.Child(pieces, $"Piece{i}", shard, size * 0.34f, PiecesOrder,
+                new Vector2(MathF.Cos(a), MathF.Sin(a)) * (size * 0.25f));
             piece.Transform.LocalRotation = a * 57.3f;
-            var pr = piece.AddComponent<SpriteRenderer>();
-            pr.Sprite = shard;
-            pr.Size = new Vector2(size * 0.34f, size * 0.34f);
-            pr.SortingOrder = PiecesOrder;
         }
         pieces.SetActive(false);
         return pieces;
@@ -248,11 +223,7 @@ public static class HeadTemplates
     /// <summary>The ice block of a freezing head: faint while it moves, solid while it rests.</summary>
     private static Animator Ice(SceneObject head)
     {
-        var ice = new SceneObject("Ice", head);
-        var ir = ice.AddComponent<SpriteRenderer>();
-        ir.Sprite = PlayfieldArt.Ice;
-        ir.Size = new Vector2(0.92f, 0.92f);
-        ir.SortingOrder = IceOrder;
+        var ice = Sprites.Child(head, "Ice", PlayfieldArt.Ice, 0.92f, IceOrder).SceneObject;
         var thawed = new AnimClip("thawed", 0.3f);
         thawed.Track(AnimProperty.Alpha, (0f, 0.6f), (0.3f, 0.2f));
         var frozen = new AnimClip("frozen", 0.3f);
@@ -260,7 +231,7 @@ public static class HeadTemplates
         frozen.Track(AnimProperty.Scale, (0f, 1.25f), (0.3f, 1f));
         var animator = ice.AddComponent<Animator>();
         animator.AddState(thawed, isDefault: true).AddState(frozen);
-        animator.OnTrigger("freeze", "frozen").OnTrigger("unfreeze", "thawed");
+        animator.OnTrigger(AnimationNames.Freeze, "frozen").OnTrigger(AnimationNames.Unfreeze, "thawed");
         return animator;
     }
 
@@ -283,16 +254,14 @@ public static class HeadTemplates
         var health = new SceneObject("Health", boss);
         health.Transform.LocalPosition = new Vector2(0f, -0.36f);
         health.AddComponent<KeepUpright>().offset = new Vector2(0f, -0.36f);
-        var badge = health.AddComponent<SpriteRenderer>();
-        badge.Sprite = PlayfieldArt.HealthBadge;
-        badge.Size = new Vector2(0.36f, 0.36f);
-        badge.SortingOrder = IceOrder + 1;
-        var text = health.AddComponent<WorldText>();
-        text.Height = 0.24f;
-        text.Color = Color.White;
-        text.SortingOrder = IceOrder + 2;
-        text.Text = script.health.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        script.bossHealthText = text;
+        Sprites.Add(health, PlayfieldArt.HealthBadge, new Vector2(0.36f, 0.36f), IceOrder + 1);
+        script.bossHealthText = health.Attach(new WorldText
+        {
+            Height = 0.24f,
+            Color = Color.White,
+            SortingOrder = IceOrder + 2,
+            Text = script.health.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        });
         return boss;
     }
 
@@ -316,43 +285,18 @@ public static class HeadTemplates
     private static SceneObject Burst(string name, Color color, int count, float speed, bool ring, Color? chunks = null)
     {
         var root = SceneObject.CreateTemplate(name);
-        var e = root.AddComponent<ParticleEmitter>();
-        e.BurstOnEnable = count;
-        e.StartColor = color;
-        e.EndColor = color.WithAlpha(0f);
-        e.StartSize = 0.2f;
-        e.EndSize = 0.04f;
-        e.MinSpeed = speed * 0.35f;
-        e.MaxSpeed = speed;
-        e.MinLifetime = 0.35f;
-        e.MaxLifetime = 0.85f;
-        e.Gravity = 5f;
-        e.SortingOrder = EffectOrder;
+        Emitters.Burst(root, count, color, color.WithAlpha(0f), size: (0.2f, 0.04f), speed: (speed * 0.35f, speed), EffectOrder,
+            life: (0.35f, 0.85f), gravity: 5f);
         if (chunks is { } c)
-        {
-            var bits = new SceneObject("Chunks", root);
-            var be = bits.AddComponent<ParticleEmitter>();
-            be.BurstOnEnable = count / 3;
-            be.StartColor = c;
-            be.EndColor = c.WithAlpha(0f);
-            be.StartSize = 0.26f;
-            be.EndSize = 0.12f;
-            be.MinSpeed = speed * 0.3f;
-            be.MaxSpeed = speed * 0.8f;
-            be.Gravity = 7f;
-            be.SortingOrder = EffectOrder + 1;
-        }
+            Emitters.Burst(new SceneObject("Chunks", root), count / 3, c, c.WithAlpha(0f), size: (0.26f, 0.12f),
+                speed: (speed * 0.3f, speed * 0.8f), EffectOrder + 1, gravity: 7f);
         if (ring)
         {
-            var flash = new SceneObject("Flash", root);
-            var fr = flash.AddComponent<SpriteRenderer>();
-            fr.Sprite = PlayfieldArt.Flash(color);
-            fr.Size = new Vector2(1f, 1f);
-            fr.SortingOrder = EffectOrder - 1;
+            var flash = Sprites.Child(root, "Flash", PlayfieldArt.Flash(color), 1f, EffectOrder - 1).SceneObject;
             var pop = new AnimClip("pop", 0.4f);
             pop.Track(AnimProperty.Scale, (0f, 0.4f), (0.4f, 1.9f));
             pop.Track(AnimProperty.Alpha, (0f, 1f), (0.4f, 0f));
-            flash.AddComponent<Animator>().AddState(pop, isDefault: true);
+            Motion.Play(flash, pop);
         }
         root.AddComponent<Lifetime>().Seconds = 1.1f;
         return root;
@@ -361,15 +305,12 @@ public static class HeadTemplates
     private static SceneObject Soul(string name, float sway)
     {
         var root = SceneObject.CreateTemplate(name);
-        var sr = root.AddComponent<SpriteRenderer>();
-        sr.Sprite = PlayfieldArt.Soul;
-        sr.Size = new Vector2(0.62f, 0.62f);
-        sr.SortingOrder = EffectOrder + 2;
+        Sprites.Add(root, PlayfieldArt.Soul, new Vector2(0.62f, 0.62f), EffectOrder + 2);
         var rise = new AnimClip("rise", 1.6f);
         rise.Track(AnimProperty.OffsetY, (0f, 0f), (1.6f, 1.9f));
         rise.Track(AnimProperty.Alpha, (0f, 0f), (0.2f, 0.9f), (1.6f, 0f));
         if (sway != 0f) rise.Track(AnimProperty.OffsetX, (0f, 0f), (0.5f, sway), (1.1f, -sway), (1.6f, 0f));
-        root.AddComponent<Animator>().AddState(rise, isDefault: true);
+        Motion.Play(root, rise);
         root.AddComponent<Lifetime>().Seconds = 1.65f;
         return root;
     }
@@ -377,20 +318,9 @@ public static class HeadTemplates
     private static SceneObject Dust()
     {
         var root = SceneObject.CreateTemplate("GroundHit");
-        var e = root.AddComponent<ParticleEmitter>();
-        e.BurstOnEnable = 12;
-        e.StartColor = Color.FromHex(0x9A8468).WithAlpha(0.8f);
-        e.EndColor = Color.FromHex(0x9A8468).WithAlpha(0f);
-        e.StartSize = 0.18f;
-        e.EndSize = 0.06f;
-        e.Direction = 90f;
-        e.Spread = 75f;
-        e.MinSpeed = 0.6f;
-        e.MaxSpeed = 1.8f;
-        e.Gravity = 4f;
-        e.MinLifetime = 0.3f;
-        e.MaxLifetime = 0.6f;
-        e.SortingOrder = EffectOrder - 2;
+        var dust = Color.FromHex(0x9A8468);
+        Emitters.Burst(root, 12, dust.WithAlpha(0.8f), dust.WithAlpha(0f), size: (0.18f, 0.06f), speed: (0.6f, 1.8f), EffectOrder - 2,
+            life: (0.3f, 0.6f), gravity: 4f, spread: 75f);
         root.AddComponent<Lifetime>().Seconds = 0.7f;
         return root;
     }
@@ -403,31 +333,17 @@ public static class HeadTemplates
         up.Track(AnimProperty.OffsetY, (0f, 0.2f), (1.3f, 1.4f));
         up.Track(AnimProperty.Scale, (0f, 0.6f), (0.15f, 1.2f), (0.3f, 1f));
         up.Track(AnimProperty.Alpha, (0f, 1f), (0.9f, 1f), (1.3f, 0f));
-        root.AddComponent<Animator>().AddState(up, isDefault: true);
+        Motion.Play(root, up);
         root.AddComponent<Lifetime>().Seconds = 1.35f;
-        var text = new SceneObject("Text", root);
-        var t = text.AddComponent<WorldText>();
-        t.Color = Color.FromHex(0xFFD84A);
-        t.Height = 0.55f;
-        t.SortingOrder = LabelOrder;
+        new SceneObject("Text", root).Attach(new WorldText { Color = Color.FromHex(0xFFD84A), Height = 0.55f, SortingOrder = LabelOrder });
         return root;
     }
 
     private static SceneObject SparkEmitter()
     {
         var root = SceneObject.CreateTemplate("SparkEmitter");
-        var e = root.AddComponent<ParticleEmitter>();
-        e.RatePerSecond = 70f;
-        e.StartColor = Color.FromHex(0xFFF2A0);
-        e.EndColor = Color.FromHex(0xFF8A20).WithAlpha(0f);
-        e.StartSize = 0.14f;
-        e.EndSize = 0.05f;
-        e.MinSpeed = 0.6f;
-        e.MaxSpeed = 1.8f;
-        e.MinLifetime = 1.2f;
-        e.MaxLifetime = 2f;
-        e.MaxParticles = 200;
-        e.SortingOrder = EffectOrder + 3;
+        Emitters.Stream(root, 70f, Color.FromHex(0xFFF2A0), Color.FromHex(0xFF8A20).WithAlpha(0f), size: (0.14f, 0.05f),
+            speed: (0.6f, 1.8f), EffectOrder + 3, life: (1.2f, 2f)).MaxParticles = 200;
         return root;
     }
 

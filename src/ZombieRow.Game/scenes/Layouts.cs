@@ -139,21 +139,12 @@ public static class Layouts
 
         var spawnPoint = new SceneObject("SpawnPosition", root);
         spawnPoint.Transform.Position = spawn;
-        var door = new SceneObject("CryptDoor", root);
-        door.Transform.Position = spawn;
-        var dr = door.AddComponent<SpriteRenderer>();
-        dr.Sprite = PlayfieldArt.CryptDoor;
-        dr.Size = new Vector2(0.95f, 0.95f);
-        dr.SortingOrder = HeadTemplates.DoorOrder;
+        Sprites.Child(root, "CryptDoor", PlayfieldArt.CryptDoor, 0.95f, HeadTemplates.DoorOrder).Transform.Position = spawn;
 
         var backgrounds = new SceneObject[3];
         for (int b = 0; b < backgrounds.Length; b++)
         {
-            var bg = new SceneObject($"Background_{b}", root);
-            var br = bg.AddComponent<SpriteRenderer>();
-            br.Sprite = PlayfieldArt.Background(b);
-            br.Size = new Vector2(10.8f, 19.2f);
-            br.SortingOrder = -30;
+            var bg = Sprites.Child(root, $"Background_{b}", PlayfieldArt.Background(b), new Vector2(10.8f, 19.2f), -30).SceneObject;
             bg.SetActive(b == 0);
             backgrounds[b] = bg;
         }
@@ -179,32 +170,19 @@ public static class Layouts
             var a = positions[i];
             var b = positions[i + 1];
             var d = b - a;
-            var piece = new SceneObject($"Road_{i}", track);
-            piece.Transform.Position = (a + b) / 2f;
-            piece.Transform.Rotation = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
-            var sr = piece.AddComponent<SpriteRenderer>();
-            sr.Sprite = PlayfieldArt.Road;
-            sr.Size = new Vector2(d.Length() + 0.12f, 0.66f);
-            sr.SortingOrder = HeadTemplates.RoadOrder;
+            var piece = Sprites.Child(track, $"Road_{i}", PlayfieldArt.Road, new Vector2(d.Length() + 0.12f, 0.66f),
+                HeadTemplates.RoadOrder).Transform;
+            piece.Position = (a + b) / 2f;
+            piece.Rotation = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
         }
         for (int i = 0; i < positions.Length; i++)
         {
-            var socket = new SceneObject($"Socket_{i}", track);
-            socket.Transform.Position = positions[i];
-            var sr = socket.AddComponent<SpriteRenderer>();
-            sr.Sprite = PlayfieldArt.SlotSocket;
-            sr.Size = new Vector2(0.62f, 0.62f);
-            sr.SortingOrder = HeadTemplates.SlotOrder;
+            Sprites.Child(track, $"Socket_{i}", PlayfieldArt.SlotSocket, 0.62f, HeadTemplates.SlotOrder).Transform.Position = positions[i];
         }
         if (positions.Length < 2) return;
         // the queue ends at a grave just past the far end
         var beyond = positions[0] + Vector2.Normalize(positions[0] - positions[1]) * 0.95f;
-        var grave = new SceneObject("Grave", track);
-        grave.Transform.Position = beyond;
-        var gr = grave.AddComponent<SpriteRenderer>();
-        gr.Sprite = PlayfieldArt.Grave;
-        gr.Size = new Vector2(0.95f, 0.95f);
-        gr.SortingOrder = HeadTemplates.SlotOrder;
+        Sprites.Child(track, "Grave", PlayfieldArt.Grave, 0.95f, HeadTemplates.SlotOrder).Transform.Position = beyond;
     }
 
     /// <summary>A path of straight lines and half turns, measured as it is built.</summary>

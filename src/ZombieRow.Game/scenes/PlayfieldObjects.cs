@@ -48,10 +48,7 @@ public static class PlayfieldObjects
         for (int v = 0; v < eyes.Length; v++)
         {
             var eye = SceneObject.CreateTemplate($"Eye{v}");
-            var sr = eye.AddComponent<SpriteRenderer>();
-            sr.Sprite = PipeArt.Eyeball(v);
-            sr.Size = new Vector2(0.46f, 0.46f);
-            sr.SortingOrder = EyeOrder;
+            Sprites.Add(eye, PipeArt.Eyeball(v), new Vector2(0.46f, 0.46f), EyeOrder);
             var body = eye.AddComponent<Rigidbody>();
             body.AngularVelocity = v == 0 ? 140f : -170f;
             eye.AddComponent<CircleCollider>().Radius = 0.22f;
@@ -65,18 +62,8 @@ public static class PlayfieldObjects
     private static SceneObject PopBurst()
     {
         var root = SceneObject.CreateTemplate("EyePop");
-        var e = root.AddComponent<ParticleEmitter>();
-        e.BurstOnEnable = 22;
-        e.StartColor = Color.FromHex(0xFBF7EC);
-        e.EndColor = Color.FromHex(0xC81E28).WithAlpha(0f);
-        e.StartSize = 0.16f;
-        e.EndSize = 0.04f;
-        e.MinSpeed = 1.2f;
-        e.MaxSpeed = 3.4f;
-        e.Gravity = 6f;
-        e.MinLifetime = 0.3f;
-        e.MaxLifetime = 0.7f;
-        e.SortingOrder = HeadTemplates.EffectOrder;
+        Emitters.Burst(root, 22, Color.FromHex(0xFBF7EC), Color.FromHex(0xC81E28).WithAlpha(0f), size: (0.16f, 0.04f),
+            speed: (1.2f, 3.4f), HeadTemplates.EffectOrder, life: (0.3f, 0.7f), gravity: 6f);
         root.AddComponent<Lifetime>().Seconds = 0.8f;
         return root;
     }
@@ -85,20 +72,8 @@ public static class PlayfieldObjects
     public static SceneObject Steam()
     {
         var root = SceneObject.CreateTemplate("Steam");
-        var e = root.AddComponent<ParticleEmitter>();
-        e.BurstOnEnable = 44;
-        e.StartColor = PipeArt.Steam;
-        e.EndColor = PipeArt.Steam.WithAlpha(0f);
-        e.StartSize = 0.22f;
-        e.EndSize = 0.7f;
-        e.Direction = 90f;
-        e.Spread = 55f;
-        e.MinSpeed = 0.5f;
-        e.MaxSpeed = 1.8f;
-        e.Gravity = -1.2f;
-        e.MinLifetime = 0.7f;
-        e.MaxLifetime = 1.35f;
-        e.SortingOrder = ValveOrder + 2;
+        Emitters.Burst(root, 44, PipeArt.Steam, PipeArt.Steam.WithAlpha(0f), size: (0.22f, 0.7f), speed: (0.5f, 1.8f), ValveOrder + 2,
+            life: (0.7f, 1.35f), gravity: -1.2f, spread: 55f);
         root.AddComponent<Lifetime>().Seconds = 1.4f;
         return root;
     }
@@ -117,39 +92,19 @@ public static class PlayfieldObjects
             trigger.Radius = 0.34f;
             trigger.Tappable = false;
 
-            var flame = new SceneObject("Flame", root);
-            flame.Transform.LocalPosition = new Vector2(0f, 0.42f);
-            var fr = flame.AddComponent<SpriteRenderer>();
-            fr.Sprite = PipeArt.Flame;
-            fr.Size = new Vector2(0.9f, 1.1f);
-            fr.SortingOrder = HeadTemplates.FaceOrder + 3;
+            var flame = Sprites.Child(root, "Flame", PipeArt.Flame, new Vector2(0.9f, 1.1f), HeadTemplates.FaceOrder + 3,
+                new Vector2(0f, 0.42f)).SceneObject;
             var flicker = new AnimClip("flicker", 0.24f, loop: true);
             flicker.Track(AnimProperty.ScaleY, (0f, 1f), (0.12f, 1.25f), (0.24f, 1f));
             flicker.Track(AnimProperty.Alpha, (0f, 1f), (0.12f, 0.75f), (0.24f, 1f));
-            flame.AddComponent<Animator>().AddState(flicker, isDefault: true);
+            Motion.Play(flame, flicker);
 
-            var sparks = new SceneObject("Sparks", root);
-            var se = sparks.AddComponent<ParticleEmitter>();
-            se.RatePerSecond = 50f;
-            se.StartColor = Color.FromHex(0xFFB43A);
-            se.EndColor = Color.FromHex(0xFF3A1A).WithAlpha(0f);
-            se.StartSize = 0.16f;
-            se.EndSize = 0.03f;
-            se.Direction = 90f;
-            se.Spread = 30f;
-            se.MinSpeed = 0.5f;
-            se.MaxSpeed = 1.6f;
-            se.MinLifetime = 0.25f;
-            se.MaxLifetime = 0.5f;
-            se.SortingOrder = HeadTemplates.FaceOrder + 2;
+            Emitters.Stream(new SceneObject("Sparks", root), 50f, Color.FromHex(0xFFB43A), Color.FromHex(0xFF3A1A).WithAlpha(0f),
+                size: (0.16f, 0.03f), speed: (0.5f, 1.6f), HeadTemplates.FaceOrder + 2, life: (0.25f, 0.5f), spread: 30f);
 
             var spin = new SceneObject("Spin", root);
             spin.AddComponent<Rotate>().rotationSpeed = 420f;
-            var face = new SceneObject("Face", spin);
-            var sr = face.AddComponent<SpriteRenderer>();
-            sr.Sprite = HeadArt.Head(kinds[n]);
-            sr.Size = new Vector2(HeadTemplates.HeadSize, HeadTemplates.HeadSize);
-            sr.SortingOrder = HeadTemplates.FaceOrder + 4;
+            Sprites.Child(spin, "Face", HeadArt.Head(kinds[n]), HeadTemplates.HeadSize, HeadTemplates.FaceOrder + 4);
             heads[n] = root;
         }
         return heads;
@@ -260,16 +215,8 @@ public static class PlayfieldObjects
         return (opener, cover.GetComponent<SpriteRenderer>()!);
     }
 
-    private static SceneObject Part(SceneObject parent, string name, Sprite sprite, Vector2 local, Vector2 size, int order)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = local;
-        var sr = o.AddComponent<SpriteRenderer>();
-        sr.Sprite = sprite;
-        sr.Size = size;
-        sr.SortingOrder = order;
-        return o;
-    }
+    private static SceneObject Part(SceneObject parent, string name, Sprite sprite, Vector2 local, Vector2 size, int order) =>
+        Sprites.Child(parent, name, sprite, size, order, local).SceneObject;
 
     /// <summary>
     /// "idle" pulses the ring round the valve and runs the arrow along the tube; "Open" turns the valve, lights the
@@ -310,10 +257,7 @@ public static class PlayfieldObjects
         var box = ground.AddComponent<BoxCollider>();
         box.Size = new Vector2(halfWidth * 2f, 0.5f);
         box.Tappable = false;
-        var gr = ground.AddComponent<SpriteRenderer>();
-        gr.Sprite = PipeArt.Ground;
-        gr.Size = new Vector2(halfWidth * 2f, 0.5f);
-        gr.SortingOrder = -20;
+        Sprites.Add(ground, PipeArt.Ground, new Vector2(halfWidth * 2f, 0.5f), -20);
 
         var destroyers = new SceneObject[3];
         (Vector2 At, Vector2 Size)[] walls =

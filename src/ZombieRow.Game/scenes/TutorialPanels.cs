@@ -13,13 +13,7 @@ public sealed record TutorialObjects(TutorialManager Manager, IReadOnlyList<Scen
 /// </summary>
 public static class TutorialPanels
 {
-    private const float Width = IngamePanels.Width, Height = IngamePanels.Height;
-
-    private static readonly Color Backdrop = new(0, 0, 0, 150);
-    private static readonly Color BoxColor = new(34, 40, 30, 215);
-    private static readonly Color Frame = new(120, 170, 70);
-    private static readonly Color Accent = new(170, 230, 90);
-    private static readonly Color Go = new(70, 150, 60);
+    private const float Height = IngamePanels.Height;
 
     /// <summary>The arrow of the hint panels: it points down at its target.</summary>
     private static readonly Sprite Arrow = new("tutorialArrow",
@@ -98,17 +92,16 @@ public static class TutorialPanels
     private static SceneObject HoldingPanel(SceneObject host, string name, string title, string text, Sprite picture,
         string buttonLabel, out Button button, bool triple = false)
     {
-        var panel = Ui.Panel(host, name, Vector2.Zero, new Vector2(Width, Height), Backdrop, 0f).SceneObject;
-        var box = Card(panel, "Box", Vector2.Zero, new Vector2(860, 980));
-        Title(box, title, -370);
+        var panel = Ui.FullScreen(host, name, Palette.Dim);
+        var box = Ui.Card(panel, "Box", Vector2.Zero, new Vector2(860, 980));
+        Ui.Title(box, title, new Vector2(0, -370));
         if (triple)
         {
-            for (int i = 0; i < 3; i++) Picture(box, "Head" + i, picture, new Vector2((i - 1) * 170, -150), 150);
+            for (int i = 0; i < 3; i++) Ui.Icon(box, "Head" + i, picture, new Vector2((i - 1) * 170, -150), 150);
         }
-        else Picture(box, "Picture", picture, new Vector2(0, -150), 230);
-        Paragraph(box, "Text", text, new Vector2(0, 110), 780, 44);
-        var o = Ui.Button(box, "Button", buttonLabel, new Vector2(0, 370), new Vector2(520, 140), Go, 60);
-        button = o.GetComponent<Button>()!;
+        else Ui.Icon(box, "Picture", picture, new Vector2(0, -150), 230);
+        Ui.Paragraph(box, "Text", text, new Vector2(0, 110), 780, 44);
+        button = Ui.Button(box, "Button", buttonLabel, new Vector2(0, 370), new Vector2(520, 140), Palette.Go, 60).Button;
         panel.SetActive(false);
         return panel;
     }
@@ -117,74 +110,25 @@ public static class TutorialPanels
     private static SceneObject HintPanel(SceneObject host, string name, string title, string text,
         TutorialPointer.Target target, UIElement? element)
     {
-        var panel = Ui.Panel(host, name, Vector2.Zero, new Vector2(Width, Height), Color.Clear, 0f);
-        panel.RaycastTarget = false;
-        var o = panel.SceneObject;
+        var o = Ui.FullScreen(host, name, Color.Clear);
+        o.GetComponent<Image>()!.RaycastTarget = false;
 
-        var card = Card(o, "Card", new Vector2(0, 420 - Height / 2), new Vector2(900, 300));
-        Title(card, title, -90, size: 60);
-        Paragraph(card, "Text", text, new Vector2(0, 40), 840, 40);
+        var card = Ui.Card(o, "Card", new Vector2(0, 420 - Height / 2), new Vector2(900, 300));
+        Ui.Title(card, title, new Vector2(0, -90), 60);
+        Ui.Paragraph(card, "Text", text, new Vector2(0, 40), 840, 40);
 
-        var pointerObject = new SceneObject("Pointer", o);
-        var pointer = pointerObject.AddComponent<TutorialPointer>();
-        pointer.target = target;
-        pointer.element = element;
-        pointer.card = card;
-        var marker = new SceneObject("Marker", pointerObject);
-        var ring = Picture(marker, "Ring", Ring, Vector2.Zero, 170);
-        var ringPulse = ring.SceneObject.AddComponent<Animator>();
-        ringPulse.UseUnscaledTime = true;
-        ringPulse.AddState(new AnimClip("pulse", 1f, loop: true).Track(AnimProperty.Scale, (0f, 0.85f), (0.5f, 1.1f), (1f, 0.85f))
-            .Track(AnimProperty.Alpha, (0f, 1f), (0.5f, 0.55f), (1f, 1f)), isDefault: true);
-        var arrowHolder = new SceneObject("ArrowHolder", marker);
-        arrowHolder.Transform.LocalPosition = new Vector2(0, -150);
-        var arrow = Picture(arrowHolder, "Arrow", Arrow, Vector2.Zero, 120);
-        var bob = arrow.SceneObject.AddComponent<Animator>();
-        bob.UseUnscaledTime = true;
-        bob.AddState(new AnimClip("bob", 0.8f, loop: true).Track(AnimProperty.OffsetY, (0f, -18f), (0.4f, 12f), (0.8f, -18f)), isDefault: true);
+        var pointer = new SceneObject("Pointer", o).Attach(new TutorialPointer { target = target, element = element, card = card });
+        var marker = new SceneObject("Marker", pointer.SceneObject);
+        var ring = Ui.Icon(marker, "Ring", Ring, Vector2.Zero, 170);
+        Motion.Play(ring.SceneObject, new AnimClip("pulse", 1f, loop: true).Track(AnimProperty.Scale, (0f, 0.85f), (0.5f, 1.1f), (1f, 0.85f))
+            .Track(AnimProperty.Alpha, (0f, 1f), (0.5f, 0.55f), (1f, 1f)), unscaledTime: true);
+        var arrowHolder = new SceneObject("ArrowHolder", marker) { Transform = { LocalPosition = new Vector2(0, -150) } };
+        var arrow = Ui.Icon(arrowHolder, "Arrow", Arrow, Vector2.Zero, 120);
+        Motion.Play(arrow.SceneObject, new AnimClip("bob", 0.8f, loop: true)
+            .Track(AnimProperty.OffsetY, (0f, -18f), (0.4f, 12f), (0.8f, -18f)), unscaledTime: true);
         pointer.marker = marker;
 
         o.SetActive(false);
         return o;
-    }
-
-    private static SceneObject Card(SceneObject parent, string name, Vector2 at, Vector2 size)
-    {
-        var holder = new SceneObject(name, parent);
-        holder.Transform.LocalPosition = at;
-        Ui.Panel(holder, "Frame", Vector2.Zero, size + new Vector2(10, 10), Frame, 0.08f).RaycastTarget = false;
-        Ui.Panel(holder, "Back", Vector2.Zero, size, BoxColor, 0.08f).RaycastTarget = false;
-        return holder;
-    }
-
-    private static void Title(SceneObject box, string text, float y, float size = 80)
-    {
-        var t = Ui.Label(box, "Title", text, new Vector2(0, y), size, Accent);
-        t.Size = new Vector2(840, size * 1.35f);
-    }
-
-    private static Image Picture(SceneObject parent, string name, Sprite sprite, Vector2 at, float size)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = at;
-        var img = o.AddComponent<Image>();
-        img.Sprite = sprite;
-        img.Size = new Vector2(size, size);
-        img.RaycastTarget = false;
-        return img;
-    }
-
-    private static void Paragraph(SceneObject parent, string name, string text, Vector2 at, float width, float size)
-    {
-        // one line per text: split at spaces into lines that fit
-        int perLine = Math.Max(8, (int)(width / (size * 0.52f)));
-        var lines = IngamePanels.Wrap(text, perLine);
-        float top = at.Y - (lines.Count - 1) * size * 0.65f;
-        for (int i = 0; i < lines.Count; i++)
-        {
-            var t = Ui.Label(parent, name + i.ToString(System.Globalization.CultureInfo.InvariantCulture), lines[i],
-                new Vector2(at.X, top + i * size * 1.3f), size, Color.White);
-            t.Size = new Vector2(width, size * 1.3f);
-        }
     }
 }

@@ -156,6 +156,40 @@ public sealed class AnimatorTests : EngineTest
         Assert.False(template.GetComponent<Animator>()!.IsTriggerSet("Open"));
     }
 
+    private static SceneObject LidTemplate()
+    {
+        var template = SceneObject.CreateTemplate("Chest");
+        new SceneObject("Lid", template);
+        template.AddComponent<Animator>()
+            .AddState(new AnimClip("Flap", 0.4f, loop: true).Track("Lid", AnimProperty.Rotation, (0f, 0f), (0.2f, 30f), (0.4f, 0f)), isDefault: true);
+        return template;
+    }
+
+    [Fact]
+    public void A_track_on_a_named_child_moves_the_copy_own_child_and_finds_it_again_after_it_moved_deeper()
+    {
+        var template = LidTemplate();
+        var first = Component.Instantiate(template);
+        Host.StepSeconds(0.1f);
+        var second = Component.Instantiate(first);
+        Host.StepSeconds(0.1f);
+
+        var lid = first.FindChild("Lid")!;
+        Assert.NotEqual(0f, lid.Transform.LocalRotation);
+        Assert.NotEqual(0f, second.FindChild("Lid")!.Transform.LocalRotation);
+        Assert.Equal(0f, template.FindChild("Lid")!.Transform.LocalRotation);
+
+        var hinge = new SceneObject("Hinge", first);
+        lid.Transform.SetParent(hinge.Transform, worldPositionStays: false);
+        float before = lid.Transform.LocalRotation;
+        Host.Step(3);
+        Assert.NotEqual(before, lid.Transform.LocalRotation);
+
+        Component.Destroy(hinge);
+        Host.Step(3);
+        Assert.Equal(0, Runtime.HookFailures);
+    }
+
     [Fact]
     public void An_event_handler_that_throws_is_logged_and_the_animator_carries_on()
     {

@@ -1,3 +1,5 @@
+using ZombieRow.Engine.Hosting;
+
 namespace ZombieRow.Engine.Tests.Core;
 
 public sealed class ClockAndRngTests : EngineTest

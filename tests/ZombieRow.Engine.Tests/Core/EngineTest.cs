@@ -1,3 +1,5 @@
+using ZombieRow.Engine.Hosting;
+
 namespace ZombieRow.Engine.Tests.Core;
 
 /// <summary>A fresh headless runtime per test, and an empty hook trace.</summary>

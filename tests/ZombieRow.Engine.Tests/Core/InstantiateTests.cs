@@ -87,6 +87,18 @@ public sealed class InstantiateTests : EngineTest
     }
 
     [Fact]
+    public void A_copy_of_a_copy_carries_one_clone_suffix_and_its_children_keep_their_names()
+    {
+        var copy = Component.Instantiate(_template, new Vector2(2, 3));
+        var copyOfCopy = Component.Instantiate(copy, new Vector2(4, 3));
+
+        Assert.Equal("Head(Clone)", copy.Name);
+        Assert.Equal("Head(Clone)", copyOfCopy.Name);
+        Assert.NotNull(copyOfCopy.FindChild("Face"));
+        Assert.Equal("Head", _template.Name);
+    }
+
+    [Fact]
     public void References_into_the_copied_tree_point_to_the_copies_and_outside_ones_stay()
     {
         var copy = Component.Instantiate(_template, new Vector2(2, 3));

@@ -70,6 +70,43 @@ public sealed class PhysicsTests : EngineTest
         Assert.Equal([true], insideAtEnter);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_contact_only_one_side_listens_to_still_reaches_that_side(bool zoneListens)
+    {
+        var zone = new SceneObject("PipeZone") { Tag = "log" };
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        var head = new SceneObject("Head") { Tag = "head" };
+        head.Transform.Position = new Vector2(-3, 0);
+        head.AddComponent<CircleCollider>().Radius = 0.3f;
+        head.AddComponent<Walker>().Velocity = new Vector2(3f, 0);
+        var log = (zoneListens ? zone : head).AddComponent<ContactLog>();
+
+        Host.Step(150);
+
+        Assert.Equal(zoneListens ? ["trigger enter Head/head", "trigger exit Head/head"] : ["trigger enter PipeZone/log", "trigger exit PipeZone/log"], log.Events);
+    }
+
+    [Fact]
+    public void On_a_board_of_many_zones_a_walking_head_enters_and_leaves_every_one_in_turn()
+    {
+        const int zones = 150;
+        for (int i = 0; i < zones; i++)
+        {
+            var zone = Zone("Zone_" + i);
+            zone.Obj.Transform.Position = new Vector2(i * 2f, 0);
+        }
+        var head = Head(new Vector2(-2, 0), speed: 12f);
+
+        Host.StepSeconds(zones * 2f / 12f + 0.5f);
+
+        var enters = head.Log.Events.Where(e => e.StartsWith("trigger enter", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Enumerable.Range(0, zones).Select(i => $"trigger enter Zone_{i}/log"), enters);
+        Assert.Equal(zones * 2, head.Log.Events.Count);
+    }
+
     public enum Leave
     {
         DestroyHead,

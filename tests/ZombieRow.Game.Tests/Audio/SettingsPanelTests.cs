@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZombieRow.Engine;
+using ZombieRow.Engine.Hosting;
 
 namespace ZombieRow.Game.Tests.Audio;
 
@@ -144,7 +145,7 @@ public sealed class SettingsPanelTests : AudioTest
             var canvas = new SceneObject("Canvas");
             canvas.AddComponent<Canvas>();
             var under = Ui.Button(canvas, "Under", "Under", new Vector2(540, 1800), new Vector2(400, 100), Color.Gray);
-            under.GetComponent<Button>()!.OnClick.AddListener(() => clicks++);
+            under.Button.OnClick.AddListener(() => clicks++);
             _panel = AudioSetup.BuildSettingsPanel(canvas);
         });
         _panel.Open();

@@ -1,4 +1,5 @@
 using ZombieRow.Engine;
+using ZombieRow.Engine.Hosting;
 
 namespace ZombieRow.Game.Tests.Core;
 

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using ZombieRow.Engine;
+using ZombieRow.Engine.Hosting;
 
 namespace ZombieRow.Game.Tests.Core;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using ZombieRow.Engine;
+using ZombieRow.Engine.Hosting;
 
 namespace ZombieRow.Game.Tests.Online;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using ZombieRow.Engine;
+using ZombieRow.Engine.Hosting;
 using ZombieRow.Server;
 
 namespace ZombieRow.Game.Tests.Online;

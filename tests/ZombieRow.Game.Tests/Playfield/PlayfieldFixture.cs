@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZombieRow.Engine;
+using ZombieRow.Engine.Hosting;
 using ZombieRow.Game;
 
 namespace ZombieRow.Game.Tests.Playfield;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using ZombieRow.Engine;
+using ZombieRow.Engine.Hosting;
 using ZombieRow.Game;
 
 namespace ZombieRow.Game.Tests.Playfield;

@@ -1,4 +1,5 @@
 using ZombieRow.Engine;
+using ZombieRow.Engine.Hosting;
 using ZombieRow.Game;
 
 namespace ZombieRow.Game.Tests.Scenes;

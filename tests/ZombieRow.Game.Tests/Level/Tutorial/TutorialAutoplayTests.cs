@@ -1,4 +1,5 @@
 using ZombieRow.Engine;
+using ZombieRow.Engine.Hosting;
 using ZombieRow.Game.Tests.Level.Items;
 
 namespace ZombieRow.Game.Tests.Level.Tutorial;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ZombieRow.Engine;
+using ZombieRow.Engine.Hosting;
 using ZombieRow.Game;
 
 namespace ZombieRow.Game.Tests.Playfield.Hazards;

@@ -1,6 +1,4 @@
-namespace ZombieRow.Engine;
-
-public readonly record struct PlayedSound(string Clip, float Volume, bool OneShot, bool Loop, string? Source, long Frame, double RealTime);
+namespace ZombieRow.Engine.Hosting;
 
 /// <summary>The headless stand-in for a sound device: remembers what played, when and how loud.</summary>
 public sealed class RecordingAudio : IAudioBackend

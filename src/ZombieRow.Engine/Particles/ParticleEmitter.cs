@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace ZombieRow.Engine;
 
-public struct Particle
-{
-    public Vector2 Position;
-    public Vector2 Velocity;
-    public float Age;
-    public float Lifetime;
-    public float Size;
-}
-
 /// <summary>A simple emitter of coloured dots: bursts and a steady rate, in world units, scaled or real time.</summary>
 public sealed class ParticleEmitter : Component
 {
@@ -100,50 +91,4 @@ public sealed class ParticleEmitter : Component
     }
 
     public Color ColorOf(in Particle p) => Color.Lerp(StartColor, EndColor, p.Age / p.Lifetime);
-}
-
-/// <summary>Pulls the particles of its systems towards itself, so sparks flow into a target.</summary>
-public sealed class ParticleAttractor : Component
-{
-    public List<ParticleEmitter> Systems { get; set; } = new();
-    public float Strength { get; set; } = 25f;
-
-    protected internal override void Update()
-    {
-        float dt = Time.DeltaTime;
-        if (dt <= 0f) return;
-        var target = Transform.Position;
-        foreach (var s in Systems)
-        {
-            if (!IsAlive(s)) continue;
-            for (int i = 0; i < s.Count; i++)
-            {
-                ref var p = ref s.At(i);
-                var d = target - p.Position;
-                float dist = d.Length();
-                if (dist < 0.05f)
-                {
-                    p.Age = p.Lifetime;
-                    continue;
-                }
-                p.Velocity += d / dist * Strength * dt;
-                p.Velocity *= 0.96f;
-            }
-        }
-    }
-}
-
-/// <summary>Destroys its object after a while: for spawned effects that only play once.</summary>
-public sealed class Lifetime : Component
-{
-    private float _age;
-
-    public float Seconds { get; set; } = 1f;
-    public bool UseUnscaledTime { get; set; }
-
-    protected internal override void Update()
-    {
-        _age += UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        if (_age >= Seconds) Destroy(SceneObject);
-    }
 }

@@ -3,45 +3,6 @@ using Microsoft.Extensions.Logging;
 
 namespace ZombieRow.Engine;
 
-/// <summary>Something a routine can wait for; polled once a frame.</summary>
-public interface IAsyncOperation
-{
-    bool IsDone { get; }
-}
-
-/// <summary>Waits N seconds of game time: a time scale of 0 holds it.</summary>
-public sealed class WaitSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Waits N seconds of real time, regardless of the time scale.</summary>
-public sealed class WaitRealSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-public sealed class WaitUntil(Func<bool> condition)
-{
-    public Func<bool> Condition { get; } = condition;
-}
-
-public sealed class WaitWhile(Func<bool> condition)
-{
-    public Func<bool> Condition { get; } = condition;
-}
-
-public sealed class WaitFrames(int frames)
-{
-    public int Frames { get; } = frames;
-}
-
-/// <summary>Resumes in the same frame after every update, before destroyed objects are removed.</summary>
-public sealed class WaitForEndOfFrame
-{
-    public static readonly WaitForEndOfFrame Instance = new();
-}
-
 /// <summary>A running timed routine owned by a component.</summary>
 public sealed class Routine : IAsyncOperation
 {
@@ -176,78 +137,5 @@ public sealed class Routine : IAsyncOperation
                     return;
             }
         }
-    }
-}
-
-/// <summary>Steps every routine once a frame, after the per-frame updates.</summary>
-public sealed class RoutineScheduler
-{
-    private readonly Runtime _runtime;
-    private readonly List<Routine> _routines = new();
-
-    internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
-
-    public int Count => _routines.Count;
-
-    internal Routine? Start(Component owner, IEnumerator body)
-    {
-        if (!Component.IsAlive(owner) || owner.SceneObject.IsTemplate || !owner.SceneObject.ActiveInHierarchy)
-        {
-            _runtime.Logger.LogError("Cannot start a routine of {Component}: '{Object}' is inactive",
-                owner.GetType().Name, owner.SceneObject?.Name);
-            return null;
-        }
-        var routine = new Routine(owner, body);
-        _routines.Add(routine);
-        routine.Step(_runtime);
-        return routine;
-    }
-
-    internal void StopAll(Component owner)
-    {
-        foreach (var r in _routines)
-            if (r.Owner == owner) r.Stop();
-    }
-
-    internal void StopAllOn(SceneObject obj)
-    {
-        foreach (var r in _routines)
-            if (r.Owner.SceneObject == obj) r.Stop();
-    }
-
-    internal void StepAll(bool endOfFrame)
-    {
-        int count = _routines.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var r = _routines[i];
-            if (r.IsDone) continue;
-            if (r.Owner.PendingDestroy)
-            {
-                // destroyed this frame: it does not get to run on until the object is removed
-                r.Stop();
-                continue;
-            }
-            if (r.WaitsForEndOfFrame != endOfFrame) continue;
-            if (endOfFrame)
-            {
-                r.Step(_runtime);
-                continue;
-            }
-            if (r.Ready(_runtime)) r.Step(_runtime);
-        }
-        if (!endOfFrame) Compact();
-    }
-
-    private void Compact()
-    {
-        int write = 0;
-        for (int read = 0; read < _routines.Count; read++)
-        {
-            var r = _routines[read];
-            if (r.IsDone) continue;
-            _routines[write++] = r;
-        }
-        if (write < _routines.Count) _routines.RemoveRange(write, _routines.Count - write);
     }
 }

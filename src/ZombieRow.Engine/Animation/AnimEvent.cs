@@ -1,0 +1,3 @@
+namespace ZombieRow.Engine;
+
+public readonly record struct AnimEvent(float Time, string Method);

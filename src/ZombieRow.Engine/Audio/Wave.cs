@@ -1,0 +1,3 @@
+namespace ZombieRow.Engine;
+
+public enum Wave { Sine, Square, Saw, Triangle, Noise }

@@ -1,0 +1,6 @@
+namespace ZombieRow.Engine;
+
+public sealed class WaitWhile(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}

@@ -1,0 +1,32 @@
+namespace ZombieRow.Engine;
+
+/// <summary>Pulls the particles of its systems towards itself, so sparks flow into a target.</summary>
+public sealed class ParticleAttractor : Component
+{
+    public List<ParticleEmitter> Systems { get; set; } = new();
+    public float Strength { get; set; } = 25f;
+
+    protected internal override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        var target = Transform.Position;
+        foreach (var s in Systems)
+        {
+            if (!IsAlive(s)) continue;
+            for (int i = 0; i < s.Count; i++)
+            {
+                ref var p = ref s.At(i);
+                var d = target - p.Position;
+                float dist = d.Length();
+                if (dist < 0.05f)
+                {
+                    p.Age = p.Lifetime;
+                    continue;
+                }
+                p.Velocity += d / dist * Strength * dt;
+                p.Velocity *= 0.96f;
+            }
+        }
+    }
+}

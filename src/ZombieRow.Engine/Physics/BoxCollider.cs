@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace ZombieRow.Engine;
+
+public sealed class BoxCollider : Collider
+{
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    public override Vector2 HalfExtents
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return new Vector2(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y)) * 0.5f;
+        }
+    }
+
+    public override bool ContainsPoint(Vector2 world)
+    {
+        var d = Vector2.Abs(world - Center);
+        var h = HalfExtents;
+        return d.X <= h.X && d.Y <= h.Y;
+    }
+}

@@ -1,0 +1,12 @@
+namespace ZombieRow.Engine;
+
+public enum EditKey
+{
+    Backspace,
+    Delete,
+    Left,
+    Right,
+    Home,
+    End,
+    Enter,
+}

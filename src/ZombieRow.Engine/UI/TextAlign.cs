@@ -1,0 +1,8 @@
+namespace ZombieRow.Engine;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using ZombieRow.Engine;
+
+namespace ZombieRow.Game;
+
+/// <summary>The panels at the end of a level: won and lost.</summary>
+public static partial class IngamePanels
+{
+    /// <summary>The value rows of an end panel.</summary>
+    private readonly record struct Results(Text Coins, Text Heads, Text Time);
+
+    private static (Button Next, Button Restart) BuildSuccessPanel(SceneObject canvas, IngameUI ui)
+    {
+        var (panel, box, _) = Ui.Dialog(canvas, "successPanel", new Vector2(900, 1400), "LEVEL COMPLETE!", -610, 90, 860);
+        ui.successPanel = panel;
+
+        var results = ResultRows(box, new(0, -380));
+        ui.fundsEarnedSuccessText = results.Coins;
+        ui.headsPoppedSuccessText = results.Heads;
+        ui.timeTakenSuccessText = results.Time;
+        var slide = results.Time.SceneObject.AddComponent<SlideNumber>();
+        slide.text = results.Time;
+        slide._isTime = true;
+
+        var bonus = new SceneObject("TimeLeftCoinsAnim", box) { Transform = { LocalPosition = new(330, -250) } };
+        Ui.Icon(bonus, "Coin", LevelArt.Coin, Vector2.Zero, 70);
+        Motion.Play(bonus, new AnimClip("spin", 0.6f, loop: true)
+            .Track(AnimProperty.Scale, (0f, 0.8f), (0.3f, 1.2f), (0.6f, 0.8f)), unscaledTime: true);
+        bonus.SetActive(false);
+        ui.TimeLeftCoinsAnim = bonus;
+
+        // the kinds popped in this level, listed by the heads-count keeper
+        HeadsList(box, new(0, 10));
+
+        Ui.Button(box, "DoubleCoinsButton", "DOUBLE COINS", new(0, 240), new Vector2(640, 130), Palette.Bonus, 52).Object.SetActive(false);
+
+        ui.SuccessCryptoPanel = CryptoPanel(panel, "SuccessCryptoPanel", ui);
+
+        var buttons = new SceneObject("Buttons", box) { Transform = { LocalPosition = new(0, 520) } };
+        var next = Ui.TextButton(buttons, "NextButton", "NEXT LEVEL", new(0, -80), Palette.Go, ui.GameNext, 700, 150);
+        var restart = Ui.TextButton(buttons, "RestartButton", "RESTART", new(-180, 90), Palette.Neutral, ui.GameRestart, 340, 120);
+        Ui.TextButton(buttons, "MainMenuButton", "MENU", new(180, 90), Palette.Neutral, ui.BackToMainMenu, 340, 120);
+        ShowButtonsAnimation(panel);
+        panel.SetActive(false);
+        return (next.Button, restart.Button);
+    }
+
+    private static Button BuildFailPanel(SceneObject canvas, IngameUI ui)
+    {
+        var (panel, box, _) = Ui.Dialog(canvas, "failPanel", new Vector2(900, 1300), "LEVEL FAILED", -560, 96, 860, Palette.Alarm);
+        ui.failPanel = panel;
+
+        var results = ResultRows(box, new(0, -330));
+        ui.fundsEarnedFailText = results.Coins;
+        ui.headsPoppedFailText = results.Heads;
+        ui.timeTakenFailText = results.Time;
+
+        HeadsList(box, new(0, 60));
+
+        ui.FailCryptoPanel = CryptoPanel(panel, "FailCryptoPanel", ui);
+
+        var buttons = new SceneObject("Buttons", box) { Transform = { LocalPosition = new(0, 470) } };
+        var restart = Ui.TextButton(buttons, "RestartButton", "TRY AGAIN", new(0, -60), Palette.Go, ui.GameRestart, 700, 150);
+        Ui.TextButton(buttons, "MainMenuButton", "MENU", new(0, 100), Palette.Neutral, ui.BackToMainMenu, 420, 120);
+        ShowButtonsAnimation(panel);
+        panel.SetActive(false);
+        return restart.Button;
+    }
+
+    /// <summary>A placeholder for the end panel's crypto prizes, with its close button.</summary>
+    private static SceneObject CryptoPanel(SceneObject endPanel, string name, IngameUI ui)
+    {
+        var panel = Ui.Placeholder(endPanel, name, "CRYPTO PRIZES");
+        Ui.TextButton(panel, "CloseButton", "CLOSE", new(0, 300), Palette.Danger, ui.CloseCryptoInEndGame);
+        return panel;
+    }
+
+    /// <summary>Where the heads-count keeper lists the kinds popped in the level.</summary>
+    private static void HeadsList(SceneObject box, Vector2 at)
+    {
+        var list = Ui.Well(box, "HeadsCountList", at, new Vector2(820, 300));
+        var caption = Ui.Label(list.SceneObject, "Caption", "ALL-TIME POPS BY KIND", new Vector2(0, -118), 32, Palette.Muted);
+        caption.Size = new Vector2(800, 44);
+
+        var rows = Ui.List(list.SceneObject, "Rows", new(0, 22), new Vector2(800, 240), spacing: 2f);
+        list.SceneObject.Attach(new HeadsCountKeeper
+        {
+            headSprites = Enumerable.Range(0, HeadArt.KindCount).Select(HeadArt.Head).ToArray(),
+            headInfoPrefab = HeadInfoRow(),
+            parent = rows.SceneObject.Transform,
+        });
+    }
+
+    /// <summary>One kind's row of the heads list: its picture and its all-time pops.</summary>
+    private static SceneObject HeadInfoRow()
+    {
+        var t = SceneObject.CreateTemplate("HeadInfo");
+        t.Attach(new Image { Size = new Vector2(780, 56), Color = Color.Clear, RaycastTarget = false });
+        t.Attach(new HeadInfo
+        {
+            headIcon = Ui.Icon(t, "headIcon", HeadArt.Head(0), new(-300, 0), 52),
+            headCount = Ui.Line(t, "headCount", "0", new(60, 0), 44, 400, Color.White),
+        });
+        return t;
+    }
+
+    private static Results ResultRows(SceneObject box, Vector2 at)
+    {
+        var rows = Ui.Well(box, "Results", at, new Vector2(820, 330)).SceneObject;
+        var coins = Ui.ValueRow(rows, "FundsEarned", "COINS EARNED", -105);
+        coins.Color = LevelArt.Gold;
+        var heads = Ui.ValueRow(rows, "HeadsPopped", "HEADS POPPED", 0);
+        var time = Ui.ValueRow(rows, "TimeLeft", "TIME LEFT", 105);
+        return new Results(coins, heads, time);
+    }
+
+    /// <summary>"showBtns": the end panel's buttons pop up once the list of heads is done.</summary>
+    private static void ShowButtonsAnimation(SceneObject panel) =>
+        Motion.OnTrigger(panel, AnimationNames.ShowButtons, new AnimClip("shown", 0.1f, loop: true),
+            new AnimClip("showBtns", 0.35f) { Next = "shown" }.Track("Buttons", AnimProperty.Scale, (0f, 0.6f), (0.2f, 1.1f), (0.35f, 1f)),
+            unscaledTime: true);
+}

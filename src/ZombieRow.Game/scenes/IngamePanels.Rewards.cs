@@ -1,0 +1,110 @@
+using System.Numerics;
+using ZombieRow.Engine;
+
+namespace ZombieRow.Game;
+
+/// <summary>The reward and shop panels, the messages about videos and coins, and the loading panel.</summary>
+public static partial class IngamePanels
+{
+    /// <summary>The justified-heads panels, the item shop, the coin and video messages; returns the shop's close button.</summary>
+    private static Button BuildShopAndRewardPanels(SceneObject canvas, IngameUI ui)
+    {
+        ui.justifyHeadPanel = BuildJustifiedPanel(canvas);
+        ui.justifiedHeadsRewardsPanel = BuildJustifiedRewardPanel(canvas, ui);
+
+        ui.itemShopPanel = Ui.Placeholder(canvas, "itemShopPanel", "ITEM SHOP");
+        var shopClose = Ui.TextButton(ui.itemShopPanel, "CloseButton", "CLOSE", new(0, 300), Palette.Danger, ui.CloseItemShop);
+
+        var funds = Ui.Message(canvas, "InsufficientFundsPanel", "NOT ENOUGH COINS", "Pop more heads to earn coins.", "OK", null);
+        funds.Ok.OnClick.AddListener(() =>
+        {
+            funds.Panel.SetActive(false);
+            Utility.MakeClickSound();
+        });
+        ui.InsufficientFundsPanel = funds.Panel;
+
+        var (reward, box, _) = Ui.Dialog(canvas, "RewardPanel", new Vector2(800, 760), "REWARD!", -260, 96, 760, LevelArt.Gold);
+        Ui.Icon(box, "Coin", LevelArt.Coin, new(-150, -40), 150);
+        ui.rewardText = Ui.Line(box, "rewardText", "0", new(80, -40), 110, 360);
+        ui.rewardText.Align = TextAlign.Left;
+        Ui.TextButton(box, "CollectButton", "COLLECT", new(0, 230), Palette.Go, ui.RewardPanelClose);
+        reward.SetActive(false);
+        ui.RewardPanel = reward;
+
+        ui.rewardNotAvailable = Ui.Message(canvas, "rewardNotAvailable", "NO VIDEO RIGHT NOW",
+            "There is no video to watch at the moment. Try again later.", "OK", ui.RewardNotAvailablePanelClose).Panel;
+        ui.rewardLost = Ui.Message(canvas, "rewardLost", "REWARD LOST",
+            "The video was closed before its end, so there is no reward this time.", "OK", ui.RewardLostPanelClose).Panel;
+        return shopClose.Button;
+    }
+
+    /// <summary>A newly justified kind: why it leaves the mix, and its picture, which the panel's animation blasts.</summary>
+    private static SceneObject BuildJustifiedPanel(SceneObject canvas)
+    {
+        var (panel, box, _) = Ui.Dialog(canvas, "justifyHeadPanel", new Vector2(820, 800), "JUSTIFIED!", -300);
+        Ui.Paragraph(box, "Text", "This kind has been popped often enough: it leaves the mix and a new kind joins.", new(0, 250), 760, 38);
+        var picture = new SceneObject("JustifiedHeadPieces", box) { Transform = { LocalPosition = new(0, -20) } };
+        picture.Attach(new JustifiedHeadPieces
+        {
+            headIcon = Ui.Icon(picture, "headIcon", HeadArt.Head(0), Vector2.Zero, 300),
+            headPieces = Enumerable.Range(0, HeadArt.KindCount).Select(HeadPieces).ToArray(),
+        });
+        Motion.OnTrigger(picture, AnimationNames.Animate, new AnimClip("idle", 0.1f, loop: true),
+            new AnimClip(AnimationNames.Animate, 1.2f) { Next = "idle" }
+                .Track("headIcon", AnimProperty.Scale, (0f, 0.5f), (0.4f, 1.2f), (0.8f, 1f), (1.2f, 1.3f))
+                .Event(1.2f, nameof(JustifiedHeadPieces.BlastHeadPieces)),
+            unscaledTime: true);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>Four pieces of a head's picture flying apart and fading.</summary>
+    private static SceneObject HeadPieces(int id)
+    {
+        var t = SceneObject.CreateTemplate("Pieces" + id);
+        t.Attach(new Lifetime { UseUnscaledTime = true });
+        for (int k = 0; k < 4; k++)
+        {
+            var dir = new Vector2(k % 2 == 0 ? -1 : 1, k < 2 ? -1 : 1);
+            var piece = Ui.Icon(t, "Piece" + k, HeadArt.Head(id), dir * 40, 150);
+            Motion.Play(piece.SceneObject, new AnimClip("fly", 1f).Track(AnimProperty.OffsetX, (0f, 0f), (1f, dir.X * 320))
+                .Track(AnimProperty.OffsetY, (0f, 0f), (1f, dir.Y * 260 + 200)).Track(AnimProperty.Rotation, (0f, 0f), (1f, dir.X * 200))
+                .Track(AnimProperty.Alpha, (0f, 1f), (0.7f, 1f), (1f, 0f)), unscaledTime: true);
+        }
+        return t;
+    }
+
+    /// <summary>The free bombs a justified kind earns, one row per bomb kind, and the claim button.</summary>
+    private static SceneObject BuildJustifiedRewardPanel(SceneObject canvas, IngameUI ui)
+    {
+        var (panel, box, _) = Ui.Dialog(canvas, "justifiedHeadsRewardsPanel", new Vector2(820, 800), "FREE BOMBS", -300);
+        Ui.Paragraph(box, "Text", "For every justified kind you get free bombs.", new(0, -200), 760, 38);
+        var rows = Ui.List(box, "Rewards", new(0, 20), new Vector2(700, 300));
+        rows.Scrollable = false;
+        var row = SceneObject.CreateTemplate("JustifyRewardInfo");
+        row.Attach(new Image { Size = new Vector2(680, 96), Color = Color.Clear });
+        var count = Ui.Line(row, "itemCount", "0", new(100, 0), 72, 260, LevelArt.Gold);
+        row.Attach(new JustifyRewardInfo { itemIcon = Ui.Icon(row, "itemIcon", PlayfieldArt.LineBomb, new(-150, 0), 90), itemCount = count });
+        box.Attach(new JustifiedHeadReward
+        {
+            ItemsSprites = [PlayfieldArt.LineBomb, PlayfieldArt.RadiusBomb, LevelArt.Clock],
+            parent = rows.SceneObject.Transform,
+            rewardPrefab = row,
+        });
+        // the built-in player finds the claim button by this name
+        Ui.TextButton(panel, "ClaimButton", "CLAIM", new(0, 300), Palette.Go, ui.ClaimJustifiedReward);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject BuildLoadingPanel(SceneObject canvas)
+    {
+        var panel = Ui.FullScreen(canvas, "loadingPanel", Palette.Night);
+        Ui.Title(panel, "LOADING", P(540, 860), 96, 800);
+        Ui.Bar(panel, "progressBar", P(540, 990), new Vector2(700, 40), Palette.Accent).FillAmount = 0f;
+        Ui.Line(panel, "percentageText", "0 %", P(540, 1070), 48, 300);
+        Ui.Line(panel, "loadingDots", ".", P(540, 1140), 60, 200);
+        panel.SetActive(false);
+        return panel;
+    }
+}
