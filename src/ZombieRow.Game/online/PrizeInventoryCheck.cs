@@ -33,7 +33,12 @@ public sealed class PrizeInventoryCheck : Component, IPrizeInventoryReceiver
 
     protected override void OnEnable() => RefreshInventory();
 
-    public void AssignCryptocurrencyPrices(string response) => PrizeMath.ReadPrices(response, offers);
+    /// <summary>Prices for the figures; a panel that was already showing redraws at once (no refresh of its own is due).</summary>
+    public void AssignCryptocurrencyPrices(string response)
+    {
+        PrizeMath.ReadPrices(response, offers);
+        if (SceneObject.ActiveInHierarchy) ShowFigures();
+    }
 
     /// <summary>The when-shown refresh: the introduction on the first opening, then the figures a frame later.</summary>
     public void RefreshInventory()

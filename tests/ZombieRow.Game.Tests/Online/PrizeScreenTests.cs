@@ -257,8 +257,17 @@ internal sealed record PrizeScreen(FakeMainMenu Menu, PrizeInventoryCheck Invent
         form.uniqueCodeText = TextIn(form.confirmationPanel);
 
         OnlineSeams.MainMenu = menu;
+        Utility.MenuClickSound = new Clicks();
         new SceneObject("Canvas").AddComponent<Canvas>();
         return new PrizeScreen(menu, inventory, form);
+    }
+
+    /// <summary>The menu's click sound, counted.</summary>
+    internal sealed class Clicks : IClickSoundSource
+    {
+        public int Count { get; private set; }
+
+        public void MakeClickSound() => Count++;
     }
 
     private static Text TextIn(SceneObject parent) => new SceneObject("Text", parent).AddComponent<Text>();
