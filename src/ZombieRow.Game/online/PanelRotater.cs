@@ -38,12 +38,14 @@ public sealed class PanelRotater : Component, IHighscoreNewsReceiver
     {
         foreach (var panel in panels) panel?.SetActive(true);
         panelIndex = 0;
-        Fire(0, CenterTrigger);
         StartRoutine(Rotate());
     }
 
     private IEnumerator Rotate()
     {
+        // a frame later, so the panels' animators, which reset when shown with this object, hear it
+        yield return null;
+        Fire(0, CenterTrigger);
         while (true)
         {
             yield return new WaitSeconds(timeAfterWhichPanelWillSwitch);
