@@ -14,28 +14,36 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
     private RenderTexture2D _target;
     private int _targetW, _targetH;
 
+    /// <summary>Called once the game has ended and the window is about to close.</summary>
+    public Action? Closing { get; init; }
+
     public int RunWindowed(Func<IAudioBackend, IPlatform, Runtime> createRuntime)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(540, 960, "ZombieRow");
         if (!Raylib.IsWindowReady())
         {
             logger.LogError("Could not open a window (is a display available?)");
             return 1;
         }
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
         var audio = new RaylibAudio(logger);
         var platform = new DesktopPlatform(logger, hasWindow: true);
         var runtime = createRuntime(audio, platform);
-        var renderer = new Renderer(Renderer.FindFont());
+        var text = new RaylibText(RaylibText.FindFont());
+        var drawList = new DrawList(text);
+        var painter = new RaylibPainter(text);
+        var times = new FrameTimes();
         bool focused = true;
         long frames = 0;
+        var watch = Stopwatch.StartNew();
         try
         {
             while (!Raylib.WindowShouldClose())
             {
+                times.Begin();
                 EnsureTarget(runtime.Screen);
                 FeedInput(runtime);
                 bool nowFocused = Raylib.IsWindowFocused();
@@ -45,55 +53,75 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
                     runtime.SetFocus(focused);
                 }
                 runtime.Step(options.FixedStep ? Clock.FixedStep : Raylib.GetFrameTime());
-                Raylib.BeginTextureMode(_target);
-                Raylib.ClearBackground(new RColor(18, 20, 26, 255));
-                renderer.Draw(runtime);
-                Raylib.EndTextureMode();
+                drawList.Build(runtime);
+                painter.Paint(drawList, _target, Background);
                 Present();
+                times.End();
                 frames++;
                 if (options.Frames is { } n && frames >= n) break;
             }
+            watch.Stop();
             if (options.Screenshot is { } path) SaveScreenshot(path);
         }
         finally
         {
             runtime.Quit();
-            renderer.Unload();
+            painter.Dispose();
+            text.Dispose();
             Raylib.UnloadRenderTexture(_target);
+            WriteStats(runtime, frames, watch.Elapsed, times);
             runtime.Dispose();
+            Closing?.Invoke();
             Raylib.CloseWindow();
         }
         return 0;
     }
+
+    private static readonly RColor Background = new(18, 20, 26, 255);
 
     public int RunHeadless(Func<IAudioBackend, IPlatform, Runtime> createRuntime)
     {
         var runtime = createRuntime(new SilentAudio(), new DesktopPlatform(logger, hasWindow: false));
         if (options.Screenshot is not null) logger.LogWarning("--screenshot needs a window; ignored with --headless");
         long n = options.Frames ?? 600;
+        var times = new FrameTimes();
         var watch = Stopwatch.StartNew();
         try
         {
-            for (long i = 0; i < n; i++) runtime.Step(Clock.FixedStep);
+            for (long i = 0; i < n; i++)
+            {
+                times.Begin();
+                runtime.Step(Clock.FixedStep);
+                times.End();
+            }
         }
         finally
         {
             runtime.Quit();
         }
         watch.Stop();
-        double seconds = Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
+        WriteStats(runtime, n, watch.Elapsed, times);
+        runtime.Dispose();
+        Closing?.Invoke();
+        return 0;
+    }
+
+    private static void WriteStats(Runtime runtime, long frames, TimeSpan elapsed, FrameTimes times)
+    {
+        double seconds = Math.Max(elapsed.TotalSeconds, 1e-9);
         var stats = new Dictionary<string, object>
         {
-            ["frames"] = n,
-            ["fps"] = Math.Round(n / seconds, 1),
+            ["frames"] = frames,
+            ["fps"] = Math.Round(frames / seconds, 1),
+            ["frameMsMedian"] = times.Percentile(0.5),
+            ["frameMsP99"] = times.Percentile(0.99),
+            ["bytesPerFrame"] = times.BytesPerSteadyFrame,
             ["scene"] = runtime.Scenes.ActiveSceneName,
             ["gameSeconds"] = Math.Round(runtime.Clock.GameTime, 3),
             ["hookFailures"] = runtime.HookFailures,
         };
         foreach (var (key, value) in ZombieRow.Game.GameStats.Collect(runtime)) stats[key] = value;
         Console.Out.WriteLine("stats: " + JsonSerializer.Serialize(stats));
-        runtime.Dispose();
-        return 0;
     }
 
     private void EnsureTarget(ScreenSettings screen)
@@ -106,29 +134,21 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
         _targetH = screen.Height;
     }
 
-    private (float Scale, Vector2 Offset) Letterbox()
-    {
-        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        float scale = Math.Min(w / _targetW, h / _targetH);
-        return (scale, new Vector2((w - _targetW * scale) / 2f, (h - _targetH * scale) / 2f));
-    }
+    private Letterbox Fit() =>
+        Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), new Vector2(_targetW, _targetH));
 
     private void Present()
     {
-        var (scale, offset) = Letterbox();
+        var box = Fit();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RColor.Black);
         var src = new Rectangle(0, 0, _targetW, -_targetH);
-        var dst = new Rectangle(offset.X, offset.Y, _targetW * scale, _targetH * scale);
+        var dst = new Rectangle(box.Offset.X, box.Offset.Y, _targetW * box.Scale, _targetH * box.Scale);
         Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RColor.White);
         Raylib.EndDrawing();
     }
 
-    private Vector2 ToVirtual(Vector2 window)
-    {
-        var (scale, offset) = Letterbox();
-        return (window - offset) / scale;
-    }
+    private Vector2 ToVirtual(Vector2 window) => Fit().ToVirtual(window);
 
     private bool _touching;
 

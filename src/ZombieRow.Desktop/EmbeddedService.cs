@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Microsoft.Extensions.Logging;
 using ZombieRow.Engine;
 using ZombieRow.Server;
@@ -7,22 +9,30 @@ namespace ZombieRow.Desktop;
 /// <summary>
 /// The game-data service run inside the game's own process on 127.0.0.1, with its database in the data folder,
 /// so the game has its service without anything else to start. Not started with --server or --offline.
+/// It starts alongside the window; requests sent through <see cref="Handler"/> before it listens wait for it.
 /// </summary>
 internal sealed class EmbeddedService : IDisposable
 {
     private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
 
-    private readonly RunningServer _server;
+    private readonly Task<RunningServer?> _server;
     private readonly ILogger _log;
+    private Task? _stopping;
 
-    private EmbeddedService(RunningServer server, ILogger log)
+    private EmbeddedService(string baseUrl, Task<RunningServer?> server, ILogger log)
     {
+        BaseUrl = baseUrl;
         _server = server;
         _log = log;
+        Handler = new WaitingHandler(this);
     }
 
-    /// <summary>"http://127.0.0.1:PORT".</summary>
-    public string BaseUrl => _server.BaseUrl;
+    /// <summary>"http://127.0.0.1:PORT", known before the service listens.</summary>
+    public string BaseUrl { get; }
+
+    /// <summary>For the game's HTTP client: holds a request for the service until the service listens.</summary>
+    public HttpMessageHandler Handler { get; }
 
     /// <summary>Starts the service unless the command line names another or none; null when none runs.</summary>
     public static EmbeddedService? StartUnlessTold(LaunchOptions options, string dataDir, ILoggerFactory loggers)
@@ -38,17 +48,40 @@ internal sealed class EmbeddedService : IDisposable
             log.LogInformation("Using the game-data service at {Url}", HttpService.WithoutCredentials(url));
             return null;
         }
+        string baseUrl;
         try
         {
-            // Blocking on purpose: the window must stay on this thread, and there is no context to deadlock on.
-            var server = GameDataServer.StartAsync(new ServerOptions
+            baseUrl = $"http://127.0.0.1:{FreeLoopbackPort()}";
+        }
+        catch (SocketException e)
+        {
+            log.LogError("Could not start the embedded game-data service, playing without it: {Message}", e.Message);
+            return null;
+        }
+        var server = Task.Run(() => StartAsync(baseUrl, dataDir, loggers, log));
+        return new EmbeddedService(baseUrl, server, log);
+    }
+
+    // the address must be known before the service runs, so the game can be given it at once
+    private static int FreeLoopbackPort()
+    {
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.LocalEndPoint!).Port;
+    }
+
+    private static async Task<RunningServer?> StartAsync(string baseUrl, string dataDir, ILoggerFactory loggers, ILogger log)
+    {
+        try
+        {
+            var server = await GameDataServer.StartAsync(new ServerOptions
             {
-                ListenUrl = "http://127.0.0.1:0",
+                ListenUrl = baseUrl,
                 SqlitePath = Path.Combine(dataDir, "gamedata.db"),
                 LoggerFactory = loggers,
-            }).GetAwaiter().GetResult();
+            }).ConfigureAwait(false);
             log.LogInformation("Embedded game-data service started on {Url}", server.BaseUrl);
-            return new EmbeddedService(server, log);
+            return server;
         }
         catch (Exception e)
         {
@@ -57,17 +90,46 @@ internal sealed class EmbeddedService : IDisposable
         }
     }
 
-    public void Dispose()
+    /// <summary>Starts stopping the service, so it winds down while the window closes.</summary>
+    public void BeginStop() => _stopping ??= Task.Run(StopAsync);
+
+    private async Task StopAsync()
     {
+        var server = await _server.ConfigureAwait(false);
+        if (server is null) return;
         using var timeout = new CancellationTokenSource(StopTimeout);
         try
         {
-            _server.StopAsync(timeout.Token).GetAwaiter().GetResult();
+            await server.StopAsync(timeout.Token).ConfigureAwait(false);
             _log.LogInformation("Embedded game-data service stopped");
         }
         catch (Exception e)
         {
             _log.LogWarning("The embedded game-data service did not stop cleanly: {Message}", e.Message);
+        }
+    }
+
+    public void Dispose()
+    {
+        BeginStop();
+        // blocking on purpose: this is the process's last step, and there is no context to deadlock on
+        _stopping!.GetAwaiter().GetResult();
+        Handler.Dispose();
+    }
+
+    private sealed class WaitingHandler(EmbeddedService service)
+        : DelegatingHandler(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate })
+    {
+        private readonly Uri _base = new(service.BaseUrl);
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken ct)
+        {
+            if (request.RequestUri is { } uri && Uri.Compare(uri, _base, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0
+                && !service._server.IsCompleted)
+            {
+                await service._server.WaitAsync(StartTimeout, ct).ConfigureAwait(false);
+            }
+            return await base.SendAsync(request, ct).ConfigureAwait(false);
         }
     }
 }

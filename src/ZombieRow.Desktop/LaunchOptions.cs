@@ -18,6 +18,7 @@ public sealed record LaunchOptions
     public bool FixedStep { get; init; }
     public bool Autoplay { get; init; }
     public bool Headless { get; init; }
+    public bool Uncapped { get; init; }
 
     /// <summary>
     /// The highest level whose heads to pop on a boss level, 3 × (1000 × level + 9000), still fit a whole number,
@@ -38,6 +39,7 @@ public sealed record LaunchOptions
           --fixed-step      advance the clock by exactly 1/60 s per frame
           --autoplay        a built-in player that starts levels and taps heads, bombs and pipes
           --headless        no window and no audio: step as fast as possible, print stats at exit
+          --uncapped        no 60 fps cap and no vsync, to measure what a frame really costs
           --help            show this text
         """;
 
@@ -55,8 +57,9 @@ public sealed record LaunchOptions
         var fixedStep = new Option<bool>("--fixed-step");
         var autoplay = new Option<bool>("--autoplay");
         var headless = new Option<bool>("--headless");
+        var uncapped = new Option<bool>("--uncapped");
         var root = new RootCommand("ZombieRow") { TreatUnmatchedTokensAsErrors = true };
-        foreach (var o in new Option[] { scene, level, seed, dataDir, server, offline, frames, screenshot, fixedStep, autoplay, headless })
+        foreach (var o in new Option[] { scene, level, seed, dataDir, server, offline, frames, screenshot, fixedStep, autoplay, headless, uncapped })
             root.Options.Add(o);
 
         if (args.Any(a => a is "--help" or "-h" or "-?")) return (null, null, true);
@@ -76,6 +79,7 @@ public sealed record LaunchOptions
             FixedStep = result.GetValue(fixedStep),
             Autoplay = result.GetValue(autoplay),
             Headless = result.GetValue(headless),
+            Uncapped = result.GetValue(uncapped),
         };
         if (options.DataDir is { } folder && string.IsNullOrWhiteSpace(folder))
             return (null, "--data-dir wants a folder path, not an empty text", false);

@@ -61,12 +61,13 @@ Runtime CreateRuntime(IAudioBackend audio, IPlatform platform)
         Logger = logger,
         Audio = audio,
         Platform = platform,
+        HttpHandler = service?.Handler,
     });
     if (!GameApp.Start(runtime, gameOptions)) throw new StartupException($"unknown scene '{options.Scene}'");
     return runtime;
 }
 
-var host = new DesktopHost(options, logger);
+var host = new DesktopHost(options, logger) { Closing = () => service?.BeginStop() };
 try
 {
     return options.Headless ? host.RunHeadless(CreateRuntime) : host.RunWindowed(CreateRuntime);

@@ -16,9 +16,31 @@ public class EmbeddedServiceTests
         Assert.True(code == 0, stderr);
         Assert.Contains(Started, stdout);
         Assert.Contains("Embedded game-data service stopped", stdout);
-        Assert.True(stdout.IndexOf(Started, StringComparison.Ordinal) < stdout.IndexOf("stats: ", StringComparison.Ordinal));
+        // it starts alongside the game, so it may come up after a short run's last frame, but never after its stop
+        Assert.True(stdout.IndexOf(Started, StringComparison.Ordinal) < stdout.IndexOf("Embedded game-data service stopped", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(dir, "gamedata.db")));
         Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public async Task A_request_sent_before_the_service_listens_waits_for_it_instead_of_failing()
+    {
+        var dir = GameProcess.TempDir();
+        using var loggers = Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance;
+        var service = EmbeddedService.StartUnlessTold(new LaunchOptions(), dir, loggers)!;
+        try
+        {
+            using var client = new HttpClient(service.Handler, disposeHandler: false);
+            using var answer = await client.GetAsync(service.BaseUrl + "/GetNumberOfRows.php");
+
+            // the service's own refusal of a request naming no table: an answer, where a connection would have been refused
+            Assert.Equal(System.Net.HttpStatusCode.BadRequest, answer.StatusCode);
+        }
+        finally
+        {
+            service.Dispose();
+            Directory.Delete(dir, true);
+        }
     }
 
     [Theory]

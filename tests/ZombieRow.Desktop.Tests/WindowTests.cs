@@ -1,3 +1,4 @@
+using System.Text.Json;
 using StbImageSharp;
 
 namespace ZombieRow.Desktop.Tests;
@@ -33,6 +34,26 @@ public class WindowTests
         for (int i = 0; i < image.Data.Length; i += 3 * 97)
             distinct.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
         Assert.True(distinct.Count > 8, $"the screenshot is nearly flat ({distinct.Count} colours)");
+        Directory.Delete(dir, true);
+    }
+
+    [SkippableFact]
+    public void An_uncapped_window_prints_the_headless_stats_line_with_its_frame_times()
+    {
+        Skip.If(!HasDisplay && !DisplayRequired, "no display");
+        var dir = GameProcess.TempDir();
+        var (code, stdout, stderr) = GameProcess.Run(TimeSpan.FromSeconds(120),
+            "--frames", "60", "--uncapped", "--fixed-step", "--seed", "1", "--offline", "--data-dir", dir);
+        Assert.True(code == 0, stderr);
+
+        var line = stdout.Split('\n').Single(l => l.StartsWith("stats: ", StringComparison.Ordinal));
+        using var json = JsonDocument.Parse(line["stats: ".Length..]);
+        var stats = json.RootElement;
+        Assert.Equal(60, stats.GetProperty("frames").GetInt64());
+        Assert.False(string.IsNullOrEmpty(stats.GetProperty("scene").GetString()));
+        Assert.Equal(0, stats.GetProperty("hookFailures").GetInt32());
+        double median = stats.GetProperty("frameMsMedian").GetDouble(), p99 = stats.GetProperty("frameMsP99").GetDouble();
+        Assert.True(median > 0 && p99 >= median, $"median {median} ms, p99 {p99} ms");
         Directory.Delete(dir, true);
     }
 }
