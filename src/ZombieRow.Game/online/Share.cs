@@ -39,6 +39,20 @@ public sealed class Share : Component, IGameShare
 
     protected override void Awake() => Seams.Set<IGameShare>(this);
 
+    /// <summary>
+    /// The share component of this run: the one an ad scheduler carries, else one on a long-lived object of its
+    /// own, so the share button works before (or without) an ad scheduler.
+    /// </summary>
+    public static IGameShare EnsureExists()
+    {
+        var ads = LevelSeams.Ads;
+        var share = (ads is null ? null : LevelSeams.OnAdScheduler<IGameShare>(ads)) ?? Seams.Registered<IGameShare>();
+        if (share is not null) return share;
+        var o = new SceneObject(nameof(Share));
+        DontDestroyOnLoad(o);
+        return o.AddComponent<Share>();
+    }
+
     protected override void Start()
     {
         var platform = Runtime.Platform;
