@@ -53,14 +53,17 @@ public static class LeaderboardAnswer
         rowName == playerName || (playerName.Length > 0 && rowName == AsShownByService(playerName));
 
     /// <summary>Every row the leaderboard panel shows, own row first, then all time, this week, last week.</summary>
-    public static List<LeaderboardRow> Rows(string response, string playerName, int limit = MaxAllTimeRows)
+    public static List<LeaderboardRow> Rows(string response, string playerName, int limit = MaxAllTimeRows) =>
+        Rows(response, playerName, out _, limit);
+
+    /// <summary>The rows, and whether the answer was read to its end (three lists, no malformed row).</summary>
+    public static List<LeaderboardRow> Rows(string response, string playerName, out bool complete, int limit = MaxAllTimeRows)
     {
         var rows = new List<LeaderboardRow>();
         var lists = (response ?? "").Split('!');
-        if (!AllTime(lists[0].Split(';'), playerName ?? "", limit, rows)) return rows;
-        if (lists.Length < 2 || !Plain(lists[1].Split(';'), LeaderboardPage.ThisWeek, int.MaxValue, rows)) return rows;
-        if (lists.Length < 3) return rows;
-        Plain(lists[2].Split(';'), LeaderboardPage.LastWeek, int.MaxValue, rows);
+        complete = AllTime(lists[0].Split(';'), playerName ?? "", limit, rows)
+            && lists.Length >= 2 && Plain(lists[1].Split(';'), LeaderboardPage.ThisWeek, int.MaxValue, rows)
+            && lists.Length >= 3 && Plain(lists[2].Split(';'), LeaderboardPage.LastWeek, int.MaxValue, rows);
         return rows;
     }
 

@@ -28,6 +28,12 @@ public sealed class LeaderboardUIHandler : Component, ILeaderboardReceiver
     /// <summary>Height of the all-time list when its last row was measured.</summary>
     public float sizeDeltaYOfParent;
 
+    /// <summary>A line over the pages: no scores yet, or an answer that could not be read.</summary>
+    public Text? statusText;
+
+    public const string NoScoresText = "NO SCORES YET";
+    public const string UnreadableText = "THE LEADERBOARD COULD NOT BE READ";
+
     /// <summary>Main-menu steps the close button runs after showing the main-menu panel (its open operations).</summary>
     public Action? mainMenuOpenOperations;
 
@@ -43,7 +49,13 @@ public sealed class LeaderboardUIHandler : Component, ILeaderboardReceiver
 
     public void ManageHighscores(string response)
     {
-        foreach (var row in LeaderboardAnswer.Rows(response, GameServerData.GetPlayerName()))
+        var rows = LeaderboardAnswer.Rows(response, GameServerData.GetPlayerName(), out bool complete);
+        if (statusText is not null)
+        {
+            statusText.Value = !complete ? UnreadableText : rows.Count == 0 ? NoScoresText : "";
+            statusText.SceneObject.SetActive(statusText.Value.Length > 0);
+        }
+        foreach (var row in rows)
         {
             var (template, parent, label) = row.Page switch
             {

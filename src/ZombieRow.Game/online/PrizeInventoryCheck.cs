@@ -27,6 +27,11 @@ public sealed class PrizeInventoryCheck : Component, IPrizeInventoryReceiver
     public SceneObject? NotEnoughStockPanel;
     public Text? prizesLeftInNotEnoughStock;
 
+    /// <summary>Shown when the price answer could not be read (the figures then are the last ones known).</summary>
+    public Text? statusText;
+
+    public const string UnreadableText = "PRICES COULD NOT BE READ";
+
     // ---- state: what the service said, and the value of the holding ----
     public PrizeOffer[] offers = new PrizeOffer[PrizeMath.CurrencyCount];
     public float[] totalPriceUSD = new float[PrizeMath.CurrencyCount];
@@ -36,7 +41,12 @@ public sealed class PrizeInventoryCheck : Component, IPrizeInventoryReceiver
     /// <summary>Prices for the figures; a panel that was already showing redraws at once (no refresh of its own is due).</summary>
     public void AssignCryptocurrencyPrices(string response)
     {
-        PrizeMath.ReadPrices(response, offers);
+        bool read = PrizeMath.ReadPrices(response, offers, out int known);
+        if (statusText is not null)
+        {
+            statusText.Value = read && known > 0 ? "" : UnreadableText;
+            statusText.SceneObject.SetActive(statusText.Value.Length > 0);
+        }
         if (SceneObject.ActiveInHierarchy) ShowFigures();
     }
 

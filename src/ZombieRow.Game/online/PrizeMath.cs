@@ -66,8 +66,12 @@ public static class PrizeMath
     /// code, price, left, minimum. Unknown codes are ignored, a later row of a code wins, and a short or
     /// unreadable row ends the reading there (rows before it stay). False when it ended early.
     /// </summary>
-    public static bool ReadPrices(string response, PrizeOffer[] offers)
+    public static bool ReadPrices(string response, PrizeOffer[] offers) => ReadPrices(response, offers, out _);
+
+    /// <summary><see cref="ReadPrices(string, PrizeOffer[])"/>, counting the rows of known currencies it applied.</summary>
+    public static bool ReadPrices(string response, PrizeOffer[] offers, out int known)
     {
+        known = 0;
         foreach (var row in (response ?? "").Split(';'))
         {
             if (row.Length == 0) continue;
@@ -80,6 +84,7 @@ public static class PrizeMath
             int c = IndexOf(f[0]);
             if (c < 0) continue;
             offers[c] = new PrizeOffer { PriceUSD = RoundToCents(price), PrizesLeft = left, MinimumPrizes = minimum };
+            known++;
         }
         return true;
     }

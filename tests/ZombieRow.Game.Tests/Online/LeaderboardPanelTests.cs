@@ -51,6 +51,7 @@ public sealed class LeaderboardPanelTests : IDisposable
         (handler.parentOfUsers, handler.parentOfUsersThisWeek, handler.parentOfUsersLastWeek) = (lists[0], lists[1], lists[2]);
         (handler.userPrefab, handler.userPrefabThisWeek, handler.userPrefabLastWeek) = (RowTemplate("Row"), RowTemplate("WeekRow"), RowTemplate("LastWeekRow"));
         handler.myBgSprite = new Sprite("Own");
+        handler.statusText = new SceneObject("Status", panel).AddComponent<Text>();
         OnlineSeams.MainMenu = menu;
         Utility.MenuClickSound = new PrizeScreen.Clicks();
         return new Board(menu, handler);
@@ -85,6 +86,27 @@ public sealed class LeaderboardPanelTests : IDisposable
         Assert.NotSame(handler.myBgSprite, allTime[1].background!.Sprite);
         Assert.Equal(["w1", "w2"], RowsIn(handler.parentOfUsersThisWeek).Select(u => u.playerName!.Value));
         Assert.Equal(["l1"], RowsIn(handler.parentOfUsersLastWeek).Select(u => u.playerName!.Value));
+    }
+
+    [Theory]
+    [InlineData("<html><head><title>404 Not Found</title></head><body>nothing here, sorry; really</body></html>", System.Net.HttpStatusCode.NotFound, LeaderboardUIHandler.UnreadableText)]
+    [InlineData("\u0000\u0001garbage", System.Net.HttpStatusCode.OK, LeaderboardUIHandler.UnreadableText)]
+    [InlineData("!!", System.Net.HttpStatusCode.OK, LeaderboardUIHandler.NoScoresText)]
+    [InlineData("ann,50,3;!!", System.Net.HttpStatusCode.OK, "")]
+    public void An_answer_that_cannot_be_read_says_so_on_the_panel_and_the_menu_goes_on(string answer, System.Net.HttpStatusCode status, string line)
+    {
+        var board = BuildBoard();
+        _f.Service.Answer(GameServerData.GetDataPath, answer, status);
+
+        _f.Client.GetData(200);
+        _f.Settle();
+
+        Assert.True(board.Menu.LeaderboardPanel!.ActiveSelf);
+        Assert.Equal(line, board.Handler.statusText!.Value);
+        Assert.Equal(line.Length > 0, board.Handler.statusText.SceneObject.ActiveSelf);
+        Assert.Equal(0, _f.Host.Runtime.HookFailures);
+        board.Handler.CloseHighscorePanel();
+        Assert.True(board.Menu.MainMenuPanel!.ActiveSelf);
     }
 
     [Fact]

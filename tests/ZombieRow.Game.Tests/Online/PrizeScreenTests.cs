@@ -112,6 +112,24 @@ public sealed class PrizeScreenTests : IDisposable
         Assert.False(_screen.Menu.FillInformationPanel!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("<html><body>Bad Gateway</body></html>", HttpStatusCode.BadGateway, PrizeInventoryCheck.UnreadableText)]
+    [InlineData("LTC,1,1,1;", HttpStatusCode.OK, PrizeInventoryCheck.UnreadableText)]
+    [InlineData("BTC,1,1,1;ETH,x,1,1;", HttpStatusCode.OK, PrizeInventoryCheck.UnreadableText)]
+    [InlineData("BTC,1,1,1;", HttpStatusCode.OK, "")]
+    public void A_price_answer_that_cannot_be_read_says_so_and_the_screen_still_works(string answer, HttpStatusCode status, string line)
+    {
+        _f.Service.Answer(GameServerData.GetNumberOfPrizesPath, answer, status);
+
+        _f.Client.CheckPricesOfCryptocurrency();
+        _f.Settle();
+
+        Assert.True(_screen.Menu.PrizeShowPanel!.ActiveSelf);
+        Assert.Equal(line, Inventory.statusText!.Value);
+        Assert.Equal("$0", Inventory.PrizesInUSD[1]!.Value);
+        Assert.Equal(0, _f.Host.Runtime.HookFailures);
+    }
+
     [Fact]
     public void A_holding_larger_than_the_stock_is_refused_before_the_form_opens()
     {
@@ -240,6 +258,7 @@ internal sealed record PrizeScreen(FakeMainMenu Menu, PrizeInventoryCheck Invent
             inventory.GlowObject[c] = new SceneObject("Glow" + c, prizes);
         }
         inventory.TotalInUSD = TextIn(prizes);
+        inventory.statusText = TextIn(prizes);
         inventory.IntroPanel = Hidden("IntroPanel", prizes);
         inventory.NotEnoughPanel = Hidden("NotEnoughPanel", prizes);
         inventory.totalPrizesInNotEnough = TextIn(inventory.NotEnoughPanel);
