@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -35,6 +36,7 @@ public sealed class FillUserInformation : Component, IPrizeCodeReceiver
         if (uniqueCodeText is not null) uniqueCodeText.Value = "";
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public void SetPrizeSelected(string _currencyType, float _prizeInUSD, int _numberOfPrizes)
     {
         currencyType = _currencyType ?? "";

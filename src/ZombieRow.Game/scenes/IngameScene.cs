@@ -46,6 +46,7 @@ public static class IngameScene
         SetPrizePlanLimits(setup);
         CryptoPrizeObjects.Build(level);
         level.Controller.pipeSpriteMasks = field.Layouts.SelectMany(l => l.PipeMasks).ToArray();
+        level.Canvas.AddComponent<LevelKeys>();
 
         if (autoplay)
         {

@@ -155,7 +155,7 @@ public sealed class LeaderboardPanelTests : IDisposable
     {
         var board = BuildBoard();
         var answer = new StringBuilder();
-        for (int i = 1; i <= 200; i++) answer.Append("p").Append(i).Append(',').Append(5000 - i).Append(",1;");
+        for (int i = 1; i <= 200; i++) answer.Append('p').Append(i).Append(',').Append(5000 - i).Append(",1;");
         _f.Service.Answer(GameServerData.GetDataPath, answer + "!!");
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();

@@ -127,12 +127,14 @@ public sealed class LocationAndSharingTests : IDisposable
     {
         public List<string> Asked { get; } = new();
 
+        public Task Answered { get; private set; } = Task.CompletedTask;
+
         public UrlOpening OpenUrlTracked(string url)
         {
             Asked.Add(url);
             var opening = new UrlOpening();
             // the answer comes from another thread, as the desktop's does
-            Task.Run(() => opening.Complete(opens, opens ? "" : "no browser"));
+            Answered = Task.Run(() => opening.Complete(opens, opens ? "" : "no browser"));
             return opening;
         }
     }
@@ -140,7 +142,7 @@ public sealed class LocationAndSharingTests : IDisposable
     [Theory]
     [InlineData(false, OpenUrl.NoBrowserNotice, "https://example.com/privacy")]
     [InlineData(true, null, "")]
-    public void An_address_no_browser_took_goes_to_the_clipboard_with_a_notice(bool opens, string? notice, string clipboard)
+    public async Task An_address_no_browser_took_goes_to_the_clipboard_with_a_notice(bool opens, string? notice, string clipboard)
     {
         var platform = new BrowserlessPlatform(opens);
         _f.Host.Runtime.Platform = platform;
@@ -148,7 +150,8 @@ public sealed class LocationAndSharingTests : IDisposable
         var button = new SceneObject("PrivacyButton").AddComponent<OpenUrl>();
 
         button.OpenURL("https://example.com/privacy");
-        _f.Host.StepUntil(() => Notice.Current is not null, 120);
+        await platform.Answered.WaitAsync(TimeSpan.FromSeconds(10));
+        _f.Host.Step(2);
 
         Assert.Equal("https://example.com/privacy", Assert.Single(platform.Asked));
         Assert.Equal(notice, Notice.Current?.Message);

@@ -6,7 +6,7 @@ using ZombieRow.Server;
 namespace ZombieRow.Game.Tests.Online;
 
 /// <summary>The game's client against the real service on loopback, through the engine's real HTTP client.</summary>
-public sealed class ServiceEndToEndTests : IAsyncLifetime
+public sealed partial class ServiceEndToEndTests : IAsyncLifetime
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "zombierow-online-" + Guid.NewGuid().ToString("N"));
     private RunningServer? _server;
@@ -111,41 +111,28 @@ public sealed class ServiceEndToEndTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_claim_through_the_prize_screen_lowers_the_services_stock_and_the_local_count()
+    public void A_guest_named_by_the_menu_has_a_won_levels_score_taken()
     {
-        SecurePrefs.SetInt(PrefKeys.PlayerNameSet, 1);
-        SecurePrefs.SetString(PrefKeys.PlayerName, "Claimer_1");
-        SecurePrefs.SetInt(PrefKeys.LevelsUnocked, 2);
-        SecurePrefs.SetInt(PrefKeys.BTCCollected, 12);
-        var screen = PrizeScreen.Build();
-        var client = GameServerData.EnsureExists();
-        // the service only pays out prizes it has on the player's record
-        client.SetData("400", "40", 1);
+        MenuHandles? handles = null;
+        GameApp.Register(_host!.Runtime);
+        _host.Runtime.Scenes.Register(SceneNames.MainMenu, 0, () => handles = MainMenuScene.BuildMenu(autoplay: false));
+        _host.Runtime.Scenes.LoadImmediately(SceneNames.MainMenu);
+        _host.StepSeconds(MainMenuUI.LogoSeconds + 0.1f);
+
+        _host.Tap(handles!.GuestButton.SceneObject);
+        Settle();
+        var name = GameServerData.GetPlayerName();
+        Assert.StartsWith("Guest", name);
+
+        GameServerData.Instance.SetData("4321", "321", 1);
+        Settle();
+        var calls = new CallLog();
+        new SceneObject("PanelRotater").AddComponent<FakeNews>().Calls = calls;
+        OnlineSeams.NewsPanel = Seams.Find<FakeNews>();
+        GameServerData.Instance.GetDataForMenu(5);
         Settle();
 
-        client.CheckPricesOfCryptocurrency();
-        Settle();
-        Assert.True(screen.Menu.PrizeShowPanel!.ActiveSelf);
-        Assert.Equal("1000", screen.Inventory.PrizesLeftText[0]!.Value);
-        Assert.Equal("$7.2", screen.Inventory.PrizesInUSD[0]!.Value);
-
-        screen.Inventory.RedeemPrize(0);
-        Assert.True(screen.Menu.FillInformationPanel!.ActiveSelf);
-        screen.Form.walletAdress!.Text = "bc1qar0srrr7xfkvy5l643lydnw9re59gtzzwf5mdq";
-        screen.Form.emailAdress!.Text = "claimer@example.com";
-        screen.Form.SubmitInformation();
-        Settle();
-
-        Assert.True(screen.Form.confirmationPanel!.ActiveSelf);
-        Assert.NotEqual("", screen.Form.uniqueCodeText!.Value);
-        Assert.DoesNotContain(";", screen.Form.uniqueCodeText.Value);
-        Assert.Equal(0, SecurePrefs.GetInt(PrefKeys.BTCCollected));
-        Assert.Equal("0", screen.Inventory.Prizes[0]!.Value);
-
-        client.CheckPricesOfCryptocurrency();
-        Settle();
-        Assert.Equal(988f, screen.Inventory.offers[0].PrizesLeft);
-        Assert.Equal("988", screen.Inventory.PrizesLeftText[0]!.Value);
-        Assert.Empty(_host!.Log.Errors);
+        Assert.StartsWith("AssignHighscoreString " + name + ",4321,", Assert.Single(calls));
+        Assert.DoesNotContain(_host.Log.Errors, e => e.Contains(GameServerData.EmptyAnswerLog));
     }
 }
