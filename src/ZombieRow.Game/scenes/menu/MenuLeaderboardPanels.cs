@@ -56,6 +56,8 @@ public static class MenuLeaderboardPanels
         handler.userPrefabThisWeek = RowTemplate("UserRowThisWeek", places: false);
         handler.userPrefabLastWeek = RowTemplate("UserRowLastWeek", places: false);
 
+        handler.statusText = Ui.Line(box, "StatusText", "", new Vector2(0, -300), 44, 860, Palette.Muted);
+        handler.statusText.SceneObject.SetActive(false);
         Ui.TextButton(box, "CloseButton", "CLOSE", new Vector2(0, 745), Palette.Danger, handler.CloseHighscorePanel, 420, 120);
         panel.SetActive(false);
         menu.leadboardPanel = panel;
@@ -103,9 +105,9 @@ public static class MenuLeaderboardPanels
         rotater.highscorePanelIndex = 1;
 
         var prizes = NewsCard(root, "NewsPrizes", size, "REAL CRYPTO PRIZES");
-        Ui.Paragraph(prizes, "Text", "COLLECT BTC, ETH, BNB, USDT, XRP AND DOGE IN THE LEVELS AND CLAIM THEM FROM THE MENU.", new Vector2(0, 30), 880, 36);
+        Ui.Paragraph(prizes, "Text", "COLLECT BTC, ETH, BNB, USDT, XRP AND DOGE IN THE LEVELS AND CLAIM THEM FROM THE MENU.", new Vector2(0, 5), 720, 36);
         for (int c = 0; c < CryptoArt.Coins.Length; c++)
-            Ui.Icon(prizes, "Coin" + c, CryptoArt.Coins[c], new Vector2(-250 + 100 * c, 95), 56);
+            Ui.Icon(prizes, "Coin" + c, CryptoArt.Coins[c], new Vector2(-250 + 100 * c, 88), 50);
 
         var top = NewsCard(root, "NewsTopPlayers", size, "TOP PLAYERS THIS WEEK");
         var rows = Ui.List(top, "TopPlayers", new Vector2(0, 22), new Vector2(900, 190), 0f);
@@ -119,7 +121,7 @@ public static class MenuLeaderboardPanels
         rotater.prefabOfHighScoreBox = box;
 
         var weekly = NewsCard(root, "NewsWeekly", size, "A NEW RACE EVERY WEEK");
-        Ui.Paragraph(weekly, "Text", "THE WEEKLY SCORE STARTS AGAIN EACH MONDAY. THE BEST PLAYERS OF THE WEEK WIN PRIZES.", new Vector2(0, 40), 880, 36);
+        Ui.Paragraph(weekly, "Text", "THE WEEKLY SCORE STARTS AGAIN EACH MONDAY. THE BEST PLAYERS OF THE WEEK WIN PRIZES.", new Vector2(0, 40), 720, 36);
 
         rotater.panels = [prizes, top, weekly];
     }

@@ -25,6 +25,8 @@ public static class MenuPrizePanels
         for (int c = 0; c < PrizeMath.CurrencyCount; c++)
             CurrencyCard(box, inventory, c, new Vector2(0, -510 + 205 * c));
 
+        inventory.statusText = Ui.Line(box, "StatusText", "", new Vector2(0, 650), 38, 900, Palette.Alarm);
+        inventory.statusText.SceneObject.SetActive(false);
         Ui.TextButton(box, "CloseButton", "CLOSE", new Vector2(0, 760), Palette.Danger, menu.ClosePrizeRedeemPanel, 420, 120);
 
         var intro = Ui.Message(prizes, "IntroPanel", "HOW PRIZES WORK", IntroText, "GOT IT", inventory.CloseIntroPanel);
