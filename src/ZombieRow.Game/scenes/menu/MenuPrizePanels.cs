@@ -96,6 +96,8 @@ public static class MenuPrizePanels
 
         Ui.Line(box, "WalletCaption", "WALLET ADDRESS", new Vector2(0, -260), 40, 820, Palette.Muted);
         fill.walletAdress = Ui.Input(box, "walletAdress", new Vector2(0, -185), new Vector2(840, 100), "YOUR WALLET", 100);
+        // wallet addresses run to 42 characters and more
+        fill.walletAdress.FontSize = 30;
         fill.warningWalletAddress = Warning(box, "warningWalletAddress", "ENTER A WALLET ADDRESS WITHOUT SPACES", -115);
 
         Ui.Line(box, "EmailCaption", "E-MAIL ADDRESS", new Vector2(0, -25), 40, 820, Palette.Muted);
