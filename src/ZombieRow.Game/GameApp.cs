@@ -15,6 +15,9 @@ public sealed record GameOptions
     public bool Offline { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>What the simulated ads package does: shows its ads, has none, or fails to play them.</summary>
+    public AdsAvailability Ads { get; init; } = AdsAvailability.Available;
+
     /// <summary>No window: the run is read from its statistics line, so the built-in player plays one level.</summary>
     public bool Headless { get; init; }
 }

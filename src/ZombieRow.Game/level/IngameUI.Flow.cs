@@ -326,6 +326,8 @@ public sealed partial class IngameUI
     /// <summary>The revive offer ran out or its video failed: the level ends as lost, at once.</summary>
     public void FailOperations()
     {
+        // a revive video that failed ends the offer too, so its bar cannot end the level a second time
+        ReSpawnPanel?.SetActive(false);
         ScoreCalculation(false);
         hasDataBeenUpdated = true;
         IsPlayingIngame = false;

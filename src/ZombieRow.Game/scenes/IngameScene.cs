@@ -41,6 +41,7 @@ public static class IngameScene
         var audio = AudioSetup.AddLevelAudio();
         var field = BuildPlayfield();
         var level = IngamePanels.Build(audio);
+        AdPanels.AddToLevel(level, AdsSetup.StandInForMenu());
         var setup = new SceneObject("GameInitializer").AddComponent<GameInitializer>();
         setup.headPositionsInstances = field.LayoutRoots;
         SetPrizePlanLimits(setup);

@@ -49,6 +49,7 @@ public static class MainMenuScene
         runtime.Screen.SetPortrait();
         runtime.Screen.CameraPosition = Vector2.Zero;
         GameServerData.EnsureExists();
+        var ads = AdPanels.EnsureAdManager(GameApp.Options.Ads);
         var audio = AudioSetup.AddMenuAudio();
 
         var canvas = new SceneObject("MainMenuCanvas");
@@ -82,6 +83,7 @@ public static class MainMenuScene
         var loader = MenuPanels.LoadingPanel(canvas, menu);
         MenuPanels.LogoPanel(canvas, menu);
 
+        AdPanels.AddToMenu(menu, ads);
         GameLanguages.Localize(canvas);
         canvas.AddComponent<MenuKeys>().menu = menu;
         var handles = new MenuHandles(menu, form.Info, loader, naming.Guest, naming.SignUp, languages, consent.Yes, consent.No,
