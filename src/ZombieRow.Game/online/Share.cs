@@ -40,14 +40,15 @@ public sealed class Share : Component, IGameShare
     protected override void Awake() => Seams.Set<IGameShare>(this);
 
     /// <summary>
-    /// The share component of this run: the one an ad scheduler carries, else one on a long-lived object of its
-    /// own, so the share button works before (or without) an ad scheduler.
+    /// The share component of this run, where the share buttons look for it: on the ad scheduler's object (added
+    /// there if missing), else, with no ad scheduler, on a long-lived object of its own.
     /// </summary>
     public static IGameShare EnsureExists()
     {
         var ads = LevelSeams.Ads;
-        var share = (ads is null ? null : LevelSeams.OnAdScheduler<IGameShare>(ads)) ?? Seams.Registered<IGameShare>();
-        if (share is not null) return share;
+        if (ads is Component scheduler && Component.IsAlive(scheduler))
+            return scheduler.GetComponent<IGameShare>() ?? scheduler.SceneObject.AddComponent<Share>();
+        if (Seams.Registered<IGameShare>() is { } registered) return registered;
         var o = new SceneObject(nameof(Share));
         DontDestroyOnLoad(o);
         return o.AddComponent<Share>();

@@ -82,6 +82,25 @@ public sealed class MenuOnlinePanelsTests : MenuFixture
         Assert.Empty(Service.SentTo(GameServerData.InsertPrizeDataPath));
     }
 
+    [Fact]
+    public void The_share_button_puts_the_invitation_on_the_clipboard_and_says_so()
+    {
+        OpenMainMenu();
+        var platform = (Engine.Hosting.RecordingPlatform)Runtime.Platform;
+        platform.ShareResult = (true, Share.ClipboardApp);
+
+        Tap(MainButton("SHAREButton"));
+        Step();
+        Step();
+
+        var (subject, text) = Assert.Single(platform.Shares);
+        Assert.Equal(platform.ProductName, subject);
+        Assert.EndsWith("\n" + Share.AndroidStorePrefix + platform.AppIdentifier, text);
+        Assert.Equal(Share.CopiedNotice, Notice.Current?.Message);
+        // it sits on the ad scheduler's object, where the level's share button looks as well
+        Assert.NotNull(((Component)LevelSeams.Ads!).GetComponent<Share>());
+    }
+
     [Theory]
     [InlineData(true, "", HttpStatusCode.OK)]
     [InlineData(false, "<html><body><h1>502 Bad Gateway</h1></body></html>", HttpStatusCode.BadGateway)]
