@@ -25,9 +25,6 @@ public sealed class Share : Component, IGameShare
     public string subject = "Subject text";
     public string body = "Actual text (Link)";
 
-    /// <summary>Kept for the scene's sake; nothing reads it.</summary>
-    public static bool shareStarted;
-
     /// <summary>The iPhone store page (the main menu's <c>iosAppURL</c>); set by the menu.</summary>
     public static string IosAppUrl
     {
