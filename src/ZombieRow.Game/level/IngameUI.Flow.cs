@@ -478,7 +478,7 @@ public sealed partial class IngameUI
         Utility.MakeClickSound();
     }
 
-    public void RateUs() => Runtime.Platform.OpenUrl(storePageAddress + Runtime.Platform.AppIdentifier);
+    public void RateUs() => OpenUrl.Open(storePageAddress + Runtime.Platform.AppIdentifier);
 
     public void RemoveAds()
     {
