@@ -31,6 +31,8 @@ internal sealed class GameStore : IAsyncDisposable
     private readonly int _maxRows;
     private readonly Cached<BoardLists> _lists;
     private readonly Cached<RankIndex> _ranks;
+    private readonly string _takeFromOnePartSql;
+    private readonly string _lockAllPartsSql;
     private SqliteWriter? _writer;
     private int _knownWeek;
 
@@ -46,6 +48,14 @@ internal sealed class GameStore : IAsyncDisposable
         var lifetime = TimeSpan.FromSeconds(options.LeaderboardCacheSeconds);
         _lists = new Cached<BoardLists>(lifetime, _clock);
         _ranks = new Cached<RankIndex>(lifetime, _clock);
+        // SQLite's one writer runs claims one at a time; PostgreSQL's run side by side and pass over the stock rows others hold.
+        var skipHeld = kind == StoreKind.Postgres ? " FOR UPDATE SKIP LOCKED" : "";
+        _takeFromOnePartSql = $"""
+            UPDATE prize_stock SET stock = stock - @count
+            WHERE currency = @currency AND stock >= @count AND part = (
+                SELECT part FROM prize_stock WHERE currency = @currency AND stock >= @count LIMIT 1{skipHeld})
+            """;
+        _lockAllPartsSql = "SELECT part, stock FROM prize_stock WHERE currency = @currency ORDER BY part" + (kind == StoreKind.Postgres ? " FOR UPDATE" : "");
     }
 
     public StoreKind Kind { get; }
@@ -143,6 +153,8 @@ internal sealed class GameStore : IAsyncDisposable
                 ("@now", now));
         }
 
+        await SpreadStockAsync(connection, tx, ct);
+
         foreach (var code in options.ReferralCodes)
         {
             await ExecuteAsync(connection, tx,
@@ -154,6 +166,43 @@ internal sealed class GameStore : IAsyncDisposable
         if (_sqliteConnectionString is not null)
             _writer = new SqliteWriter(_sqliteConnectionString, JournalSizeLimit, _log);
     }
+
+    /// <summary>
+    /// Moves stock still in a currency's prizes row (a new currency's configured stock, or a
+    /// database from before the stock rows) into its stock rows, creating them when missing.
+    /// PostgreSQL gets several rows, so parallel claims from every instance each lock one of
+    /// their own; SQLite has one writer and needs one.
+    /// </summary>
+    private async Task SpreadStockAsync(DbConnection connection, DbTransaction tx, CancellationToken ct)
+    {
+        var parts = Kind == StoreKind.Postgres ? PostgresStockParts : 1;
+        foreach (var currency in Currency.All)
+        {
+            var waiting = Convert.ToInt64(await ScalarAsync(connection, tx,
+                "SELECT stock FROM prizes WHERE currency = @currency", ct, ("@currency", currency.Code)));
+            var existing = Convert.ToInt64(await ScalarAsync(connection, tx,
+                "SELECT COUNT(*) FROM prize_stock WHERE currency = @currency", ct, ("@currency", currency.Code)));
+            if (existing == 0)
+            {
+                for (var part = 0; part < parts; part++)
+                {
+                    await ExecuteAsync(connection, tx, "INSERT INTO prize_stock (currency, part, stock) VALUES (@currency, @part, @stock)", ct,
+                        ("@currency", currency.Code), ("@part", (long)part), ("@stock", waiting / parts + (part < waiting % parts ? 1 : 0)));
+                }
+            }
+            else if (waiting > 0)
+            {
+                await ExecuteAsync(connection, tx, """
+                    UPDATE prize_stock SET stock = stock + @waiting
+                    WHERE currency = @currency AND part = (SELECT MIN(part) FROM prize_stock WHERE currency = @currency)
+                    """, ct, ("@currency", currency.Code), ("@waiting", waiting));
+            }
+            await ExecuteAsync(connection, tx, "UPDATE prizes SET stock = 0 WHERE currency = @currency AND stock <> 0", ct, ("@currency", currency.Code));
+        }
+    }
+
+    /// <summary>Stock rows per currency on PostgreSQL: about one per claim in flight at a time on a busy service.</summary>
+    internal const int PostgresStockParts = 16;
 
     /// <summary>
     /// The guest sequence starts past every "Guest" number already in use, which older
@@ -458,7 +507,10 @@ internal sealed class GameStore : IAsyncDisposable
     public async Task<IReadOnlyList<PrizeStock>> GetPrizesAsync(CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
-        await using var command = Command(connection, null, "SELECT currency, price_micro_usd, stock, minimum FROM prizes");
+        await using var command = Command(connection, null, """
+            SELECT p.currency, p.price_micro_usd, (SELECT COALESCE(SUM(s.stock), 0) FROM prize_stock s WHERE s.currency = p.currency), p.minimum
+            FROM prizes p
+            """);
         await using var reader = await command.ExecuteReaderAsync(ct);
         var found = new Dictionary<string, PrizeStock>(StringComparer.Ordinal);
         while (await reader.ReadAsync(ct))
@@ -524,17 +576,49 @@ internal sealed class GameStore : IAsyncDisposable
                 ("@email", request.Email),
                 ("@wallet", request.Wallet),
                 ("@now", NowMillis()));
-            // Every claim of a currency updates its one stock row; taking it last holds its lock for the shortest time.
-            var taken = await ExecuteAsync(connection, tx,
-                "UPDATE prizes SET stock = stock - @count WHERE currency = @currency AND stock >= @count", token,
-                ("@count", count), ("@currency", request.Currency.Code));
-            if (taken != 1)
+            // Taking stock last holds a stock row's lock for the shortest time.
+            if (!await TakeStockAsync(connection, tx, request.Currency, count, token))
                 return Refused(ClaimOutcome.OutOfStock);
 
             return new WriteResult<ClaimResult>(new ClaimResult(ClaimOutcome.Accepted, code, value));
 
             static WriteResult<ClaimResult> Refused(ClaimOutcome outcome) => new(new ClaimResult(outcome), Keep: false);
         }, ct);
+
+    /// <summary>
+    /// Takes <paramref name="count"/> off a currency's stock, or nothing when there is less.
+    /// Mostly one row that nobody else holds has enough; otherwise every row is locked, in
+    /// one order so two such claims cannot deadlock, and the count is taken across them, so a
+    /// claim is only refused when the whole stock is short.
+    /// </summary>
+    private async Task<bool> TakeStockAsync(DbConnection connection, DbTransaction tx, Currency currency, long count, CancellationToken ct)
+    {
+        if (await ExecuteAsync(connection, tx, _takeFromOnePartSql, ct, ("@count", count), ("@currency", currency.Code)) == 1)
+            return true;
+
+        var parts = new List<(long Part, long Stock)>();
+        await using (var command = Command(connection, tx, _lockAllPartsSql, ("@currency", currency.Code)))
+        await using (var reader = await command.ExecuteReaderAsync(ct))
+        {
+            while (await reader.ReadAsync(ct))
+                parts.Add((reader.GetInt64(0), reader.GetInt64(1)));
+        }
+        if (parts.Sum(p => p.Stock) < count)
+            return false;
+        var left = count;
+        foreach (var (part, stock) in parts)
+        {
+            var take = Math.Min(stock, left);
+            if (take == 0)
+                continue;
+            await ExecuteAsync(connection, tx, "UPDATE prize_stock SET stock = stock - @take WHERE currency = @currency AND part = @part", ct,
+                ("@take", take), ("@currency", currency.Code), ("@part", part));
+            left -= take;
+            if (left == 0)
+                break;
+        }
+        return true;
+    }
 
     public async ValueTask DisposeAsync()
     {
