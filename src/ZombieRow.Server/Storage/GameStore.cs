@@ -51,6 +51,7 @@ internal sealed class GameStore : IAsyncDisposable
         // SQLite's one writer runs claims one at a time; PostgreSQL's run side by side and pass over the stock rows others hold.
         var skipHeld = kind == StoreKind.Postgres ? " FOR UPDATE SKIP LOCKED" : "";
         _takeFromOnePartSql = $"""
+            {(kind == StoreKind.Postgres ? "SAVEPOINT quick_take;" : "")}
             UPDATE prize_stock SET stock = stock - @count
             WHERE currency = @currency AND stock >= @count AND part = (
                 SELECT part FROM prize_stock WHERE currency = @currency AND stock >= @count LIMIT 1{skipHeld})
@@ -587,15 +588,20 @@ internal sealed class GameStore : IAsyncDisposable
 
     /// <summary>
     /// Takes <paramref name="count"/> off a currency's stock, or nothing when there is less.
-    /// Mostly one row that nobody else holds has enough; otherwise every row is locked, in
-    /// one order so two such claims cannot deadlock, and the count is taken across them, so a
-    /// claim is only refused when the whole stock is short.
+    /// Mostly one row that nobody else holds has enough; otherwise every row is locked and
+    /// the count is taken across them, so a claim is only refused when the whole stock is short.
     /// </summary>
     private async Task<bool> TakeStockAsync(DbConnection connection, DbTransaction tx, Currency currency, long count, CancellationToken ct)
     {
         if (await ExecuteAsync(connection, tx, _takeFromOnePartSql, ct, ("@count", count), ("@currency", currency.Code)) == 1)
             return true;
 
+        if (Kind == StoreKind.Postgres)
+        {
+            // A try that found a row gone short under it may still hold that row; holding it while
+            // locking the others in order could deadlock with another claim doing the same.
+            await ExecuteAsync(connection, tx, "ROLLBACK TO SAVEPOINT quick_take", ct);
+        }
         var parts = new List<(long Part, long Stock)>();
         await using (var command = Command(connection, tx, _lockAllPartsSql, ("@currency", currency.Code)))
         await using (var reader = await command.ExecuteReaderAsync(ct))
