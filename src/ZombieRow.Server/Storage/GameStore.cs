@@ -70,6 +70,9 @@ internal sealed class GameStore : IAsyncDisposable
         {
             var settings = new NpgsqlConnectionStringBuilder(options.PostgresConnectionString);
             var where = $"PostgreSQL database '{settings.Database}' on {settings.Host}:{settings.Port}";
+            // Every statement is a constant, so each connection can keep them all prepared.
+            if (!settings.ContainsKey("Max Auto Prepare"))
+                settings.MaxAutoPrepare = 64;
             var source = NpgsqlDataSource.Create(settings);
             return new GameStore(StoreKind.Postgres, where, null, source, options, log);
         }
@@ -165,7 +168,7 @@ internal sealed class GameStore : IAsyncDisposable
         await tx.CommitAsync(ct);
 
         if (_sqliteConnectionString is not null)
-            _writer = new SqliteWriter(_sqliteConnectionString, JournalSizeLimit, _log);
+            _writer = new SqliteWriter(_sqliteConnectionString, new SqliteConnectionStringBuilder(_sqliteConnectionString).DataSource, JournalSizeLimit, _log);
     }
 
     /// <summary>

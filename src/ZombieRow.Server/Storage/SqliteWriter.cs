@@ -24,21 +24,27 @@ internal sealed class SqliteWriter : IAsyncDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
     private readonly Dictionary<string, SqliteCommand> _prepared = new(StringComparer.Ordinal);
-    private DateTime _lastCheckpoint = DateTime.UtcNow;
-    private bool _dirty;
+    private readonly string _walPath;
+    private readonly long _journalSizeLimit;
+    private readonly Task _checkpoints;
+    private int _dirty;
 
-    public SqliteWriter(string connectionString, long journalSizeLimit, ILogger log)
+    public SqliteWriter(string connectionString, string databasePath, long journalSizeLimit, ILogger log)
     {
         _log = log;
+        _walPath = databasePath + "-wal";
+        _journalSizeLimit = journalSizeLimit;
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
         using (var setup = _connection.CreateCommand())
         {
-            // A checkpoint that resets the log also cuts the file back to this size.
-            setup.CommandText = $"PRAGMA busy_timeout = 5000; PRAGMA synchronous = NORMAL; PRAGMA journal_size_limit = {journalSizeLimit};";
+            // A checkpoint that resets the log also cuts the file back to this size. Commits
+            // never checkpoint themselves: the checkpointer below does it off the writer's path.
+            setup.CommandText = $"PRAGMA busy_timeout = 5000; PRAGMA synchronous = NORMAL; PRAGMA journal_size_limit = {journalSizeLimit}; PRAGMA wal_autocheckpoint = 0;";
             setup.ExecuteNonQuery();
         }
         _loop = Task.Run(RunAsync);
+        _checkpoints = Task.Run(() => CheckpointAsync(connectionString));
     }
 
     public Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<WriteResult<T>>> work)
@@ -91,7 +97,6 @@ internal sealed class SqliteWriter : IAsyncDisposable
                         item.Fail(error);
                 }
                 batch.Clear();
-                CheckpointWhenDue();
             }
         }
         catch (OperationCanceledException) when (ct.IsCancellationRequested)
@@ -146,41 +151,58 @@ internal sealed class SqliteWriter : IAsyncDisposable
                 return;
             }
         }
-        _dirty = true;
+        Volatile.Write(ref _dirty, 1);
         foreach (var item in done)
             item.Complete();
     }
 
     /// <summary>
-    /// Readers that overlap without a pause keep the log from ever being reset, so a burst of
-    /// uploads would grow it without end; a restarting checkpoint waits for them briefly and
-    /// lets the next write start the log from the top.
+    /// Copies the log into the database once a second on a connection of its own. A passive
+    /// checkpoint never holds up the writer, and the next write starts the log from the top
+    /// once no reader needs it. Readers that overlap without a pause would keep that from ever
+    /// happening and let a burst of uploads grow the log without end, so past the size limit
+    /// a restarting checkpoint waits for them briefly, holding writes back for that moment.
     /// </summary>
-    private void CheckpointWhenDue()
+    private async Task CheckpointAsync(string connectionString)
     {
-        if (!_dirty || DateTime.UtcNow - _lastCheckpoint < CheckpointInterval || _queue.Reader.Count > MaxBatch)
-            return;
-        _lastCheckpoint = DateTime.UtcNow;
-        _dirty = false;
+        using var timer = new PeriodicTimer(CheckpointInterval);
+        await using var connection = new SqliteConnection(connectionString);
         try
         {
-            using var command = _connection.CreateCommand();
-            command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
-            command.ExecuteNonQuery();
+            await connection.OpenAsync();
+            await using (var setup = connection.CreateCommand())
+            {
+                setup.CommandText = "PRAGMA busy_timeout = 5000;";
+                await setup.ExecuteNonQueryAsync();
+            }
+            while (await timer.WaitForNextTickAsync(_stop.Token))
+            {
+                if (Interlocked.Exchange(ref _dirty, 0) == 0)
+                    continue;
+                var overLimit = File.Exists(_walPath) && new FileInfo(_walPath).Length > _journalSizeLimit;
+                try
+                {
+                    await using var command = connection.CreateCommand();
+                    command.CommandText = overLimit ? "PRAGMA wal_checkpoint(TRUNCATE);" : "PRAGMA wal_checkpoint(PASSIVE);";
+                    await command.ExecuteNonQueryAsync();
+                }
+                catch (SqliteException error)
+                {
+                    _log.LogWarning("SQLite checkpoint failed: {Message}", error.Message);
+                }
+            }
         }
-        catch (Exception error) when (error is SqliteException or InvalidOperationException)
+        catch (OperationCanceledException) when (_stop.IsCancellationRequested)
         {
-            _log.LogWarning("SQLite checkpoint failed: {Message}", error.Message);
+        }
+        catch (Exception error) when (error is SqliteException or InvalidOperationException or IOException)
+        {
+            _log.LogWarning("SQLite checkpoints stopped: {Message}", error.Message);
         }
     }
 
-    private async Task ExecuteAsync(DbTransaction tx, string sql, CancellationToken ct)
-    {
-        await using var command = _connection.CreateCommand();
-        command.Transaction = (SqliteTransaction)tx;
-        command.CommandText = sql;
-        await command.ExecuteNonQueryAsync(ct);
-    }
+    private async Task ExecuteAsync(DbTransaction tx, string sql, CancellationToken ct) =>
+        await Prepared(tx, sql).ExecuteNonQueryAsync(ct);
 
     public async ValueTask DisposeAsync()
     {
@@ -195,6 +217,8 @@ internal sealed class SqliteWriter : IAsyncDisposable
             await _stop.CancelAsync();
             await _loop;
         }
+        await _stop.CancelAsync();
+        await _checkpoints;
         try
         {
             using var command = _connection.CreateCommand();
