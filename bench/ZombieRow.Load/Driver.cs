@@ -44,6 +44,8 @@ internal static class Driver
                 var uploads = settings.Players;
                 foreach (var (name, target) in Endpoints(settings.Players, () => Interlocked.Increment(ref uploads)))
                 {
+                    if (settings.Only is { } only && !name.StartsWith(only, StringComparison.OrdinalIgnoreCase))
+                        continue;
                     var result = await MeasureAsync(service.BaseUrl, $"{storage} {name}", settings, target);
                     results.Add((storage, name, result));
                 }
@@ -282,7 +284,7 @@ internal sealed record Result(double RequestsPerSecond, double P50, double P99, 
 internal sealed class Settings
 {
     public const string Usage =
-        "Usage: ZombieRow.Load [--players N] [--concurrency C] [--seconds S] [--warmup S] [--postgres CONNECTION] [--sqlite-only | --postgres-only] [--bare PATH-TO-bare-endpoint] [--wrk]";
+        "Usage: ZombieRow.Load [--players N] [--concurrency C] [--seconds S] [--warmup S] [--postgres CONNECTION] [--sqlite-only | --postgres-only] [--bare PATH-TO-bare-endpoint] [--wrk] [--only ENDPOINT]";
 
     public int Players { get; private set; } = 100_000;
     public int Concurrency { get; private set; } = 64;
@@ -291,6 +293,7 @@ internal sealed class Settings
     public string? Postgres { get; private set; } = Environment.GetEnvironmentVariable("ZOMBIEROW_PG");
     public string BareProject { get; private set; } = FindBare();
     public bool Wrk { get; private set; }
+    public string? Only { get; private set; }
     public List<string> Storages { get; } = [];
 
     public static Settings? Parse(string[] args)
@@ -316,6 +319,7 @@ internal sealed class Settings
                     case "--postgres-only": postgresOnly = true; break;
                     case "--bare": s.BareProject = Next(); break;
                     case "--wrk": s.Wrk = true; break;
+                    case "--only": s.Only = Next(); break;
                     default: Console.Error.WriteLine($"Unknown option '{args[i]}'."); return null;
                 }
             }

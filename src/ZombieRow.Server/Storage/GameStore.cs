@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Data;
 using System.Data.Common;
 using System.Security.Cryptography;
@@ -33,6 +34,8 @@ internal sealed class GameStore : IAsyncDisposable
     private readonly Cached<RankIndex> _ranks;
     private readonly string _takeFromOnePartSql;
     private readonly string _lockAllPartsSql;
+    private readonly ConcurrentDictionary<string, RecentRow> _recent = new(StringComparer.Ordinal);
+    private long _uploads;
     private SqliteWriter? _writer;
     private int _knownWeek;
 
@@ -310,7 +313,10 @@ internal sealed class GameStore : IAsyncDisposable
                 : new WriteResult<SaveOutcome>(SaveOutcome.NotOwner, Keep: false);
         }, ct);
 
-        if (outcome == SaveOutcome.Saved && _lists.Current is { } lists && lists.IsChangedBy(record.Name, record.Score, record.ScoreWeekly))
+        if (outcome != SaveOutcome.Saved)
+            return outcome;
+        NoteUpload(record);
+        if (_lists.Current is { } lists && lists.IsChangedBy(record.Name, record.Score, record.ScoreWeekly))
             _lists.Drop();
         return outcome;
     }
@@ -403,36 +409,56 @@ internal sealed class GameStore : IAsyncDisposable
         return new BoardLists(allTime, thisWeek, lastWeek, _maxRows);
     }
 
+    /// <summary>
+    /// A player's own row from the rank index, or from this service's own later upload of it;
+    /// uploads through other instances show once the index is rebuilt, as the lists do.
+    /// </summary>
     private async Task<RankedRow?> ReadOwnRowAsync(string name, CancellationToken ct)
     {
-        long id, score, level;
-        await using (var connection = await OpenAsync(ct))
-        await using (var command = Command(connection, null, "SELECT id, score, level FROM players WHERE name = @name", ("@name", name)))
-        await using (var reader = await command.ExecuteReaderAsync(ct))
-        {
-            if (!await reader.ReadAsync(ct))
-                return null;
-            id = reader.GetInt64(0);
-            score = reader.GetInt64(1);
-            level = reader.GetInt64(2);
-        }
         var ranks = await _ranks.GetAsync(ReadRankIndexAsync, ct);
+        var indexed = ranks.TryFind(name, out var score, out var level, out var id);
+        if (_recent.TryGetValue(name, out var recent) && recent.Sequence > ranks.Sequence)
+            (score, level) = (Math.Max(score, recent.Score), recent.Level);
+        else if (!indexed)
+            return null;
         return new RankedRow(new LeaderRow(name, score, level), ranks.RankOf(score, id));
+    }
+
+    /// <summary>Keeps what an upload stored until a rank index that holds it replaces it.</summary>
+    private void NoteUpload(PlayerRecord record)
+    {
+        var sequence = Interlocked.Increment(ref _uploads);
+        // Scores never go down, so a slower upload of a lower score leaves the higher one.
+        _recent.AddOrUpdate(record.Name, new RecentRow(record.Score, record.Level, sequence),
+            (_, known) => new RecentRow(Math.Max(known.Score, record.Score), record.Level, sequence));
     }
 
     private async Task<RankIndex> ReadRankIndexAsync(CancellationToken ct)
     {
-        await using var connection = await OpenAsync(ct);
+        // Every upload counted so far was committed before the scan below starts.
+        var sequence = Volatile.Read(ref _uploads);
         var scores = new List<long>();
         var ids = new List<long>();
-        await using var command = Command(connection, null, "SELECT score, id FROM players ORDER BY score DESC, id");
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        while (await reader.ReadAsync(ct))
+        var names = new List<string>();
+        var levels = new List<long>();
+        await using (var connection = await OpenAsync(ct))
+        await using (var command = Command(connection, null, "SELECT score, id, name, level FROM players ORDER BY score DESC, id"))
+        await using (var reader = await command.ExecuteReaderAsync(ct))
         {
-            scores.Add(reader.GetInt64(0));
-            ids.Add(reader.GetInt64(1));
+            while (await reader.ReadAsync(ct))
+            {
+                scores.Add(reader.GetInt64(0));
+                ids.Add(reader.GetInt64(1));
+                names.Add(reader.GetString(2));
+                levels.Add(reader.GetInt64(3));
+            }
         }
-        return new RankIndex([.. scores], [.. ids]);
+        foreach (var entry in _recent)
+        {
+            if (entry.Value.Sequence <= sequence)
+                ((ICollection<KeyValuePair<string, RecentRow>>)_recent).Remove(entry);
+        }
+        return new RankIndex([.. scores], [.. ids], [.. names], [.. levels], sequence);
     }
 
     /// <summary>

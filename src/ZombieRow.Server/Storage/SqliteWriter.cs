@@ -28,6 +28,7 @@ internal sealed class SqliteWriter : IAsyncDisposable
     private readonly long _journalSizeLimit;
     private readonly Task _checkpoints;
     private int _dirty;
+    private int _topUp;
 
     public SqliteWriter(string connectionString, string databasePath, long journalSizeLimit, ILogger log)
     {
@@ -97,6 +98,7 @@ internal sealed class SqliteWriter : IAsyncDisposable
                         item.Fail(error);
                 }
                 batch.Clear();
+                TopUpCheckpoint();
             }
         }
         catch (OperationCanceledException) when (ct.IsCancellationRequested)
@@ -157,11 +159,10 @@ internal sealed class SqliteWriter : IAsyncDisposable
     }
 
     /// <summary>
-    /// Copies the log into the database once a second on a connection of its own. A passive
-    /// checkpoint never holds up the writer, and the next write starts the log from the top
-    /// once no reader needs it. Readers that overlap without a pause would keep that from ever
-    /// happening and let a burst of uploads grow the log without end, so past the size limit
-    /// a restarting checkpoint waits for them briefly, holding writes back for that moment.
+    /// Copies the log into the database once a second on a connection of its own, which never
+    /// holds up the writer. The log only starts again from the top once every frame is copied
+    /// and no reader needs it, which a checkpoint beside a busy writer never reaches; the
+    /// writer finishes the little left between two batches (see <see cref="TopUpCheckpoint"/>).
     /// </summary>
     private async Task CheckpointAsync(string connectionString)
     {
@@ -179,12 +180,12 @@ internal sealed class SqliteWriter : IAsyncDisposable
             {
                 if (Interlocked.Exchange(ref _dirty, 0) == 0)
                     continue;
-                var overLimit = File.Exists(_walPath) && new FileInfo(_walPath).Length > _journalSizeLimit;
                 try
                 {
                     await using var command = connection.CreateCommand();
-                    command.CommandText = overLimit ? "PRAGMA wal_checkpoint(TRUNCATE);" : "PRAGMA wal_checkpoint(PASSIVE);";
+                    command.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
                     await command.ExecuteNonQueryAsync();
+                    Volatile.Write(ref _topUp, 1);
                 }
                 catch (SqliteException error)
                 {
@@ -198,6 +199,29 @@ internal sealed class SqliteWriter : IAsyncDisposable
         catch (Exception error) when (error is SqliteException or InvalidOperationException or IOException)
         {
             _log.LogWarning("SQLite checkpoints stopped: {Message}", error.Message);
+        }
+    }
+
+    /// <summary>
+    /// After a background checkpoint, copies the frames written meanwhile, so the next write
+    /// can start the log from the top. Readers that overlap without a pause would still keep
+    /// the log from restarting and let a burst of uploads grow it without end, so past the size
+    /// limit a restarting checkpoint waits for them briefly, holding writes back that moment.
+    /// </summary>
+    private void TopUpCheckpoint()
+    {
+        if (Interlocked.Exchange(ref _topUp, 0) == 0)
+            return;
+        var overLimit = File.Exists(_walPath) && new FileInfo(_walPath).Length > _journalSizeLimit;
+        try
+        {
+            using var command = _connection.CreateCommand();
+            command.CommandText = overLimit ? "PRAGMA wal_checkpoint(TRUNCATE);" : "PRAGMA wal_checkpoint(PASSIVE);";
+            command.ExecuteNonQuery();
+        }
+        catch (Exception error) when (error is SqliteException or InvalidOperationException)
+        {
+            _log.LogWarning("SQLite checkpoint failed: {Message}", error.Message);
         }
     }
 
