@@ -25,8 +25,7 @@ internal static class Driver
         }
 
         await using var bare = await ChildProcess.StartBareAsync(settings.BareProject);
-        var results = new List<(string Storage, string Endpoint, Result Result)>();
-        var bareRuns = new List<Result>();
+        var results = new List<(string Storage, string Endpoint, Result Result, Result Bare)>();
 
         foreach (var storage in settings.Storages)
         {
@@ -40,14 +39,13 @@ internal static class Driver
                 await SeedAsync(http, settings.Players, settings.Concurrency);
 
                 var ok = await MeasureAsync(bare.BaseUrl, "bare /GetNumberOfRows.php", settings, new Target(_ => "/GetNumberOfRows.php", null));
-                bareRuns.Add(ok);
                 var uploads = settings.Players;
                 foreach (var (name, target) in Endpoints(settings.Players, () => Interlocked.Increment(ref uploads)))
                 {
                     if (settings.Only is { } only && !name.StartsWith(only, StringComparison.OrdinalIgnoreCase))
                         continue;
                     var result = await MeasureAsync(service.BaseUrl, $"{storage} {name}", settings, target);
-                    results.Add((storage, name, result));
+                    results.Add((storage, name, result, ok));
                 }
                 if (storage == "SQLite")
                 {
@@ -61,17 +59,17 @@ internal static class Driver
             }
         }
 
-        var bareRate = bareRuns.Average(r => r.RequestsPerSecond);
         Console.WriteLine();
         var driver = settings.Wrk ? $"wrk, {WrkThreads} threads" : "HttpClient";
-        Console.WriteLine($"{settings.Players} players, {settings.Concurrency} concurrent requests ({driver}), {settings.Seconds} s per endpoint, bare endpoint {bareRate:0} req/s (p50 {bareRuns[0].P50:0.00} ms, p99 {bareRuns[0].P99:0.00} ms)");
+        Console.WriteLine($"{settings.Players} players, {settings.Concurrency} concurrent requests ({driver}), {settings.Seconds} s per endpoint; "
+            + "each storage's endpoints against the bare endpoint measured just before them");
         Console.WriteLine();
-        Console.WriteLine("| Endpoint | Storage | req/s | × bare | p50 ms | p99 ms | max ms | failed |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
-        foreach (var (storage, endpoint, r) in results)
+        Console.WriteLine("| Endpoint | Storage | req/s | × bare | p50 ms | p99 ms | max ms | failed | bare req/s, p99 ms |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        foreach (var (storage, endpoint, r, bareRun) in results)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {endpoint} | {storage} | {r.RequestsPerSecond:0} | {r.RequestsPerSecond / bareRate:0.00} | {r.P50:0.0} | {r.P99:0.0} | {r.Max:0} | {r.Failed} |"));
+                $"| {endpoint} | {storage} | {r.RequestsPerSecond:0} | {r.RequestsPerSecond / bareRun.RequestsPerSecond:0.00} | {r.P50:0.0} | {r.P99:0.0} | {r.Max:0} | {r.Failed} | {bareRun.RequestsPerSecond:0}, {bareRun.P99:0.0} |"));
         }
         return 0;
     }

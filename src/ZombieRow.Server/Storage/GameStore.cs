@@ -32,7 +32,8 @@ internal sealed class GameStore : IAsyncDisposable
     private readonly int _maxRows;
     private readonly Cached<BoardLists> _lists;
     private readonly Cached<RankIndex> _ranks;
-    private readonly string _takeFromOnePartSql;
+    private readonly string _takeFromFreePartSql;
+    private readonly string _takeFromPartSql;
     private readonly string _lockAllPartsSql;
     private readonly ConcurrentDictionary<string, RecentRow> _recent = new(StringComparer.Ordinal);
     private long _uploads;
@@ -53,11 +54,16 @@ internal sealed class GameStore : IAsyncDisposable
         _ranks = new Cached<RankIndex>(lifetime, _clock);
         // SQLite's one writer runs claims one at a time; PostgreSQL's run side by side and pass over the stock rows others hold.
         var skipHeld = kind == StoreKind.Postgres ? " FOR UPDATE SKIP LOCKED" : "";
-        _takeFromOnePartSql = $"""
-            {(kind == StoreKind.Postgres ? "SAVEPOINT quick_take;" : "")}
+        var savepoint = kind == StoreKind.Postgres ? "SAVEPOINT stock_take;" : "";
+        _takeFromFreePartSql = $"""
+            {savepoint}
             UPDATE prize_stock SET stock = stock - @count
             WHERE currency = @currency AND stock >= @count AND part = (
                 SELECT part FROM prize_stock WHERE currency = @currency AND stock >= @count LIMIT 1{skipHeld})
+            """;
+        _takeFromPartSql = $"""
+            {savepoint}
+            UPDATE prize_stock SET stock = stock - @count WHERE currency = @currency AND part = @part AND stock >= @count
             """;
         _lockAllPartsSql = "SELECT part, stock FROM prize_stock WHERE currency = @currency ORDER BY part" + (kind == StoreKind.Postgres ? " FOR UPDATE" : "");
     }
@@ -617,20 +623,26 @@ internal sealed class GameStore : IAsyncDisposable
 
     /// <summary>
     /// Takes <paramref name="count"/> off a currency's stock, or nothing when there is less.
-    /// Mostly one row that nobody else holds has enough; otherwise every row is locked and
-    /// the count is taken across them, so a claim is only refused when the whole stock is short.
+    /// Mostly one row that nobody else holds has enough. When every such row is held, the claim
+    /// waits for one of them, not for all, so a busy moment does not turn into a queue. Only
+    /// when no single row has enough is every row locked and the count taken across them, so a
+    /// claim is refused only when the whole stock is short.
     /// </summary>
     private async Task<bool> TakeStockAsync(DbConnection connection, DbTransaction tx, Currency currency, long count, CancellationToken ct)
     {
-        if (await ExecuteAsync(connection, tx, _takeFromOnePartSql, ct, ("@count", count), ("@currency", currency.Code)) == 1)
+        if (await TryTakeAsync(_takeFromFreePartSql, ("@count", count), ("@currency", currency.Code)))
             return true;
-
-        if (Kind == StoreKind.Postgres)
+        for (var attempt = 0; attempt < 3; attempt++)
         {
-            // A try that found a row gone short under it may still hold that row; holding it while
-            // locking the others in order could deadlock with another claim doing the same.
-            await ExecuteAsync(connection, tx, "ROLLBACK TO SAVEPOINT quick_take", ct);
+            var part = await ScalarAsync(connection, tx,
+                "SELECT part FROM prize_stock WHERE currency = @currency AND stock >= @count ORDER BY random() LIMIT 1", ct,
+                ("@currency", currency.Code), ("@count", count));
+            if (part is null)
+                break;
+            if (await TryTakeAsync(_takeFromPartSql, ("@count", count), ("@currency", currency.Code), ("@part", Convert.ToInt64(part))))
+                return true;
         }
+
         var parts = new List<(long Part, long Stock)>();
         await using (var command = Command(connection, tx, _lockAllPartsSql, ("@currency", currency.Code)))
         await using (var reader = await command.ExecuteReaderAsync(ct))
@@ -653,6 +665,17 @@ internal sealed class GameStore : IAsyncDisposable
                 break;
         }
         return true;
+
+        // An update that found its row gone short under it may still hold the row; holding it
+        // while waiting for others could deadlock with a claim locking them all in order.
+        async Task<bool> TryTakeAsync(string sql, params (string Name, object Value)[] parameters)
+        {
+            if (await ExecuteAsync(connection, tx, sql, ct, parameters) == 1)
+                return true;
+            if (Kind == StoreKind.Postgres)
+                await ExecuteAsync(connection, tx, "ROLLBACK TO SAVEPOINT stock_take", ct);
+            return false;
+        }
     }
 
     public async ValueTask DisposeAsync()
