@@ -82,6 +82,9 @@ internal sealed class GameStore : IAsyncDisposable
             // Every statement is a constant, so each connection can keep them all prepared.
             if (!settings.ContainsKey("Max Auto Prepare"))
                 settings.MaxAutoPrepare = 64;
+            // No session state is ever set, so a pooled connection needs no reset between uses.
+            if (!settings.ContainsKey("No Reset On Close"))
+                settings.NoResetOnClose = true;
             var source = NpgsqlDataSource.Create(settings);
             return new GameStore(StoreKind.Postgres, where, null, source, options, log);
         }
@@ -280,44 +283,28 @@ internal sealed class GameStore : IAsyncDisposable
     /// </summary>
     public async Task<SaveOutcome> SavePlayerAsync(PlayerRecord record, string ownerHash, CancellationToken ct)
     {
-        var outcome = await WriteAsync(async (connection, tx, token) =>
+        var isGuestName = InputRules.TryParseGuestNumber(record.Name, out var guestNumber);
+        SaveOutcome outcome;
+        if (Kind == StoreKind.Postgres && !isGuestName)
         {
-            if (InputRules.TryParseGuestNumber(record.Name, out var guestNumber)
-                && await ScalarAsync(connection, tx, "SELECT 1 FROM players WHERE name = @name", token, ("@name", record.Name)) is null)
+            // One statement needs no transaction of its own: one round trip instead of two.
+            await using var connection = await OpenAsync(ct);
+            outcome = Saved(await ExecuteAsync(connection, null, SavePlayerSql, ct, SaveParameters(record, ownerHash)));
+        }
+        else
+        {
+            outcome = await WriteAsync(async (connection, tx, token) =>
             {
-                // Numbers not handed out yet stay free, so nobody can plant the name of a guest to come.
-                if (guestNumber >= await NextGuestNumberAsync(connection, tx, token))
-                    return new WriteResult<SaveOutcome>(SaveOutcome.UnissuedGuestName, Keep: false);
-            }
-
-            var firstAllowance = (long)MaxPrizesPerLevel * (record.Level + 1L);
-            var parameters = new List<(string, object)>
-            {
-                ("@name", record.Name),
-                ("@guest_name", record.GuestName),
-                ("@email", record.Email),
-                ("@country", record.Country),
-                ("@city", record.City),
-                ("@operating_system", record.OperatingSystem),
-                ("@version", record.Version),
-                ("@selected", (long)record.Selected),
-                ("@score", record.Score),
-                ("@score_weekly", record.ScoreWeekly),
-                ("@level", (long)record.Level),
-                ("@coins", (long)record.Coins),
-                ("@gems", (long)record.Gems),
-                ("@survival", (long)record.Survival),
-                ("@owner", ownerHash),
-                ("@per_level", (long)MaxPrizesPerLevel),
-                ("@now", NowMillis()),
-            };
-            foreach (var currency in Currency.All)
-                parameters.Add(("@" + currency.CollectedColumn, Math.Min(record.Collected[currency.Index], firstAllowance)));
-            var saved = await ExecuteAsync(connection, tx, SavePlayerSql, token, [.. parameters]);
-            return saved == 1
-                ? new WriteResult<SaveOutcome>(SaveOutcome.Saved)
-                : new WriteResult<SaveOutcome>(SaveOutcome.NotOwner, Keep: false);
-        }, ct);
+                if (isGuestName && await ScalarAsync(connection, tx, "SELECT 1 FROM players WHERE name = @name", token, ("@name", record.Name)) is null)
+                {
+                    // Numbers not handed out yet stay free, so nobody can plant the name of a guest to come.
+                    if (guestNumber >= await NextGuestNumberAsync(connection, tx, token))
+                        return new WriteResult<SaveOutcome>(SaveOutcome.UnissuedGuestName, Keep: false);
+                }
+                var result = Saved(await ExecuteAsync(connection, tx, SavePlayerSql, token, SaveParameters(record, ownerHash)));
+                return new WriteResult<SaveOutcome>(result, Keep: result == SaveOutcome.Saved);
+            }, ct);
+        }
 
         if (outcome != SaveOutcome.Saved)
             return outcome;
@@ -325,6 +312,36 @@ internal sealed class GameStore : IAsyncDisposable
         if (_lists.Current is { } lists && lists.IsChangedBy(record.Name, record.Score, record.ScoreWeekly))
             _lists.Drop();
         return outcome;
+    }
+
+    private static SaveOutcome Saved(int rows) => rows == 1 ? SaveOutcome.Saved : SaveOutcome.NotOwner;
+
+    private (string, object)[] SaveParameters(PlayerRecord record, string ownerHash)
+    {
+        var firstAllowance = (long)MaxPrizesPerLevel * (record.Level + 1L);
+        var parameters = new List<(string, object)>
+        {
+            ("@name", record.Name),
+            ("@guest_name", record.GuestName),
+            ("@email", record.Email),
+            ("@country", record.Country),
+            ("@city", record.City),
+            ("@operating_system", record.OperatingSystem),
+            ("@version", record.Version),
+            ("@selected", (long)record.Selected),
+            ("@score", record.Score),
+            ("@score_weekly", record.ScoreWeekly),
+            ("@level", (long)record.Level),
+            ("@coins", (long)record.Coins),
+            ("@gems", (long)record.Gems),
+            ("@survival", (long)record.Survival),
+            ("@owner", ownerHash),
+            ("@per_level", (long)MaxPrizesPerLevel),
+            ("@now", NowMillis()),
+        };
+        foreach (var currency in Currency.All)
+            parameters.Add(("@" + currency.CollectedColumn, Math.Min(record.Collected[currency.Index], firstAllowance)));
+        return [.. parameters];
     }
 
     /// <summary>
