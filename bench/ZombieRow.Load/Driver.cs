@@ -24,6 +24,12 @@ internal static class Driver
             return 2;
         }
 
+        if (settings.PrintWrk)
+        {
+            PrintWrkRecipe(settings);
+            return 0;
+        }
+
         await using var bare = await ChildProcess.StartBareAsync(settings.BareProject);
         var results = new List<(string Storage, string Endpoint, Result Result, Result Bare)>();
 
@@ -234,6 +240,18 @@ internal static class Driver
         return script.ToString();
     }
 
+    /// <summary>The wrk commands and scripts a run uses, to run them by hand against a service started some other way.</summary>
+    private static void PrintWrkRecipe(Settings settings)
+    {
+        var uploads = (long)settings.Players;
+        foreach (var (name, target) in Endpoints(settings.Players, () => ++uploads))
+        {
+            Console.WriteLine($"-- {name}: save as script.lua, then");
+            Console.WriteLine($"-- wrk -t {WrkThreads} -c {settings.Concurrency} -d {settings.Seconds}s --timeout 10s -s script.lua 'http://127.0.0.1:PORT{target.Path(0)}'");
+            Console.WriteLine(WrkScript(target));
+        }
+    }
+
     private static async Task<Result> WrkAsync(string baseUrl, Target target, int concurrency, int seconds)
     {
         var script = Path.Combine(Path.GetTempPath(), $"zombierow-load-{Guid.NewGuid():N}.lua");
@@ -282,7 +300,7 @@ internal sealed record Result(double RequestsPerSecond, double P50, double P99, 
 internal sealed class Settings
 {
     public const string Usage =
-        "Usage: ZombieRow.Load [--players N] [--concurrency C] [--seconds S] [--warmup S] [--postgres CONNECTION] [--sqlite-only | --postgres-only] [--bare PATH-TO-bare-endpoint] [--wrk] [--only ENDPOINT]";
+        "Usage: ZombieRow.Load [--players N] [--concurrency C] [--seconds S] [--warmup S] [--postgres CONNECTION] [--sqlite-only | --postgres-only] [--bare PATH-TO-bare-endpoint] [--wrk] [--only ENDPOINT] [--print-wrk]";
 
     public int Players { get; private set; } = 100_000;
     public int Concurrency { get; private set; } = 64;
@@ -292,6 +310,7 @@ internal sealed class Settings
     public string BareProject { get; private set; } = FindBare();
     public bool Wrk { get; private set; }
     public string? Only { get; private set; }
+    public bool PrintWrk { get; private set; }
     public List<string> Storages { get; } = [];
 
     public static Settings? Parse(string[] args)
@@ -318,6 +337,7 @@ internal sealed class Settings
                     case "--bare": s.BareProject = Next(); break;
                     case "--wrk": s.Wrk = true; break;
                     case "--only": s.Only = Next(); break;
+                    case "--print-wrk": s.PrintWrk = true; break;
                     default: Console.Error.WriteLine($"Unknown option '{args[i]}'."); return null;
                 }
             }

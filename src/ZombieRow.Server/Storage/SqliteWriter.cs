@@ -17,7 +17,6 @@ internal sealed class SqliteWriter : IAsyncDisposable
 {
     private const int MaxBatch = 256;
     private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
-    private const int TicksPerCheckpoint = 20;
 
     private readonly Channel<IWork> _queue = Channel.CreateUnbounded<IWork>();
     private readonly SqliteConnection _connection;
@@ -40,9 +39,12 @@ internal sealed class SqliteWriter : IAsyncDisposable
         _connection.Open();
         using (var setup = _connection.CreateCommand())
         {
-            // A checkpoint that resets the log also cuts the file back to this size. Commits
-            // never checkpoint themselves: the checkpointer below does it off the writer's path.
-            setup.CommandText = $"PRAGMA busy_timeout = 5000; PRAGMA synchronous = NORMAL; PRAGMA journal_size_limit = {journalSizeLimit}; PRAGMA wal_autocheckpoint = 0;";
+            // Each batch's commit syncs the log before anyone hears back (group commit), so an
+            // acknowledged write survives a power cut, not only a crash, and a checkpoint finds
+            // little left to sync. A checkpoint that resets the log also cuts the file back to
+            // this size. Commits never checkpoint themselves: the checkpointer below does it off
+            // the writer's path.
+            setup.CommandText = $"PRAGMA busy_timeout = 5000; PRAGMA synchronous = FULL; PRAGMA journal_size_limit = {journalSizeLimit}; PRAGMA wal_autocheckpoint = 0;";
             setup.ExecuteNonQuery();
         }
         _loop = Task.Run(RunAsync);
@@ -167,7 +169,7 @@ internal sealed class SqliteWriter : IAsyncDisposable
     /// </summary>
     private async Task CheckpointAsync(string connectionString)
     {
-        using var timer = new PeriodicTimer(CheckpointInterval / TicksPerCheckpoint);
+        using var timer = new PeriodicTimer(CheckpointInterval);
         await using var connection = new SqliteConnection(connectionString);
         try
         {
@@ -177,12 +179,8 @@ internal sealed class SqliteWriter : IAsyncDisposable
                 setup.CommandText = "PRAGMA busy_timeout = 5000;";
                 await setup.ExecuteNonQueryAsync();
             }
-            var ticks = 0;
             while (await timer.WaitForNextTickAsync(_stop.Token))
             {
-                FlushLog();
-                if (++ticks % TicksPerCheckpoint != 0)
-                    continue;
                 if (Interlocked.Exchange(ref _dirty, 0) == 0)
                     continue;
                 try
@@ -204,24 +202,6 @@ internal sealed class SqliteWriter : IAsyncDisposable
         catch (Exception error) when (error is SqliteException or InvalidOperationException or IOException)
         {
             _log.LogWarning("SQLite checkpoints stopped: {Message}", error.Message);
-        }
-    }
-
-    /// <summary>
-    /// Commits leave the log in the page cache; a checkpoint first syncs all of it, which for a
-    /// second of uploads is long enough to be felt by the writer. Syncing it in small steps
-    /// here keeps that short. It never takes a lock of SQLite's.
-    /// </summary>
-    private void FlushLog()
-    {
-        try
-        {
-            using var log = new FileStream(_walPath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
-            log.Flush(flushToDisk: true);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            // No log yet, or it went away with the last connection.
         }
     }
 
