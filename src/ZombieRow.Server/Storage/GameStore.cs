@@ -259,10 +259,17 @@ internal sealed class GameStore : IAsyncDisposable
     private const string IdSequence = "pg_get_serial_sequence('players', 'id')";
 
     /// <summary>The lowest guest number not handed out yet.</summary>
-    private async Task<long> NextGuestNumberAsync(DbConnection connection, DbTransaction tx, CancellationToken ct) =>
-        Kind == StoreKind.Sqlite
-            ? Convert.ToInt64(await ScalarAsync(connection, tx, "SELECT value FROM service_state WHERE name = @name", ct, ("@name", NextGuestNumberKey)))
-            : Convert.ToInt64(await ScalarAsync(connection, tx, $"SELECT COALESCE(pg_sequence_last_value({IdSequence}::regclass), 0) + 1", ct));
+    private async Task<long> NextGuestNumberAsync(DbConnection connection, DbTransaction tx, CancellationToken ct)
+    {
+        if (Kind == StoreKind.Postgres)
+            return Convert.ToInt64(await ScalarAsync(connection, tx, $"SELECT COALESCE(pg_sequence_last_value({IdSequence}::regclass), 0) + 1", ct));
+        lock (_guestBlockLock)
+        {
+            if (_guestBlockEnd > 0)
+                return _guestBlockNext;
+        }
+        return Convert.ToInt64(await ScalarAsync(connection, tx, "SELECT value FROM service_state WHERE name = @name", ct, ("@name", NextGuestNumberKey)));
+    }
 
     public async Task<bool> PlayerExistsAsync(string name, CancellationToken ct)
     {
@@ -536,8 +543,9 @@ internal sealed class GameStore : IAsyncDisposable
 
     /// <summary>
     /// A number for a new guest name from a sequence: never handed out twice, even by several
-    /// instances on one database, and never below the highest record id, so it is at least
-    /// the number of records, as the game expects. One row update, whatever the table's size.
+    /// instances on one database, and never below the highest record id (on SQLite: when its
+    /// block was reserved), so it is at least the number of records, as the game expects. One
+    /// row update or sequence step, whatever the table's size.
     /// </summary>
     public async Task<long> ReserveGuestNumberAsync(CancellationToken ct)
     {
@@ -546,16 +554,46 @@ internal sealed class GameStore : IAsyncDisposable
             await using var connection = await OpenAsync(ct);
             return Convert.ToInt64(await ScalarAsync(connection, null, $"SELECT nextval({IdSequence})", ct));
         }
-        return await WriteAsync(async (connection, tx, token) =>
+        while (true)
         {
-            var next = Convert.ToInt64(await ScalarAsync(connection, tx, """
-                UPDATE service_state SET value = MAX(value, (SELECT COALESCE(MAX(id), 0) FROM players)) + 1
-                WHERE name = @name
-                RETURNING value
-                """, token, ("@name", NextGuestNumberKey)));
-            return new WriteResult<long>(next - 1);
-        }, ct);
+            lock (_guestBlockLock)
+            {
+                if (_guestBlockNext < _guestBlockEnd)
+                    return _guestBlockNext++;
+            }
+            await _guestBlockRefill.WaitAsync(ct);
+            try
+            {
+                lock (_guestBlockLock)
+                {
+                    if (_guestBlockNext < _guestBlockEnd)
+                        continue;
+                }
+                var end = await WriteAsync(async (connection, tx, token) => new WriteResult<long>(Convert.ToInt64(await ScalarAsync(connection, tx, """
+                    UPDATE service_state SET value = MAX(value, (SELECT COALESCE(MAX(id), 0) FROM players)) + @block
+                    WHERE name = @name
+                    RETURNING value
+                    """, token, ("@name", NextGuestNumberKey), ("@block", (long)GuestBlock)))), ct);
+                lock (_guestBlockLock)
+                    (_guestBlockNext, _guestBlockEnd) = (end - GuestBlock, end);
+            }
+            finally
+            {
+                _guestBlockRefill.Release();
+            }
+        }
     }
+
+    /// <summary>
+    /// SQLite's guest numbers are reserved in the database a block at a time and handed out
+    /// from memory: one process owns the file, so nobody else hands them out. A restart skips
+    /// the rest of a block, never repeats a number.
+    /// </summary>
+    private const int GuestBlock = 32;
+    private readonly Lock _guestBlockLock = new();
+    private readonly SemaphoreSlim _guestBlockRefill = new(1, 1);
+    private long _guestBlockNext;
+    private long _guestBlockEnd;
 
     public async Task<IReadOnlyList<PrizeStock>> GetPrizesAsync(CancellationToken ct)
     {
