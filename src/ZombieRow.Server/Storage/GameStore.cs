@@ -589,7 +589,7 @@ internal sealed class GameStore : IAsyncDisposable
     /// from memory: one process owns the file, so nobody else hands them out. A restart skips
     /// the rest of a block, never repeats a number.
     /// </summary>
-    private const int GuestBlock = 32;
+    private const int GuestBlock = 1024;
     private readonly Lock _guestBlockLock = new();
     private readonly SemaphoreSlim _guestBlockRefill = new(1, 1);
     private long _guestBlockNext;
