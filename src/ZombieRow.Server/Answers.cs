@@ -10,7 +10,7 @@ namespace ZombieRow.Server;
 /// </summary>
 internal static class Answers
 {
-    private const string PlainText = "text/plain; charset=utf-8";
+    internal const string PlainText = "text/plain; charset=utf-8";
 
     public static IResult Text(string body) => Results.Text(body, PlainText, Encoding.UTF8, StatusCodes.Status200OK);
 
@@ -28,7 +28,7 @@ internal sealed class PlainTextParts(byte[][] parts) : IResult
     {
         var response = context.Response;
         response.StatusCode = StatusCodes.Status200OK;
-        response.ContentType = "text/plain; charset=utf-8";
+        response.ContentType = Answers.PlainText;
         response.ContentLength = parts.Sum(p => (long)p.Length);
         foreach (var part in parts)
             response.BodyWriter.Write(part);
