@@ -20,6 +20,7 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public bool Uncapped { get; init; }
     public AdsAvailability Ads { get; init; } = AdsAvailability.Available;
+    public string? OpenPanel { get; init; }
 
     /// <summary>
     /// The highest level whose heads to pop on a boss level, 3 × (1000 × level + 9000), still fit a whole number,
@@ -42,6 +43,7 @@ public sealed record LaunchOptions
           --headless        no window and no audio: step as fast as possible, print stats at exit
           --uncapped        no 60 fps cap and no vsync, to measure what a frame really costs
           --ads MODE        the simulated ads: available (default), unavailable, or fail (ads fail to play)
+          --open PANEL      once the main menu shows, open this panel: {MenuPanelOpener.Names}
           --help            show this text
         """;
 
@@ -70,8 +72,18 @@ public sealed record LaunchOptions
                 return null;
             },
         };
+        var open = new Option<string>("--open")
+        {
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+                if (MenuPanelOpener.Panels.ContainsKey(text)) return text;
+                result.AddError($"--open wants one of {MenuPanelOpener.Names}, not '{text}'");
+                return null;
+            },
+        };
         var root = new RootCommand("ZombieRow") { TreatUnmatchedTokensAsErrors = true };
-        foreach (var o in new Option[] { scene, level, seed, dataDir, server, offline, frames, screenshot, fixedStep, autoplay, headless, uncapped, ads })
+        foreach (var o in new Option[] { scene, level, seed, dataDir, server, offline, frames, screenshot, fixedStep, autoplay, headless, uncapped, ads, open })
             root.Options.Add(o);
 
         if (args.Any(a => a is "--help" or "-h" or "-?")) return (null, null, true);
@@ -93,6 +105,7 @@ public sealed record LaunchOptions
             Headless = result.GetValue(headless),
             Uncapped = result.GetValue(uncapped),
             Ads = result.GetValue(ads) ?? AdsAvailability.Available,
+            OpenPanel = result.GetValue(open),
         };
         if (options.DataDir is { } folder && string.IsNullOrWhiteSpace(folder))
             return (null, "--data-dir wants a folder path, not an empty text", false);

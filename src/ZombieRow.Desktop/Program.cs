@@ -52,6 +52,7 @@ var gameOptions = new GameOptions
     Autoplay = options.Autoplay,
     Headless = options.Headless,
     Ads = options.Ads,
+    OpenPanel = options.OpenPanel,
 };
 
 Runtime CreateRuntime(IAudioBackend audio, IPlatform platform)

@@ -20,6 +20,9 @@ public sealed record GameOptions
 
     /// <summary>No window: the run is read from its statistics line, so the built-in player plays one level.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>A main-menu panel to open once the menu shows (a <see cref="MenuPanelOpener.Panels"/> name).</summary>
+    public string? OpenPanel { get; init; }
 }
 
 /// <summary>Registers the game's scenes with a runtime and opens the first one.</summary>

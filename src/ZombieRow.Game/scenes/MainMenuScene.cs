@@ -41,9 +41,9 @@ public static class MainMenuScene
     /// <summary>Level buttons on the level choice: the tutorial (0) and levels 1 to 29.</summary>
     public const int LevelButtonCount = 30;
 
-    public static void Build() => BuildMenu(GameApp.Options.Autoplay);
+    public static void Build() => BuildMenu(GameApp.Options.Autoplay, GameApp.Options.OpenPanel);
 
-    public static MenuHandles BuildMenu(bool autoplay)
+    public static MenuHandles BuildMenu(bool autoplay, string? openPanel = null)
     {
         var runtime = Runtime.Current;
         runtime.Screen.SetPortrait();
@@ -91,6 +91,7 @@ public static class MainMenuScene
             form.Referral, form.Submit, settings);
         if (autoplay)
             new SceneObject("MenuAutoPlayer").Attach(new MenuAutoPlayer { handles = handles, waitForTheService = GameApp.Options.Headless });
+        if (openPanel is not null) new SceneObject("MenuPanelOpener").Attach(new MenuPanelOpener { menu = menu, panel = openPanel });
         return handles;
     }
 }
