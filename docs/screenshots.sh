@@ -3,11 +3,14 @@
 # seed and a fixed time step, and the last frame is saved with --screenshot. Needs xvfb-run on a machine without
 # a screen. Usage: docs/screenshots.sh [OUTPUT-FOLDER]   (default docs/screenshots)
 set -euo pipefail
+# read whole before it runs, so that editing the script during a run cannot change the run
+{
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 out="$(mkdir -p "${1:-$root/docs/screenshots}" && cd "${1:-$root/docs/screenshots}" && pwd)"
 work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
+service_pid=
+trap '[[ -z "$service_pid" ]] || kill "$service_pid" 2>/dev/null; rm -rf "$work"' EXIT
 
 dotnet build "$root/src/ZombieRow.Desktop" -c Release --nologo -v quiet >/dev/null
 game=(dotnet "$root/src/ZombieRow.Desktop/bin/Release/net10.0/ZombieRow.dll" --fixed-step)
@@ -54,13 +57,40 @@ end_shot() {
 }
 
 shot menu 480 "$(fresh "$work/menu")" --seed 1
-for panel in shop wheel loadouts leaderboard levels; do
+for panel in shop wheel loadouts levels; do
     shot "$panel" 600 "$(fresh "$work/$panel")" --seed 1 --open "$panel"
 done
-shot level 900 "$work/level" --autoplay --seed 1 --scene Ingame --level 3
+# the leaderboard, from a service of its own that already holds a few players' records
+dotnet build "$root/src/ZombieRow.Server" -c Release --nologo -v quiet >/dev/null
+port=$(( 20000 + RANDOM % 20000 ))
+service="http://127.0.0.1:$port"
+dotnet "$root/src/ZombieRow.Server/bin/Release/net10.0/ZombieRow.Server.dll" --urls "$service" --data-dir "$work/service" \
+    >"$work/service.log" 2>&1 &
+service_pid=$!
+for _ in $(seq 100); do curl -fsS "$service/AdDelivery.php?name=zombierow" >/dev/null 2>&1 && break; sleep 0.2; done
+while read -r name score level; do
+    curl -fsS "$service/SetData.php?table_name=players&name=$name&score=$score&selected=0&country=Nowhere&city=Nowhere&email=&btc=0&eth=0&bnb=0&usdt=0&xrp=0&doge=0&level=$level&coins=0&gems=0&survival=0&operating_system=Linux&version=1.0&guest_name=$name&score_weekly=$(( score / 3 ))" >/dev/null
+done <<'PLAYERS'
+Rotgut 184250 24
+GraveDigger 152900 21
+Ash 120475 18
+MossyMary 98300 15
+Brainfreeze 76120 12
+Shambles 54800 9
+Tombstone 31260 6
+Nightcrawler 18940 4
+Cobweb 9610 2
+PLAYERS
+shot leaderboard 600 "$(fresh "$work/leaderboard")" --seed 1 --open leaderboard --server "$service"
+kill "$service_pid"
+service_pid=
+
+shot level 1500 "$work/level" --autoplay --seed 1 --scene Ingame --level 3
 shot boss 900 "$work/boss" --autoplay --seed 1 --scene Ingame --level 10
 shot bonus 900 "$work/bonus" --autoplay --seed 1 --scene Ingame --level 21
 end_shot won "${WON_LEVEL:-5}" "${WON_SEED:-4}"
 end_shot lost "${LOST_LEVEL:-1}" "${LOST_SEED:-1}"
 shot shooting 600 "$work/shooting" --autoplay --seed 1 --scene Shooting
 du -ch "$out"/*.png | tail -1
+exit
+}
