@@ -19,6 +19,8 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public bool Headless { get; init; }
     public bool Uncapped { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
 
     /// <summary>
     /// The highest level whose heads to pop on a boss level, 3 × (1000 × level + 9000), still fit a whole number,
@@ -40,6 +42,8 @@ public sealed record LaunchOptions
           --autoplay        a built-in player that starts levels and taps heads, bombs and pipes
           --headless        no window and no audio: step as fast as possible, print stats at exit
           --uncapped        no 60 fps cap and no vsync, to measure what a frame really costs
+          --record FILE     write the seed, scene, level and every input with its frame to FILE
+          --replay FILE     play a recorded run back (its seed, scene, level and input), then exit
           --help            show this text
         """;
 
@@ -58,8 +62,10 @@ public sealed record LaunchOptions
         var autoplay = new Option<bool>("--autoplay");
         var headless = new Option<bool>("--headless");
         var uncapped = new Option<bool>("--uncapped");
+        var record = new Option<string>("--record");
+        var replay = new Option<string>("--replay");
         var root = new RootCommand("ZombieRow") { TreatUnmatchedTokensAsErrors = true };
-        foreach (var o in new Option[] { scene, level, seed, dataDir, server, offline, frames, screenshot, fixedStep, autoplay, headless, uncapped })
+        foreach (var o in new Option[] { scene, level, seed, dataDir, server, offline, frames, screenshot, fixedStep, autoplay, headless, uncapped, record, replay })
             root.Options.Add(o);
 
         if (args.Any(a => a is "--help" or "-h" or "-?")) return (null, null, true);
@@ -80,6 +86,8 @@ public sealed record LaunchOptions
             Autoplay = result.GetValue(autoplay),
             Headless = result.GetValue(headless),
             Uncapped = result.GetValue(uncapped),
+            Record = result.GetValue(record),
+            Replay = result.GetValue(replay),
         };
         if (options.DataDir is { } folder && string.IsNullOrWhiteSpace(folder))
             return (null, "--data-dir wants a folder path, not an empty text", false);
@@ -89,7 +97,21 @@ public sealed record LaunchOptions
         if (options.ServerUrl is { } baseUrl && baseUrl.AsSpan().IndexOfAny('?', '#') >= 0)
             return (null, $"--server wants the service's base address, without a query or fragment: '{Engine.HttpService.WithoutCredentials(baseUrl)}'", false);
         if (options.ServerUrl is not null && options.Offline) return (null, "--server and --offline exclude each other", false);
+        if (ReplayConflict(options) is { } conflict) return (null, conflict, false);
         return (options, null, false);
+    }
+
+    /// <summary>A replay brings its own seed, scene, level and input; recording one while playing one makes no sense.</summary>
+    private static string? ReplayConflict(LaunchOptions o)
+    {
+        if (o.Record is { } r && string.IsNullOrWhiteSpace(r)) return "--record wants a file path, not an empty text";
+        if (o.Replay is not { } replay) return null;
+        if (string.IsNullOrWhiteSpace(replay)) return "--replay wants a file path, not an empty text";
+        if (o.Record is not null) return "--record and --replay exclude each other";
+        if (o.Autoplay) return "--replay plays the recorded input; it excludes --autoplay";
+        if (o.Seed is not null || o.Level is not null || o.Scene != GameApp.DefaultScene)
+            return "--replay takes the seed, scene and level from its file; leave out --seed, --scene and --level";
+        return null;
     }
 
     /// <summary>A whole-number option whose error says which option it is and what it wants.</summary>
