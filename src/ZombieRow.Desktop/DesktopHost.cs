@@ -55,6 +55,8 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
         var audio = new RaylibAudio(logger);
         var platform = new DesktopPlatform(logger, hasWindow: true);
         var runtime = createRuntime(audio, platform);
+        var window = new WindowSize();
+        window.Restore();
         var text = new RaylibText(RaylibText.FindFont());
         var drawList = new DrawList(text);
         var painter = new RaylibPainter(text);
@@ -68,6 +70,7 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
             while (!Raylib.WindowShouldClose())
             {
                 times.Begin();
+                window.Update();
                 EnsureTarget(runtime.Screen);
                 float delta;
                 if (Replay is { } replay) delta = replay.BeforeStep(runtime);
@@ -99,6 +102,7 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
         finally
         {
             recorder?.Dispose();
+            window.Save();
             runtime.Quit();
             painter.Dispose();
             text.Dispose();
