@@ -90,7 +90,10 @@ public static class PlayfieldArt
 
     // ---- bosses ----
 
-    private static readonly Color[] BossSkins = { Color.FromHex(0x6E8B3D), Color.FromHex(0x5B4A8A) };
+    // ash grey and bruise purple: no kind of head has either skin
+    private static readonly Color[] BossSkins = { Color.FromHex(0x8C8A80), Color.FromHex(0x5B4A8A) };
+
+    public static Color BossSkin(int type) => BossSkins[(type - 1 + BossSkins.Length) % BossSkins.Length];
 
     /// <summary>
     /// Boss of type 1 (duplicates itself: a twin mark) or type 2 (teleports: a swirl), with a crown. Face 0 is healthy,
@@ -98,7 +101,7 @@ public static class PlayfieldArt
     /// </summary>
     public static Sprite Boss(int type, int face)
     {
-        var skin = BossSkins[(type - 1 + BossSkins.Length) % BossSkins.Length];
+        var skin = BossSkin(type);
         var dark = Darker(skin, 0.5f);
         var gold = Color.FromHex(0xF2C230);
         var s = new List<Shape>
@@ -150,6 +153,34 @@ public static class PlayfieldArt
         }
         return new Sprite($"boss{type}_{face}", s.ToArray());
     }
+
+    /// <summary>A boss's aura: a ring of red spikes around a dark halo.</summary>
+    public static readonly Sprite BossAura = MakeBossAura();
+
+    private static Sprite MakeBossAura()
+    {
+        var red = Color.FromHex(0xD02A2A);
+        var s = new List<Shape> { Shape.Circle(0, 0, 0.42f, new Color(120, 10, 10, 150)) };
+        const int spikes = 12;
+        for (int i = 0; i < spikes; i++)
+        {
+            float a = i * MathF.Tau / spikes, da = MathF.PI / spikes;
+            var tip = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f;
+            var l = new Vector2(MathF.Cos(a - da), MathF.Sin(a - da)) * 0.36f;
+            var r = new Vector2(MathF.Cos(a + da), MathF.Sin(a + da)) * 0.36f;
+            s.Add(Shape.Triangle(tip, l, r, red));
+        }
+        return new Sprite("bossAura", s.ToArray());
+    }
+
+    /// <summary>The boss's health bar: a dark frame and the red fill drawn over it.</summary>
+    public static readonly Sprite HealthBarBack = new("healthBarBack",
+        Shape.Rounded(0, 0, 1f, 1f, Color.FromHex(0xF2C230), 0.5f),
+        Shape.Rounded(0, 0, 0.96f, 0.7f, Color.FromHex(0x2A0A0C), 0.5f));
+
+    public static readonly Sprite HealthBarFill = new("healthBarFill",
+        Shape.Rect(0, 0, 1f, 1f, Color.FromHex(0xE8342C)),
+        Shape.Rect(0, 0.25f, 1f, 0.3f, Color.FromHex(0xFF7A66)));
 
     /// <summary>The round badge behind a boss's health number.</summary>
     public static readonly Sprite HealthBadge = new("healthBadge",
