@@ -374,8 +374,13 @@ public static class PlayfieldArt
             float t = i / (float)(bands - 1);
             s.Add(Shape.Rect(0, 0.5f - (i + 0.5f) / bands, 1f, 1f / bands + 0.002f, Color.Lerp(sky, low, t)));
         }
-        s.Add(Shape.Circle(0.3f, 0.41f, 0.045f, accent.WithAlpha(0.45f)));
-        s.Add(Shape.Circle(0.3f, 0.41f, 0.06f, accent.WithAlpha(0.12f)));
+        // the moon hangs in the open sky between the first two rows of the track, clear of the header
+        const float mx = 0.24f, my = 0.255f, mr = 0.045f;
+        var bright = Color.Lerp(accent, Color.White, 0.35f);
+        s.Add(Shape.Circle(mx, my, mr * 1.5f, accent.WithAlpha(0.1f)));
+        s.Add(Shape.Circle(mx, my, mr, bright.WithAlpha(0.9f)));
+        s.Add(Shape.Circle(mx - mr * 0.3f, my + mr * 0.2f, mr * 0.22f, accent.WithAlpha(0.55f)));
+        s.Add(Shape.Circle(mx + mr * 0.35f, my - mr * 0.35f, mr * 0.15f, accent.WithAlpha(0.55f)));
         return new Sprite($"background{kind}", s.ToArray());
     }
 }

@@ -43,7 +43,8 @@ public sealed class BossLook : Component
     protected override void Update()
     {
         if (_script is null) return;
-        if (!_ghost && _mover is { IsOriginalBossHead: false }) ShowAsDuplicate();
+        // a duplicate is a copy that is not the original; a boss placed without either flag shows as itself
+        if (!_ghost && _mover is { IsOriginalBossHead: false, _iHaveBeenCopied: true }) ShowAsDuplicate();
         int health = _script.health;
         if (health == _shownHealth) return;
         _shownHealth = health;
