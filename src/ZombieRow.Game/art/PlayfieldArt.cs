@@ -182,6 +182,57 @@ public static class PlayfieldArt
         Shape.Rect(0, 0, 1f, 1f, Color.FromHex(0xE8342C)),
         Shape.Rect(0, 0.25f, 1f, 0.3f, Color.FromHex(0xFF7A66)));
 
+    // ---- scenery ----
+
+    /// <summary>A splash of blood left under a popped head for a moment.</summary>
+    public static readonly Sprite BloodSplat = MakeSplat();
+
+    private static Sprite MakeSplat()
+    {
+        var dark = new Color(110, 8, 14, 220);
+        var s = new List<Shape> { Shape.Ellipse(0, 0, 0.62f, 0.5f, dark) };
+        for (int i = 0; i < 7; i++)
+        {
+            float a = i * MathF.Tau / 7 + 0.4f, d = 0.3f + (i % 3) * 0.06f;
+            s.Add(Shape.Circle(MathF.Cos(a) * d, MathF.Sin(a) * d, 0.06f + (i % 2) * 0.04f, dark));
+        }
+        s.Add(Shape.Ellipse(-0.08f, 0.06f, 0.2f, 0.12f, new Color(170, 30, 36, 200)));
+        return new Sprite("bloodSplat", s.ToArray());
+    }
+
+    /// <summary>A bat, wings spread, for the sky behind the track.</summary>
+    public static readonly Sprite Bat = MakeBat();
+
+    private static Sprite MakeBat()
+    {
+        var c = new Color(14, 10, 16, 230);
+        // polygons must be convex: each wing is two triangles, the body an ellipse
+        return new Sprite("bat",
+            Shape.Ellipse(0, 0, 0.2f, 0.28f, c),
+            Shape.Triangle(new(-0.06f, 0.06f), new(-0.5f, 0.14f), new(-0.3f, -0.06f), c),
+            Shape.Triangle(new(-0.06f, 0.06f), new(-0.3f, -0.06f), new(-0.08f, -0.08f), c),
+            Shape.Triangle(new(0.06f, 0.06f), new(0.5f, 0.14f), new(0.3f, -0.06f), c),
+            Shape.Triangle(new(0.06f, 0.06f), new(0.3f, -0.06f), new(0.08f, -0.08f), c),
+            Shape.Triangle(new(-0.07f, 0.1f), new(-0.03f, 0.1f), new(-0.06f, 0.19f), c),
+            Shape.Triangle(new(0.07f, 0.1f), new(0.03f, 0.1f), new(0.06f, 0.19f), c));
+    }
+
+    /// <summary>A ring of runes that turns slowly behind the crypt door.</summary>
+    public static readonly Sprite RuneRing = MakeRuneRing();
+
+    private static Sprite MakeRuneRing()
+    {
+        var c = new Color(150, 230, 110, 90);
+        var s = new List<Shape> { Shape.Ring(0, 0, 0.46f, c, 0.03f), Shape.Ring(0, 0, 0.36f, c, 0.015f) };
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8;
+            var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.41f;
+            s.Add(Shape.Rect(at.X, at.Y, 0.05f, 0.09f, c, a * 57.3f));
+        }
+        return new Sprite("runeRing", s.ToArray());
+    }
+
     /// <summary>The round badge behind a boss's health number.</summary>
     public static readonly Sprite HealthBadge = new("healthBadge",
         Shape.Circle(0, 0, 0.5f, Color.FromHex(0x7A0E12)),

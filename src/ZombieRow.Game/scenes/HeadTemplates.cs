@@ -193,6 +193,8 @@ public static class HeadTemplates
         };
         script.souls = new[] { Soul("Soul", 0f), Soul("SoulSway", 0.35f) };
         script.groundHitEffect = Dust();
+        if (id != SkullId)
+            foreach (var blast in script.blastEffects) Splat(blast);
         return root;
     }
 
@@ -342,6 +344,16 @@ public static class HeadTemplates
         }
         root.AddComponent<Lifetime>().Seconds = 1.1f;
         return root;
+    }
+
+    /// <summary>A splash of blood under the blast, on the track below the heads; it goes with the blast.</summary>
+    private static void Splat(SceneObject blast)
+    {
+        var splat = Sprites.Child(blast, "Splat", PlayfieldArt.BloodSplat, 0.95f, TrailOrder - 1).SceneObject;
+        var fade = new AnimClip("splat", 1.1f);
+        fade.Track(AnimProperty.Scale, (0f, 0.3f), (0.12f, 1.1f), (0.25f, 1f));
+        fade.Track(AnimProperty.Alpha, (0f, 0.95f), (0.6f, 0.8f), (1.1f, 0f));
+        Motion.Play(splat, fade);
     }
 
     private static SceneObject Soul(string name, float sway)
