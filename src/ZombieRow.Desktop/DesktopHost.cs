@@ -225,6 +225,7 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
         if (Pressed(KeyboardKey.Home)) input.PressKey(EditKey.Home);
         if (Pressed(KeyboardKey.End)) input.PressKey(EditKey.End);
         if (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)) input.PressKey(EditKey.Enter);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressCommand(InputCommand.Back);
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V) && input.FocusedField is not null)
             input.TypeText(runtime.Platform.Clipboard);

@@ -21,6 +21,7 @@ public sealed record LaunchOptions
     public bool Uncapped { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
+    public AdsAvailability Ads { get; init; } = AdsAvailability.Available;
 
     /// <summary>
     /// The highest level whose heads to pop on a boss level, 3 × (1000 × level + 9000), still fit a whole number,
@@ -44,6 +45,7 @@ public sealed record LaunchOptions
           --uncapped        no 60 fps cap and no vsync, to measure what a frame really costs
           --record FILE     write the seed, scene, level and every input with its frame to FILE
           --replay FILE     play a recorded run back (its seed, scene, level and input), then exit
+          --ads MODE        the simulated ads: available (default), unavailable, or fail (ads fail to play)
           --help            show this text
         """;
 
@@ -64,8 +66,18 @@ public sealed record LaunchOptions
         var uncapped = new Option<bool>("--uncapped");
         var record = new Option<string>("--record");
         var replay = new Option<string>("--replay");
+        var ads = new Option<AdsAvailability?>("--ads")
+        {
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+                if (AdsModes.TryGetValue(text, out var mode)) return mode;
+                result.AddError($"--ads wants available, unavailable or fail, not '{text}'");
+                return null;
+            },
+        };
         var root = new RootCommand("ZombieRow") { TreatUnmatchedTokensAsErrors = true };
-        foreach (var o in new Option[] { scene, level, seed, dataDir, server, offline, frames, screenshot, fixedStep, autoplay, headless, uncapped, record, replay })
+        foreach (var o in new Option[] { scene, level, seed, dataDir, server, offline, frames, screenshot, fixedStep, autoplay, headless, uncapped, record, replay, ads })
             root.Options.Add(o);
 
         if (args.Any(a => a is "--help" or "-h" or "-?")) return (null, null, true);
@@ -88,6 +100,7 @@ public sealed record LaunchOptions
             Uncapped = result.GetValue(uncapped),
             Record = result.GetValue(record),
             Replay = result.GetValue(replay),
+            Ads = result.GetValue(ads) ?? AdsAvailability.Available,
         };
         if (options.DataDir is { } folder && string.IsNullOrWhiteSpace(folder))
             return (null, "--data-dir wants a folder path, not an empty text", false);
@@ -113,6 +126,12 @@ public sealed record LaunchOptions
             return "--replay takes the seed, scene and level from its file; leave out --seed, --scene and --level";
         return null;
     }
+    private static readonly Dictionary<string, AdsAvailability> AdsModes = new(StringComparer.Ordinal)
+    {
+        ["available"] = AdsAvailability.Available,
+        ["unavailable"] = AdsAvailability.Unavailable,
+        ["fail"] = AdsAvailability.Fail,
+    };
 
     /// <summary>A whole-number option whose error says which option it is and what it wants.</summary>
     private static Option<int?> WholeNumber(string name, int min, int max, string wanted) => new(name)

@@ -1,7 +1,7 @@
 namespace ZombieRow.Engine;
 
 /// <summary>
-/// Writes a run as a replay: the header, then every input event as it is dispatched, each focus change and frame
+/// Writes a run as a replay: the header, then every input event and command as it is dispatched, each focus change and frame
 /// time the host reports before a step, and at the end the number of frames. Lines are flushed at the end of every
 /// frame that wrote one, so a run that dies still leaves what led up to it.
 /// </summary>
@@ -20,6 +20,7 @@ public sealed class InputRecorder : IDisposable
         foreach (var line in ReplayFormat.HeaderLines(header)) _writer.WriteLine(line);
         _writer.Flush();
         runtime.Input.Dispatching += Write;
+        runtime.Input.CommandDispatching += WriteCommand;
         runtime.FrameEnded += Flush;
     }
 
@@ -37,6 +38,8 @@ public sealed class InputRecorder : IDisposable
     }
 
     private void Write(InputEvent e) => WriteLine(ReplayFormat.Line(_runtime.Clock.FrameCount, e));
+
+    private void WriteCommand(InputCommand command) => WriteLine($"{_runtime.Clock.FrameCount} command {command}");
 
     private void WriteLine(string line)
     {
@@ -57,6 +60,7 @@ public sealed class InputRecorder : IDisposable
         if (_finished) return;
         _finished = true;
         _runtime.Input.Dispatching -= Write;
+        _runtime.Input.CommandDispatching -= WriteCommand;
         _runtime.FrameEnded -= Flush;
         _writer.WriteLine($"end {_runtime.Clock.FrameCount}");
         _writer.Flush();

@@ -7,7 +7,7 @@ namespace ZombieRow.Engine;
 /// topmost tap target of the UI; only when no UI element is under the pointer does it reach the play field,
 /// where the topmost collider's object hears <see cref="Component.OnTap"/>.
 /// </summary>
-public sealed class InputSystem
+public sealed partial class InputSystem
 {
     private readonly Runtime _runtime;
     private readonly Queue<InputEvent> _events = new();
@@ -63,10 +63,11 @@ public sealed class InputSystem
                 case InputEventKind.Move: Move(e.Point); break;
                 case InputEventKind.Up: Up(e.Point); break;
                 case InputEventKind.Text: FocusedField?.Type(e.Text!); break;
-                case InputEventKind.Key: FocusedField?.Key(e.Key); break;
+                case InputEventKind.Key: FocusedField?.Key(e.Key); if (e.Key == EditKey.Enter) RaiseCommand(InputCommand.Confirm); break;
                 case InputEventKind.Scroll: ScrollAt(e.Point, e.Delta); break;
             }
         }
+        DispatchCommands();
     }
 
     private void Down(Vector2 p)

@@ -29,6 +29,7 @@ public sealed class Replay(ReplayHeader header, IReadOnlyList<ReplayEntry> entri
             var e = Entries[_next++];
             if (e.Focus is { } focused) runtime.SetFocus(focused);
             else if (e.Delta is { } delta) _delta = delta;
+            else if (e.Command is { } command) runtime.Input.PressCommand(command);
             else runtime.Input.Enqueue(e.Input);
         }
         return _delta;

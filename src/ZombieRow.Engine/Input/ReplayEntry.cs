@@ -1,4 +1,4 @@
 namespace ZombieRow.Engine;
 
-/// <summary>One line of a replay: an input event, or a focus change, or a new frame time, at its frame.</summary>
-public readonly record struct ReplayEntry(long Frame, InputEvent Input, bool? Focus = null, float? Delta = null);
+/// <summary>One line of a replay: an input event, a command, a focus change or a new frame time, at its frame.</summary>
+public readonly record struct ReplayEntry(long Frame, InputEvent Input, bool? Focus = null, float? Delta = null, InputCommand? Command = null);

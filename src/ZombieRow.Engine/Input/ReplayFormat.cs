@@ -91,6 +91,10 @@ public static class ReplayFormat
                 Want(3);
                 if (!Enum.TryParse<EditKey>(p[2], out var key) || !Enum.IsDefined(key)) throw new ReplayFormatException(n, $"'{p[2]}' is no key");
                 return new ReplayEntry(frame, new InputEvent(InputEventKind.Key, default, Key: key));
+            case "command":
+                Want(3);
+                if (!Enum.TryParse<InputCommand>(p[2], out var command) || !Enum.IsDefined(command)) throw new ReplayFormatException(n, $"'{p[2]}' is no command");
+                return new ReplayEntry(frame, default, Command: command);
             case "focus":
                 Want(3);
                 if (p[2] is not ("0" or "1")) throw new ReplayFormatException(n, "focus wants 0 or 1");

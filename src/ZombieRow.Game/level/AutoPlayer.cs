@@ -55,6 +55,7 @@ public sealed class AutoPlayer : Component
     public int BombsTapped { get; private set; }
     public int PanelsTapped { get; private set; }
     public int TimeBombsUsed { get; private set; }
+    public int AdsClosed { get; private set; }
 
     protected override void Update()
     {
@@ -91,6 +92,7 @@ public sealed class AutoPlayer : Component
     private bool AnswerPanels(LevelPanels p)
     {
         var ui = p.Controller;
+        if (SimulatedAdNetwork.AdOnScreen is { } ad) return WatchAd(ad);
         if (Open(ui.loadingPanel)) return true;
         // the end panels' justified heads and crypto prizes play out (and the prizes panel closes itself) first
         if (Open(ui.justifiedHeadsRewardsPanel))
@@ -98,8 +100,9 @@ public sealed class AutoPlayer : Component
         if (Open(ui.justifyHeadPanel) || Open(ui.SuccessCryptoPanel) || Open(ui.FailCryptoPanel)) return true;
         if (Open(ui.successPanel)) return Answer(ui.successPanel!, goOnAfterTheEnd ? p.NextButton : null, endPanelDelay);
         if (Open(ui.failPanel)) return Answer(ui.failPanel!, goOnAfterTheEnd ? p.FailRestartButton : null, endPanelDelay);
-        // the revive offer is left to run out: the player has no videos to watch
-        if (Open(ui.ReSpawnPanel)) return true;
+        // a revive is taken while its video is on offer; otherwise the offer runs out
+        if (Open(ui.ReSpawnPanel))
+            return !p.ReviveButton.SceneObject.ActiveInHierarchy || Answer(ui.ReSpawnPanel!, p.ReviveButton, panelDelay);
         if (Open(ui.itemShopPanel))
             return Answer(ui.itemShopPanel!, p.ShopCloseButton, panelDelay);
         if (Open(ui.pausePanel)) return Answer(ui.pausePanel!, p.ResumeButton, panelDelay);
@@ -109,6 +112,17 @@ public sealed class AutoPlayer : Component
             if (Open(intro.Panel)) return Answer(intro.Panel, intro.Close, panelDelay);
         if (Open(ui.StartPanel)) return Answer(ui.StartPanel!, p.StartButton, panelDelay);
         return false;
+    }
+
+    /// <summary>An ad on screen is watched to its end, then closed.</summary>
+    private bool WatchAd(FullScreenAd ad)
+    {
+        if (ad.Finished && ad.closeButton is { } close && Waited(ad.SceneObject, panelDelay))
+        {
+            AdsClosed++;
+            Runtime.Input.Tap(close.Transform.Position);
+        }
+        return true;
     }
 
     private static bool Open(SceneObject? panel) => panel is not null && panel.ActiveInHierarchy;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using ZombieRow.Engine;
 
@@ -9,6 +10,7 @@ namespace ZombieRow.Game;
 /// bar only while the target comes close to it, so the card never hides the target, never covers the queue at
 /// the end of the track, and does not jump about as the target walks.
 /// </summary>
+[SuppressMessage("Naming", "CA1708", Justification = "a fixed name beside our own member")]
 public sealed class TutorialPointer : Component
 {
     public enum Target

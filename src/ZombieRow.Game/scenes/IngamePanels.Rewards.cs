@@ -101,9 +101,14 @@ public static partial class IngamePanels
     {
         var panel = Ui.FullScreen(canvas, "loadingPanel", Palette.Night);
         Ui.Title(panel, "LOADING", P(540, 860), 96, 800);
-        Ui.Bar(panel, "progressBar", P(540, 990), new Vector2(700, 40), Palette.Accent).FillAmount = 0f;
-        Ui.Line(panel, "percentageText", "0 %", P(540, 1070), 48, 300);
-        Ui.Line(panel, "loadingDots", ".", P(540, 1140), 60, 200);
+        var bar = Ui.Bar(panel, "progressBar", P(540, 990), new Vector2(700, 40), Palette.Accent);
+        bar.FillAmount = 0f;
+        panel.Attach(new LoadScene
+        {
+            progressBar = bar,
+            percentageText = Ui.Line(panel, "percentageText", "0 %", P(540, 1070), 48, 300),
+            loadingDots = Ui.Line(panel, "loadingDots", ".", P(540, 1140), 60, 200),
+        });
         panel.SetActive(false);
         return panel;
     }

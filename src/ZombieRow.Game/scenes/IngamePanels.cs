@@ -28,6 +28,9 @@ public sealed record LevelPanels(
 
     /// <summary>The item shop's close button.</summary>
     public Button? ShopCloseButton { get; init; }
+
+    /// <summary>The pause panel's remove-ads button.</summary>
+    public SceneObject? RemoveAdsButton { get; init; }
 }
 
 /// <summary>A panel and the button that closes it.</summary>
@@ -69,7 +72,7 @@ public static partial class IngamePanels
         var newHeadsClose = BuildNewHeadsPanel(canvasObject, ui);
         var bossIntro = BuildBossIntroPanel(canvasObject, ui);
 
-        var (resume, pauseSettings) = BuildPausePanel(canvasObject, ui);
+        var (resume, pauseSettings, removeAds) = BuildPausePanel(canvasObject, ui);
         var revive = BuildRespawnPanel(canvasObject, ui);
         var (next, successRestart) = BuildSuccessPanel(canvasObject, ui);
         var failRestart = BuildFailPanel(canvasObject, ui);
@@ -93,6 +96,7 @@ public static partial class IngamePanels
             Items = items,
             Tutorial = tutorial,
             ShopCloseButton = shopClose,
+            RemoveAdsButton = removeAds,
         };
     }
 

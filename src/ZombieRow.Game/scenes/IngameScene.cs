@@ -41,12 +41,14 @@ public static class IngameScene
         var audio = AudioSetup.AddLevelAudio();
         var field = BuildPlayfield();
         var level = IngamePanels.Build(audio);
+        AdPanels.AddToLevel(level, AdsSetup.StandInForMenu());
         var setup = new SceneObject("GameInitializer").AddComponent<GameInitializer>();
         setup.headPositionsInstances = field.LayoutRoots;
         SetPrizePlanLimits(setup);
         CryptoPrizeObjects.Build(level);
         level.Controller.pipeSpriteMasks = field.Layouts.SelectMany(l => l.PipeMasks).ToArray();
         TapRipple.Build();
+        level.Canvas.AddComponent<LevelKeys>();
 
         if (autoplay)
         {

@@ -20,6 +20,7 @@ public sealed class ReplayTests : EngineTest
         Runtime.Input.TypeText("a b%");
         Runtime.Input.PressKey(EditKey.Backspace);
         Runtime.Input.Scroll(new Vector2(5, 6), -1.5f);
+        Runtime.Input.PressCommand(InputCommand.Back);
         recorder.BeforeStep(0.02f, focusChange: false);
         Host.Step();
         Host.Step();
@@ -30,7 +31,8 @@ public sealed class ReplayTests : EngineTest
         var replay = ReplayFormat.Parse(writer.ToString().Split('\n', StringSplitOptions.TrimEntries));
         Assert.Equal(new ReplayHeader(4, "Ingame", 3), replay.Header);
         Assert.Equal(4, replay.Frames);
-        Assert.Equal(recorded, replay.Entries.Where(e => e.Focus is null && e.Delta is null).Select(e => (e.Frame, e.Input)));
+        Assert.Equal(recorded, replay.Entries.Where(e => e.Focus is null && e.Delta is null && e.Command is null).Select(e => (e.Frame, e.Input)));
+        Assert.Contains(new ReplayEntry(2, default, Command: InputCommand.Back), replay.Entries);
         Assert.Contains(new ReplayEntry(2, default, Focus: false), replay.Entries);
         Assert.Contains(new ReplayEntry(2, default, Delta: 0.02f), replay.Entries);
     }
@@ -71,6 +73,7 @@ public sealed class ReplayTests : EngineTest
     [InlineData("'x' is not a frame number", "x down 1 2")]
     [InlineData("'jump' is no kind of input", "12 jump")]
     [InlineData("'Escape' is no key", "12 key Escape")]
+    [InlineData("'Jump' is no command", "12 command Jump")]
     [InlineData("frame 3 is out of order", "12 down 1 2", "3 up 1 2")]
     [InlineData("before its last input", "12 down 1 2", "end 10")]
     [InlineData("text after the end line", "end 10", "11 down 1 2")]
