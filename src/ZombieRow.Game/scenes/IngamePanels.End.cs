@@ -50,15 +50,15 @@ public static partial class IngamePanels
     {
         var (panel, box, _) = Ui.Dialog(canvas, "failPanel", new Vector2(900, 1300), "LEVEL FAILED", -560, 96, 860, Palette.Alarm);
         ui.failPanel = panel;
-        var reason = Ui.Line(box, "Reason", "", new(0, -462), 46, 820, Palette.Alarm);
+        var reason = Ui.Line(box, "Reason", "", new(0, -468), 44, 820, Palette.Alarm);
         panel.Attach(new FailReason { text = reason });
 
-        var results = ResultRows(box, new(0, -290));
+        var results = ResultRows(box, new(0, -250));
         ui.fundsEarnedFailText = results.Coins;
         ui.headsPoppedFailText = results.Heads;
         ui.timeTakenFailText = results.Time;
 
-        HeadsList(box, new(0, 80));
+        HeadsList(box, new(0, 100));
 
         ui.FailCryptoPanel = CryptoPanel(panel, "FailCryptoPanel", ui);
 
