@@ -8,7 +8,7 @@ namespace ZombieRow.Game;
 /// the tutorial as it asks, presses a bomb button when the row fills up and the time bomb when time runs short, and
 /// taps resting bombs where they take out enough heads. Taps go through the normal input, as a finger's would.
 /// </summary>
-public sealed class AutoPlayer : Component
+public sealed partial class AutoPlayer : Component
 {
     /// <summary>Seconds of game time between looks at the row.</summary>
     public float thinkInterval = 0.25f;
@@ -103,8 +103,9 @@ public sealed class AutoPlayer : Component
         // a revive is taken while its video is on offer; otherwise the offer runs out
         if (Open(ui.ReSpawnPanel))
             return !p.ReviveButton.SceneObject.ActiveInHierarchy || Answer(ui.ReSpawnPanel!, p.ReviveButton, panelDelay);
-        if (Open(ui.itemShopPanel))
-            return Answer(ui.itemShopPanel!, p.ShopCloseButton, panelDelay);
+        if (Open(ui.InsufficientFundsPanel))
+            return Answer(ui.InsufficientFundsPanel!, p.Funds?.Close, panelDelay);
+        if (Open(ui.itemShopPanel)) return AnswerShop(ui.itemShopPanel!, ui, p.Shop);
         if (Open(ui.pausePanel)) return Answer(ui.pausePanel!, p.ResumeButton, panelDelay);
         if (Open(p.BossIntroduction.Panel)) return Answer(p.BossIntroduction.Panel, p.BossIntroduction.Close, panelDelay);
         if (Open(ui.newHeadsPanel)) return Answer(ui.newHeadsPanel!, p.NewHeadsCloseButton, panelDelay);
@@ -241,11 +242,15 @@ public sealed class AutoPlayer : Component
         }
         else
         {
-            // the buttons spend the player's bombs; with none of either kind left it does not go shopping
+            // the buttons spend the player's bombs; with none of either kind left it goes shopping
             bool line = _lineNext;
             if (line && ui.LineBombCount <= 0) line = false;
             else if (!line && ui.RadiusBombCount <= 0) line = true;
-            if ((line ? ui.LineBombCount : ui.RadiusBombCount) <= 0) return;
+            if ((line ? ui.LineBombCount : ui.RadiusBombCount) <= 0)
+            {
+                GoShopping(ui);
+                return;
+            }
             if (!Press(line ? ui.lineBombBtn : ui.radiusBombBtn, line ? ui.lineBombImage : ui.radiusBombImage)) return;
         }
         _lineNext = !_lineNext;

@@ -7,20 +7,14 @@ namespace ZombieRow.Game;
 public static partial class IngamePanels
 {
     /// <summary>The justified-heads panels, the item shop, the coin and video messages; returns the shop's close button.</summary>
-    private static Button BuildShopAndRewardPanels(SceneObject canvas, IngameUI ui)
+    private static (ShopPanel, FundsPanel) BuildShopAndRewardPanels(SceneObject canvas, IngameUI ui)
     {
         ui.justifyHeadPanel = BuildJustifiedPanel(canvas);
         ui.justifiedHeadsRewardsPanel = BuildJustifiedRewardPanel(canvas, ui);
 
-        ui.itemShopPanel = Ui.Placeholder(canvas, "itemShopPanel", "ITEM SHOP");
-        var shopClose = Ui.TextButton(ui.itemShopPanel, "CloseButton", "CLOSE", new(0, 300), Palette.Danger, ui.CloseItemShop);
-
-        var funds = Ui.Message(canvas, "InsufficientFundsPanel", "NOT ENOUGH COINS", "Pop more heads to earn coins.", "OK", null);
-        funds.Ok.OnClick.AddListener(() =>
-        {
-            funds.Panel.SetActive(false);
-            Utility.MakeClickSound();
-        });
+        var shop = ShopPanels.BuildItemShop(canvas);
+        ui.itemShopPanel = shop.Panel;
+        var funds = ShopPanels.BuildInsufficientFunds(canvas);
         ui.InsufficientFundsPanel = funds.Panel;
 
         var (reward, box, _) = Ui.Dialog(canvas, "RewardPanel", new Vector2(800, 760), "REWARD!", -260, 96, 760, LevelArt.Gold);
@@ -35,7 +29,7 @@ public static partial class IngamePanels
             "There is no video to watch at the moment. Try again later.", "OK", ui.RewardNotAvailablePanelClose).Panel;
         ui.rewardLost = Ui.Message(canvas, "rewardLost", "REWARD LOST",
             "The video was closed before its end, so there is no reward this time.", "OK", ui.RewardLostPanelClose).Panel;
-        return shopClose.Button;
+        return (shop, funds);
     }
 
     /// <summary>A newly justified kind: why it leaves the mix, and its picture, which the panel's animation blasts.</summary>

@@ -26,8 +26,11 @@ public sealed record LevelPanels(
     /// <summary>The tutorial's manager and panels (the manager stays inert outside the tutorial).</summary>
     public TutorialObjects? Tutorial { get; init; }
 
-    /// <summary>The item shop's close button.</summary>
-    public Button? ShopCloseButton { get; init; }
+    /// <summary>The item shop: its offers and close button.</summary>
+    public ShopPanel? Shop { get; init; }
+
+    /// <summary>The insufficient-funds panel and its close button.</summary>
+    public FundsPanel? Funds { get; init; }
 
     /// <summary>The pause panel's remove-ads button.</summary>
     public SceneObject? RemoveAdsButton { get; init; }
@@ -77,7 +80,7 @@ public static partial class IngamePanels
         var (next, successRestart) = BuildSuccessPanel(canvasObject, ui);
         var failRestart = BuildFailPanel(canvasObject, ui);
 
-        var shopClose = BuildShopAndRewardPanels(canvasObject, ui);
+        var (shop, funds) = BuildShopAndRewardPanels(canvasObject, ui);
         var settings = AudioSetup.BuildSettingsPanel(canvasObject);
         ui.loadingPanel = BuildLoadingPanel(canvasObject);
 
@@ -95,7 +98,8 @@ public static partial class IngamePanels
         {
             Items = items,
             Tutorial = tutorial,
-            ShopCloseButton = shopClose,
+            Shop = shop,
+            Funds = funds,
             RemoveAdsButton = removeAds,
         };
     }

@@ -100,7 +100,9 @@ public sealed class KeyboardAndAutoplayTests : MenuFixture
         }
         Host.Step();
 
-        Assert.Equal(["logo", "naming", "language", "consent", "loading", "main", "", "loading"], seen); // "": the level choice
+        // "": the fortune wheel (the free spin of the first day), then the level choice
+        Assert.Equal(["logo", "naming", "language", "consent", "loading", "main", "", "main", "", "loading"], seen);
+        Assert.Equal(1, SecurePrefs.GetInt(PrefKeys.FortuneWheelPressedTimes));
         Assert.Equal(SceneNames.Ingame, Runtime.Scenes.ActiveSceneName);
         Assert.Equal(1, GameManager.Instance.levelNumber);
         Assert.Equal("Guest41", GameServerData.GetPlayerName());

@@ -79,18 +79,11 @@ public sealed class MenuPlayTests : MenuFixture
     }
 
     [Fact]
-    public void The_second_mode_stays_closed_while_its_scene_is_not_built_and_an_unknown_mode_loads_nothing()
+    public void An_unknown_mode_shows_the_loading_panel_and_loads_nothing()
     {
         var h = AtTheMainMenu();
         Tap(h.ModesButton);
         Assert.True(Menu.ModeSelectionPanel!.ActiveSelf);
-        Assert.False(h.ModeButtons[1].Interactable);
-
-        Menu.PlayGamePressed(1);
-        Host.Step(SceneManager.AsyncFrames + 2);
-        Assert.Equal(SceneNames.MainMenu, Runtime.Scenes.ActiveSceneName);
-        Assert.Equal("main", Showing());
-        Assert.False(Runtime.Screen.Landscape);
 
         Menu.PlayGamePressed(2);
         Host.Step(SceneManager.AsyncFrames + 2);

@@ -59,6 +59,8 @@ public sealed class StartUpFlowTests : MenuFixture
     public void Coming_back_from_a_level_shows_the_main_menu_at_once_with_its_music()
     {
         SaveReturningPlayer();
+        // today's free spin is taken: the wheel's mark stays off
+        SecurePrefs.SetString(PrefKeys.FortuneWheelTimer, Utility.ParseDateAndTimeInString(DateTime.UtcNow));
         MainMenuUI.firstTimeLoading = false;
         GameManager.Instance.comingFromIngame = true;
 

@@ -6,7 +6,7 @@ using ZombieRow.Server;
 namespace ZombieRow.Game.Tests.Online;
 
 /// <summary>The game's client against the real service on loopback, through the engine's real HTTP client.</summary>
-public sealed class ServiceEndToEndTests : IAsyncLifetime
+public sealed partial class ServiceEndToEndTests : IAsyncLifetime
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "zombierow-online-" + Guid.NewGuid().ToString("N"));
     private RunningServer? _server;
