@@ -1,7 +1,7 @@
 namespace ZombieRow.Engine;
 
 /// <summary>
-/// Writes a run as a replay: the header, then every input event and command as it is dispatched, each focus change and frame
+/// Writes a run as a replay: the header, then every input event and command as it is dispatched, every held key that changes, each focus change and frame
 /// time the host reports before a step, and at the end the number of frames. Lines are flushed at the end of every
 /// frame that wrote one, so a run that dies still leaves what led up to it.
 /// </summary>
@@ -21,6 +21,7 @@ public sealed class InputRecorder : IDisposable
         _writer.Flush();
         runtime.Input.Dispatching += Write;
         runtime.Input.CommandDispatching += WriteCommand;
+        HeldKeys.Of(runtime).Changed += WriteHold;
         runtime.FrameEnded += Flush;
     }
 
@@ -38,6 +39,9 @@ public sealed class InputRecorder : IDisposable
     }
 
     private void Write(InputEvent e) => WriteLine(ReplayFormat.Line(_runtime.Clock.FrameCount, e));
+
+    // the host sets held keys before the step they belong to
+    private void WriteHold(HeldKey key, bool down) => WriteLine($"{Coming} hold {key} {(down ? 1 : 0)}");
 
     private void WriteCommand(InputCommand command) => WriteLine($"{_runtime.Clock.FrameCount} command {command}");
 
@@ -61,6 +65,7 @@ public sealed class InputRecorder : IDisposable
         _finished = true;
         _runtime.Input.Dispatching -= Write;
         _runtime.Input.CommandDispatching -= WriteCommand;
+        HeldKeys.Of(_runtime).Changed -= WriteHold;
         _runtime.FrameEnded -= Flush;
         _writer.WriteLine($"end {_runtime.Clock.FrameCount}");
         _writer.Flush();

@@ -30,6 +30,7 @@ public sealed class Replay(ReplayHeader header, IReadOnlyList<ReplayEntry> entri
             if (e.Focus is { } focused) runtime.SetFocus(focused);
             else if (e.Delta is { } delta) _delta = delta;
             else if (e.Command is { } command) runtime.Input.PressCommand(command);
+            else if (e.Hold is { } hold) HeldKeys.Of(runtime).Set(hold.Key, hold.Down);
             else runtime.Input.Enqueue(e.Input);
         }
         return _delta;

@@ -95,6 +95,11 @@ public static class ReplayFormat
                 Want(3);
                 if (!Enum.TryParse<InputCommand>(p[2], out var command) || !Enum.IsDefined(command)) throw new ReplayFormatException(n, $"'{p[2]}' is no command");
                 return new ReplayEntry(frame, default, Command: command);
+            case "hold":
+                Want(4);
+                if (!Enum.TryParse<HeldKey>(p[2], out var held) || !Enum.IsDefined(held)) throw new ReplayFormatException(n, $"'{p[2]}' is no key to hold");
+                if (p[3] is not ("0" or "1")) throw new ReplayFormatException(n, "hold wants 0 (up) or 1 (down)");
+                return new ReplayEntry(frame, default, Hold: (held, p[3] == "1"));
             case "focus":
                 Want(3);
                 if (p[2] is not ("0" or "1")) throw new ReplayFormatException(n, "focus wants 0 or 1");

@@ -21,6 +21,7 @@ public sealed class ReplayTests : EngineTest
         Runtime.Input.PressKey(EditKey.Backspace);
         Runtime.Input.Scroll(new Vector2(5, 6), -1.5f);
         Runtime.Input.PressCommand(InputCommand.Back);
+        HeldKeys.Of(Runtime).Set(HeldKey.Left, true);
         recorder.BeforeStep(0.02f, focusChange: false);
         Host.Step();
         Host.Step();
@@ -31,7 +32,9 @@ public sealed class ReplayTests : EngineTest
         var replay = ReplayFormat.Parse(writer.ToString().Split('\n', StringSplitOptions.TrimEntries));
         Assert.Equal(new ReplayHeader(4, "Ingame", 3), replay.Header);
         Assert.Equal(4, replay.Frames);
-        Assert.Equal(recorded, replay.Entries.Where(e => e.Focus is null && e.Delta is null && e.Command is null).Select(e => (e.Frame, e.Input)));
+        Assert.Equal(recorded, replay.Entries.Where(e => e.Focus is null && e.Delta is null && e.Command is null && e.Hold is null)
+            .Select(e => (e.Frame, e.Input)));
+        Assert.Contains(new ReplayEntry(2, default, Hold: (HeldKey.Left, true)), replay.Entries);
         Assert.Contains(new ReplayEntry(2, default, Command: InputCommand.Back), replay.Entries);
         Assert.Contains(new ReplayEntry(2, default, Focus: false), replay.Entries);
         Assert.Contains(new ReplayEntry(2, default, Delta: 0.02f), replay.Entries);
@@ -40,16 +43,19 @@ public sealed class ReplayTests : EngineTest
     [Fact]
     public void Playing_a_replay_queues_each_frames_input_before_its_step_and_keeps_its_frame_time()
     {
-        var replay = ReplayFormat.Parse(Lines("2 dt 0.05", "2 down 10 20", "2 up 10 20", "4 key Enter", "end 5"));
+        var replay = ReplayFormat.Parse(Lines("2 dt 0.05", "2 down 10 20", "2 up 10 20", "3 hold W 1", "4 key Enter", "end 5"));
         var heard = new List<(long, InputEventKind)>();
         Runtime.Input.Dispatching = e => heard.Add((Clock.FrameCount, e.Kind));
         var deltas = new List<float>();
+        var w = new List<bool>();
         for (int i = 0; i < 5; i++)
         {
             float dt = replay.BeforeStep(Runtime);
             deltas.Add(dt);
+            w.Add(HeldKeys.Of(Runtime).IsHeld(HeldKey.W));
             Runtime.Step(dt);
         }
+        Assert.Equal([false, false, true, true, true], w);
         Assert.Equal([(2L, InputEventKind.Down), (2L, InputEventKind.Up), (4L, InputEventKind.Key)], heard);
         Assert.Equal([Clock.FixedStep, 0.05f, 0.05f, 0.05f, 0.05f], deltas);
     }
@@ -74,6 +80,7 @@ public sealed class ReplayTests : EngineTest
     [InlineData("'jump' is no kind of input", "12 jump")]
     [InlineData("'Escape' is no key", "12 key Escape")]
     [InlineData("'Jump' is no command", "12 command Jump")]
+    [InlineData("hold wants 0 (up) or 1 (down)", "12 hold Left 2")]
     [InlineData("frame 3 is out of order", "12 down 1 2", "3 up 1 2")]
     [InlineData("before its last input", "12 down 1 2", "end 10")]
     [InlineData("text after the end line", "end 10", "11 down 1 2")]
