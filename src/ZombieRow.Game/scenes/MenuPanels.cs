@@ -74,7 +74,7 @@ public static class MenuPanels
         display.playerName = name;
         display.levelText = level;
         // between the player's line and PLAY: a zombie mutters
-        MenuScenery.TypedLine(panel, "ZombieQuote", P(540, 660), 34, 1000, MenuScenery.ZombieQuotes, Palette.Muted);
+        MenuScenery.TypedLine(panel, "ZombieQuote", P(540, 648), 34, 1000, MenuScenery.ZombieQuotes, Palette.Muted);
 
         var play = AddButton(panel, "PlayButton", "PLAY", P(540, 780), Palette.Go, () => menu.PlayGamePressed(0), 640, 190);
         var levels = AddButton(panel, "LevelsButton", "LEVELS", P(330, 990), Palette.Neutral, menu.OpenLevelsPanel, 400, 130);
@@ -180,14 +180,15 @@ public static class MenuPanels
 
     public static SettingsPanel SettingsPanel(SceneObject canvas, MainMenuUI menu)
     {
-        var settings = AudioSetup.BuildSettingsPanel(canvas);
+        // taller than the level's, for the vibration row under the sliders
+        var settings = AudioSetup.BuildSettingsPanel(canvas, boxHeight: 1120);
         menu.settingsPanel = settings.Panel;
         settings.CloseButton.OnClick.RemoveAllListeners();
         settings.CloseButton.OnClick.AddListener(menu.BackFromSettings);
-        settings.CloseButton.Transform.LocalPosition = new Vector2(0, 420);
+        settings.CloseButton.Transform.LocalPosition = new Vector2(0, 445);
 
-        Ui.Line(settings.Box, "VibrationLabel", "VIBRATION", new Vector2(-130, 290), 50, 420);
-        var toggle = Ui.IconButton(settings.Box, "VibrationButton", LevelArt.VibrationOn, new Vector2(230, 290), new Vector2(130, 110),
+        Ui.Line(settings.Box, "VibrationLabel", "VIBRATION", new Vector2(-130, 300), 50, 420);
+        var toggle = Ui.IconButton(settings.Box, "VibrationButton", LevelArt.VibrationOn, new Vector2(230, 300), new Vector2(130, 110),
             Palette.Plain, 90, iconName: "vibrationObj");
         toggle.Button.OnClick.AddListener(menu.ControlViberation);
         menu.vibrationObj = toggle.Icon;

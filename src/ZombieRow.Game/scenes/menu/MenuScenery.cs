@@ -97,7 +97,7 @@ public static class MenuScenery
         for (int side = -1; side <= 1; side += 2)
         {
             var sparkle = Ui.Icon(panel, side < 0 ? "SparkleLeft" : "SparkleRight", LevelArt.Sparkle, title + new Vector2(side * 470, -30), 56);
-            sparkle.SceneObject.Attach(new Spinner { degreesPerSecond = side * 70f, pulse = 0.2f });
+            sparkle.SceneObject.Attach(new Spinner { degreesPerSecond = side * 70f });
         }
     }
 
