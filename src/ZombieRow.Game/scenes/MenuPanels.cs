@@ -323,7 +323,7 @@ public static class MenuPanels
         loader.progressBar = bar;
         loader.percentageText = Ui.Line(panel, "percentageText", "0 %", P(540, 1070), 48, 300);
         loader.loadingDots = Ui.Line(panel, "loadingDots", ".", P(540, 1140), 60, 200);
-        MenuScenery.TypedLine(panel, "Tip", P(540, 1400), 38, 1000, MenuScenery.Tips, Palette.Muted);
+        MenuScenery.TypedLine(panel, "Tip", P(540, 1400), 36, 1000, MenuScenery.Tips, Palette.Muted);
         panel.SetActive(false);
         return loader;
     }

@@ -25,13 +25,15 @@ public static class MenuScenery
         "\"WHO PUT A SNAIL IN THE QUEUE?\"",
     ];
 
+    // short enough for one line of the loading screen
     public static readonly string[] Tips =
     [
-        "TIP: THREE HEADS OF A KIND IN A ROW POP.",
-        "TIP: A BOMB CLEARS THE HEADS AROUND IT.",
-        "TIP: THE WHEEL TURNS FREE EVERY DAY.",
-        "TIP: FASTER LEVELS GIVE MORE STARS.",
-        "TIP: LOADOUTS CARRY YOUR BOMBS INTO A LEVEL.",
+        "TIP: THREE OF A KIND SIDE BY SIDE POP.",
+        "TIP: A PIPE DROPS ITS TOP HEAD INTO A GAP.",
+        "TIP: TAP A BOMB IN THE QUEUE TO BLAST IT.",
+        "TIP: A DEVIL HEAD TAKES ITS NEIGHBOURS.",
+        "TIP: EVERY TENTH LEVEL BRINGS A BOSS.",
+        "TIP: KEEP THE QUEUE SHORT.",
     ];
 
     /// <summary>The faded heads drift up and down and fade in and out, each at its own pace.</summary>
