@@ -88,7 +88,7 @@ service_pid=
 shot level 1500 "$work/level" --autoplay --seed 1 --scene Ingame --level 3
 shot boss 900 "$work/boss" --autoplay --seed 1 --scene Ingame --level 10
 shot bonus 900 "$work/bonus" --autoplay --seed 1 --scene Ingame --level 21
-end_shot won "${WON_LEVEL:-5}" "${WON_SEED:-4}"
+end_shot won "${WON_LEVEL:-1}" "${WON_SEED:-2}"
 end_shot lost "${LOST_LEVEL:-1}" "${LOST_SEED:-1}"
 shot shooting 600 "$work/shooting" --autoplay --seed 1 --scene Shooting
 du -ch "$out"/*.png | tail -1
