@@ -48,6 +48,7 @@ public static class IngameScene
         CryptoPrizeObjects.Build(level);
         level.Controller.pipeSpriteMasks = field.Layouts.SelectMany(l => l.PipeMasks).ToArray();
         level.Canvas.AddComponent<LevelKeys>();
+        GameLanguages.LocalizeScene();
 
         if (autoplay)
         {
