@@ -5,7 +5,7 @@ public static partial class GameTerms
     // the shop, the fortune wheel, the loadouts and their weapons
     private static readonly (string Term, string German, string Spanish)[] EconomyTable =
     [
-        ("ITEM SHOP", "LADEN", "TIENDA"),
+        ("ITEM SHOP", "ARTIKEL-SHOP", "TIENDA DE OBJETOS"),
         ("BUNDLES", "PAKETE", "PAQUETES"),
         ("LINE BOMB", "LINIENBOMBE", "BOMBA DE LÍNEA"),
         ("RADIUS BOMB", "RADIUSBOMBE", "BOMBA DE RADIO"),

@@ -109,7 +109,8 @@ public static partial class GameTerms
 
     /// <summary>The most lines any language needs for <paramref name="term"/> at <paramref name="perLine"/> characters a line.</summary>
     public static int LongestWrap(string term, int perLine) =>
-        Table.Where(t => t.Term == term).Select(t => Math.Max(Ui.Wrap(t.German, perLine).Count, Ui.Wrap(t.Spanish, perLine).Count))
+        Table.Where(t => t.Term == term)
+            .Select(t => Math.Max(Ui.Wrap(t.German, LocalizedText.TranslatedLine(perLine)).Count, Ui.Wrap(t.Spanish, LocalizedText.TranslatedLine(perLine)).Count))
             .DefaultIfEmpty(0).Max();
 
     /// <summary>The terms of language 1 (German) or 2 (Spanish), keyed by the English term.</summary>

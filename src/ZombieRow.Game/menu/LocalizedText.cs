@@ -36,7 +36,8 @@ public sealed class LocalizedText : Component
             text.FontSize = translated == term ? _fontSize : _fontSize * Fit(translated, _fontSize, text.Size.X);
             return;
         }
-        var wrapped = Ui.Wrap(GameLanguages.Translate(term), charactersPerLine);
+        var paragraph = GameLanguages.Translate(term);
+        var wrapped = Ui.Wrap(paragraph, paragraph == term ? charactersPerLine : TranslatedLine(charactersPerLine));
         for (int i = 0; i < lines.Length; i++)
         {
             // a translation longer than the lines built for it ends on the last line
@@ -46,13 +47,18 @@ public sealed class LocalizedText : Component
         }
     }
 
+    /// <summary>A translation's line length: a little shorter than the English one, whose lines the box was made for.</summary>
+    public static int TranslatedLine(int perLine) => Math.Max(8, perLine * 9 / 10);
+
     /// <summary>The scale (at most 1) that brings a line's estimated width within <paramref name="width"/>.</summary>
     public static float Fit(string line, float fontSize, float width)
     {
         if (width <= 0) return 1f;
+        // the font's letters, generously: capitals like W and M run wide, and a line wants a little air at its ends
         float estimate = 0;
-        foreach (var c in line) estimate += char.IsLower(c) ? 0.52f : 0.66f;
+        foreach (var c in line) estimate += char.IsLower(c) ? 0.55f : 0.7f;
         estimate *= fontSize;
-        return estimate <= width ? 1f : Math.Max(0.5f, width / estimate);
+        float room = width * 0.92f;
+        return estimate <= room ? 1f : Math.Max(0.5f, room / estimate);
     }
 }
