@@ -36,7 +36,7 @@ public static class GameLanguages
         foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
         {
             if (text.GetComponent<LocalizedText>() is not null || !GameTerms.Has(text.Value)) continue;
-            text.SceneObject.AddComponent<LocalizedText>().term = text.Value;
+            text.SceneObject.Attach(new LocalizedText { term = text.Value });
         }
     }
 

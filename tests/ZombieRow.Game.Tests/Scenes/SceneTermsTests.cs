@@ -57,3 +57,51 @@ public sealed class SceneTermsTests : IDisposable
     public void No_term_stands_twice_in_the_table() =>
         Assert.Empty(GameTerms.Entries.Where(e => e.Count > 1).Select(e => e.Term));
 }
+
+public sealed class LocalizedTextTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static Text Shown(string term, float width)
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var text = Ui.Line(canvas, "Label", term, System.Numerics.Vector2.Zero, 50, width);
+        GameLanguages.Localize(canvas);
+        return text;
+    }
+
+    [Theory]
+    [InlineData(0, "EQUIPPED", 300f, "EQUIPPED")]
+    [InlineData(1, "EQUIPPED", 300f, "AUSGERÜSTET")]
+    [InlineData(2, "EQUIPPED", 300f, "EQUIPADO")]
+    public void A_translation_too_wide_for_its_box_is_drawn_smaller_and_English_keeps_its_size(int language, string term, float width, string expected)
+    {
+        var text = Shown(term, width);
+        GameLanguages.Apply(language);
+
+        Assert.Equal(expected, text.Value);
+        float fits = LocalizedText.Fit(expected, 50, width);
+        Assert.Equal(language == 0 ? 50f : 50f * fits, text.FontSize, 3);
+        if (language == 1) Assert.True(text.FontSize < 50f, "the German word is wider than the box");
+
+        GameLanguages.Apply(0);
+        Assert.Equal(50f, text.FontSize);
+        Assert.Equal(term, text.Value);
+    }
+
+    [Fact]
+    public void A_text_the_game_rewrites_follows_a_new_term_and_keeps_anything_else()
+    {
+        var text = Shown("EQUIP", 400);
+        text.Value = "EQUIPPED";
+        GameLanguages.Apply(1);
+        Assert.Equal("AUSGERÜSTET", text.Value);
+
+        text.Value = "Guest7";
+        GameLanguages.Apply(2);
+        Assert.Equal("Guest7", text.Value);
+    }
+}
