@@ -19,7 +19,7 @@ public static partial class GameTerms
         ("NOT ENOUGH COINS", "NICHT GENUG MÜNZEN", "NO HAY MONEDAS SUFICIENTES"),
         ("You need more coins for this.", "Dafür brauchst du mehr Münzen.", "Necesitas más monedas para esto."),
         ("HOW TO GET COINS", "SO GIBT ES MÜNZEN", "CÓMO CONSEGUIR MONEDAS"),
-        ("REMOVE ADS", "WERBUNG ENTFERNEN", "QUITAR ANUNCIOS"),
+        ("REMOVE ADS", "WERBEFREI", "SIN ANUNCIOS"),
 
         ("FORTUNE WHEEL", "GLÜCKSRAD", "RULETA DE LA FORTUNA"),
         ("NEXT SPIN", "NÄCHSTE DREHUNG", "PRÓXIMO GIRO"),

@@ -38,6 +38,11 @@ public static class GameLanguages
             if (text.GetComponent<LocalizedText>() is not null || !GameTerms.Has(text.Value)) continue;
             text.SceneObject.Attach(new LocalizedText { term = text.Value });
         }
+        foreach (var field in root.GetComponentsInChildren<InputField>(includeInactive: true))
+        {
+            if (field.GetComponent<LocalizedText>() is not null || !GameTerms.Has(field.Placeholder)) continue;
+            field.SceneObject.Attach(new LocalizedText { term = field.Placeholder });
+        }
     }
 
     /// <summary>Makes every text of the loaded scene's canvases that shows a known term follow the language.</summary>

@@ -23,7 +23,12 @@ public sealed class LocalizedText : Component
         if (lines.Length == 0)
         {
             var text = GetComponent<Text>();
-            if (text is null) return;
+            if (text is null)
+            {
+                // an input field's hint
+                if (GetComponent<InputField>() is { } field) field.Placeholder = GameLanguages.Translate(term);
+                return;
+            }
             if (_shown is not null && text.Value != _shown)
             {
                 // the game wrote this text since: a term it wrote is followed from now on, anything else is left alone

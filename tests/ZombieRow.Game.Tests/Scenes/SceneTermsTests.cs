@@ -35,7 +35,9 @@ public sealed class SceneTermsTests : IDisposable
         var followers = _host.Runtime.FindObjectsOfType<LocalizedText>(includeInactive: true).ToList();
         var followed = followers.SelectMany(l => l.lines.Length > 0 ? l.lines : [l.GetComponent<Text>()!]).ToHashSet();
         var others = _host.Runtime.FindObjectsOfType<Text>(includeInactive: true)
-            .Where(t => !followed.Contains(t) && ShowsWords(t.Value)).Select(t => t.Value).Distinct().ToList();
+            .Where(t => !followed.Contains(t) && ShowsWords(t.Value)).Select(t => t.Value)
+            .Concat(_host.Runtime.FindObjectsOfType<InputField>(includeInactive: true).Select(f => f.Placeholder).Where(ShowsWords))
+            .Distinct().ToList();
 
         var missing = followers.Select(l => l.term).Where(ShowsWords).Where(term => !GameTerms.Has(term))
             .Concat(others.Where(value => !GameTerms.Has(value) && !fromGerman.ContainsKey(value)))
