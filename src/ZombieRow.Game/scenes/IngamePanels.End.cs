@@ -22,7 +22,8 @@ public static partial class IngamePanels
         slide.text = results.Time;
         slide._isTime = true;
 
-        var bonus = new SceneObject("TimeLeftCoinsAnim", box) { Transform = { LocalPosition = new(330, -250) } };
+        // between the caption and the digits of the time-left row, so it never covers them
+        var bonus = new SceneObject("TimeLeftCoinsAnim", box) { Transform = { LocalPosition = new(100, -275) } };
         Ui.Icon(bonus, "Coin", LevelArt.Coin, Vector2.Zero, 70);
         Motion.Play(bonus, new AnimClip("spin", 0.6f, loop: true)
             .Track(AnimProperty.Scale, (0f, 0.8f), (0.3f, 1.2f), (0.6f, 0.8f)), unscaledTime: true);
@@ -49,13 +50,15 @@ public static partial class IngamePanels
     {
         var (panel, box, _) = Ui.Dialog(canvas, "failPanel", new Vector2(900, 1300), "LEVEL FAILED", -560, 96, 860, Palette.Alarm);
         ui.failPanel = panel;
+        var reason = Ui.Line(box, "Reason", "", new(0, -468), 44, 820, Palette.Alarm);
+        panel.Attach(new FailReason { text = reason });
 
-        var results = ResultRows(box, new(0, -330));
+        var results = ResultRows(box, new(0, -250));
         ui.fundsEarnedFailText = results.Coins;
         ui.headsPoppedFailText = results.Heads;
         ui.timeTakenFailText = results.Time;
 
-        HeadsList(box, new(0, 60));
+        HeadsList(box, new(0, 100));
 
         ui.FailCryptoPanel = CryptoPanel(panel, "FailCryptoPanel", ui);
 

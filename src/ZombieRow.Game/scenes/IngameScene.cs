@@ -47,6 +47,7 @@ public static class IngameScene
         SetPrizePlanLimits(setup);
         CryptoPrizeObjects.Build(level);
         level.Controller.pipeSpriteMasks = field.Layouts.SelectMany(l => l.PipeMasks).ToArray();
+        TapRipple.Build();
         level.Canvas.AddComponent<LevelKeys>();
         GameLanguages.LocalizeScene();
 
@@ -64,6 +65,7 @@ public static class IngameScene
     {
         var templates = HeadTemplates.Build();
         var layouts = new[] { Layouts.Serpentine(templates), Layouts.Columns(templates) };
+        foreach (var layout in layouts) Scenery.Dress(layout);
 
         var spawnerObj = new SceneObject("HeadSpawner");
         var spawner = spawnerObj.AddComponent<HeadSpawner>();
