@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZombieRow.Engine;
+using ZombieRow.Engine.Hosting;
 
 namespace ZombieRow.Game.Tests.Rendering;
 
