@@ -94,7 +94,7 @@ public sealed class AutoPlayer : Component
         if (Open(ui.loadingPanel)) return true;
         // the end panels' justified heads and crypto prizes play out (and the prizes panel closes itself) first
         if (Open(ui.justifiedHeadsRewardsPanel))
-            return Answer(ui.justifiedHeadsRewardsPanel!, ui.justifiedHeadsRewardsPanel!.FindChild("ClaimButton")?.GetComponent<Button>(), panelDelay);
+            return Answer(ui.justifiedHeadsRewardsPanel!, p.ClaimButton, panelDelay);
         if (Open(ui.justifyHeadPanel) || Open(ui.SuccessCryptoPanel) || Open(ui.FailCryptoPanel)) return true;
         if (Open(ui.successPanel)) return Answer(ui.successPanel!, goOnAfterTheEnd ? p.NextButton : null, endPanelDelay);
         if (Open(ui.failPanel)) return Answer(ui.failPanel!, goOnAfterTheEnd ? p.FailRestartButton : null, endPanelDelay);

@@ -9,7 +9,7 @@ public static partial class IngamePanels
     /// <summary>The value rows of an end panel.</summary>
     private readonly record struct Results(Text Coins, Text Heads, Text Time);
 
-    private static (Button Next, Button Restart) BuildSuccessPanel(SceneObject canvas, IngameUI ui)
+    private static (Button Next, Button Restart, UiDialog Crypto) BuildSuccessPanel(SceneObject canvas, IngameUI ui)
     {
         var (panel, box, _) = Ui.Dialog(canvas, "successPanel", new Vector2(900, 1400), "LEVEL COMPLETE!", -610, 90, 860);
         ui.successPanel = panel;
@@ -34,7 +34,8 @@ public static partial class IngamePanels
 
         Ui.Button(box, "DoubleCoinsButton", "DOUBLE COINS", new(0, 240), new Vector2(640, 130), Palette.Bonus, 52).Object.SetActive(false);
 
-        ui.SuccessCryptoPanel = CryptoPanel(panel, "SuccessCryptoPanel", ui);
+        var crypto = CryptoPanel(panel, "SuccessCryptoPanel", ui);
+        ui.SuccessCryptoPanel = crypto.Panel;
 
         var buttons = new SceneObject("Buttons", box) { Transform = { LocalPosition = new(0, 520) } };
         var next = Ui.TextButton(buttons, "NextButton", "NEXT LEVEL", new(0, -80), Palette.Go, ui.GameNext, 700, 150);
@@ -42,10 +43,10 @@ public static partial class IngamePanels
         Ui.TextButton(buttons, "MainMenuButton", "MENU", new(180, 90), Palette.Neutral, ui.BackToMainMenu, 340, 120);
         ShowButtonsAnimation(panel);
         panel.SetActive(false);
-        return (next.Button, restart.Button);
+        return (next.Button, restart.Button, crypto);
     }
 
-    private static Button BuildFailPanel(SceneObject canvas, IngameUI ui)
+    private static (Button Restart, UiDialog Crypto) BuildFailPanel(SceneObject canvas, IngameUI ui)
     {
         var (panel, box, _) = Ui.Dialog(canvas, "failPanel", new Vector2(900, 1300), "LEVEL FAILED", -560, 96, 860, Palette.Alarm);
         ui.failPanel = panel;
@@ -57,22 +58,28 @@ public static partial class IngamePanels
 
         HeadsList(box, new(0, 60));
 
-        ui.FailCryptoPanel = CryptoPanel(panel, "FailCryptoPanel", ui);
+        var crypto = CryptoPanel(panel, "FailCryptoPanel", ui);
+        ui.FailCryptoPanel = crypto.Panel;
 
         var buttons = new SceneObject("Buttons", box) { Transform = { LocalPosition = new(0, 470) } };
         var restart = Ui.TextButton(buttons, "RestartButton", "TRY AGAIN", new(0, -60), Palette.Go, ui.GameRestart, 700, 150);
         Ui.TextButton(buttons, "MainMenuButton", "MENU", new(0, 100), Palette.Neutral, ui.BackToMainMenu, 420, 120);
         ShowButtonsAnimation(panel);
         panel.SetActive(false);
-        return restart.Button;
+        return (restart.Button, crypto);
     }
 
-    /// <summary>A placeholder for the end panel's crypto prizes, with its close button.</summary>
-    private static SceneObject CryptoPanel(SceneObject endPanel, string name, IngameUI ui)
+    /// <summary>
+    /// The end panel's crypto prizes, over it: the prize objects add the rows and the display the tokens fly into.
+    /// It closes itself once its tokens have landed, or with its button.
+    /// </summary>
+    private static UiDialog CryptoPanel(SceneObject endPanel, string name, IngameUI ui)
     {
-        var panel = Ui.Placeholder(endPanel, name, "CRYPTO PRIZES");
-        Ui.TextButton(panel, "CloseButton", "CLOSE", new(0, 300), Palette.Danger, ui.CloseCryptoInEndGame);
-        return panel;
+        var dialog = Ui.Dialog(endPanel, name, new Vector2(860, 1020), "CRYPTO PRIZES", -430, 84, 800, Palette.Gold);
+        Ui.Paragraph(dialog.Box, "Text", "The coins you collected in this level, added to your total.", new(0, -320), 780, 38);
+        Ui.TextButton(dialog.Box, "CloseButton", "CLOSE", new(0, 420), Palette.Danger, ui.CloseCryptoInEndGame, 420, 120);
+        dialog.Panel.SetActive(false);
+        return dialog;
     }
 
     /// <summary>Where the heads-count keeper lists the kinds popped in the level.</summary>

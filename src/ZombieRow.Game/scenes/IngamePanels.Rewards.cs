@@ -6,11 +6,11 @@ namespace ZombieRow.Game;
 /// <summary>The reward and shop panels, the messages about videos and coins, and the loading panel.</summary>
 public static partial class IngamePanels
 {
-    /// <summary>The justified-heads panels, the item shop, the coin and video messages; returns the shop's close button.</summary>
-    private static Button BuildShopAndRewardPanels(SceneObject canvas, IngameUI ui)
+    /// <summary>The justified-heads panels, the item shop, the coin and video messages; returns the shop's close and the reward's claim button.</summary>
+    private static (Button ShopClose, Button Claim) BuildShopAndRewardPanels(SceneObject canvas, IngameUI ui)
     {
         ui.justifyHeadPanel = BuildJustifiedPanel(canvas);
-        ui.justifiedHeadsRewardsPanel = BuildJustifiedRewardPanel(canvas, ui);
+        (ui.justifiedHeadsRewardsPanel, var claim) = BuildJustifiedRewardPanel(canvas, ui);
 
         ui.itemShopPanel = Ui.Placeholder(canvas, "itemShopPanel", "ITEM SHOP");
         var shopClose = Ui.TextButton(ui.itemShopPanel, "CloseButton", "CLOSE", new(0, 300), Palette.Danger, ui.CloseItemShop);
@@ -35,7 +35,7 @@ public static partial class IngamePanels
             "There is no video to watch at the moment. Try again later.", "OK", ui.RewardNotAvailablePanelClose).Panel;
         ui.rewardLost = Ui.Message(canvas, "rewardLost", "REWARD LOST",
             "The video was closed before its end, so there is no reward this time.", "OK", ui.RewardLostPanelClose).Panel;
-        return shopClose.Button;
+        return (shopClose.Button, claim);
     }
 
     /// <summary>A newly justified kind: why it leaves the mix, and its picture, which the panel's animation blasts.</summary>
@@ -75,7 +75,7 @@ public static partial class IngamePanels
     }
 
     /// <summary>The free bombs a justified kind earns, one row per bomb kind, and the claim button.</summary>
-    private static SceneObject BuildJustifiedRewardPanel(SceneObject canvas, IngameUI ui)
+    private static (SceneObject Panel, Button Claim) BuildJustifiedRewardPanel(SceneObject canvas, IngameUI ui)
     {
         var (panel, box, _) = Ui.Dialog(canvas, "justifiedHeadsRewardsPanel", new Vector2(820, 800), "FREE BOMBS", -300);
         Ui.Paragraph(box, "Text", "For every justified kind you get free bombs.", new(0, -200), 760, 38);
@@ -91,10 +91,9 @@ public static partial class IngamePanels
             parent = rows.SceneObject.Transform,
             rewardPrefab = row,
         });
-        // the built-in player finds the claim button by this name
-        Ui.TextButton(panel, "ClaimButton", "CLAIM", new(0, 300), Palette.Go, ui.ClaimJustifiedReward);
+        var claim = Ui.TextButton(box, "ClaimButton", "CLAIM", new(0, 300), Palette.Go, ui.ClaimJustifiedReward);
         panel.SetActive(false);
-        return panel;
+        return (panel, claim.Button);
     }
 
     private static SceneObject BuildLoadingPanel(SceneObject canvas)

@@ -28,6 +28,14 @@ public sealed record LevelPanels(
 
     /// <summary>The item shop's close button.</summary>
     public Button? ShopCloseButton { get; init; }
+
+    /// <summary>The crypto result panels over the won and the lost end panel.</summary>
+    public UiDialog? SuccessCrypto { get; init; }
+
+    public UiDialog? FailCrypto { get; init; }
+
+    /// <summary>The claim button of the free-bombs panel.</summary>
+    public Button? ClaimButton { get; init; }
 }
 
 /// <summary>A panel and the button that closes it.</summary>
@@ -71,10 +79,10 @@ public static partial class IngamePanels
 
         var (resume, pauseSettings) = BuildPausePanel(canvasObject, ui);
         var revive = BuildRespawnPanel(canvasObject, ui);
-        var (next, successRestart) = BuildSuccessPanel(canvasObject, ui);
-        var failRestart = BuildFailPanel(canvasObject, ui);
+        var (next, successRestart, successCrypto) = BuildSuccessPanel(canvasObject, ui);
+        var (failRestart, failCrypto) = BuildFailPanel(canvasObject, ui);
 
-        var shopClose = BuildShopAndRewardPanels(canvasObject, ui);
+        var (shopClose, claim) = BuildShopAndRewardPanels(canvasObject, ui);
         var settings = AudioSetup.BuildSettingsPanel(canvasObject);
         ui.loadingPanel = BuildLoadingPanel(canvasObject);
 
@@ -93,6 +101,9 @@ public static partial class IngamePanels
             Items = items,
             Tutorial = tutorial,
             ShopCloseButton = shopClose,
+            SuccessCrypto = successCrypto,
+            FailCrypto = failCrypto,
+            ClaimButton = claim,
         };
     }
 
