@@ -22,6 +22,11 @@ public sealed class AutoPlayer : Component
     /// <summary>Seconds left on the countdown below which it presses the time bomb (when its two minutes fit).</summary>
     public float timeBombBelow = 30f;
 
+    /// <summary>Seconds of the countdown a time bomb must add for it to be worth pressing.</summary>
+    public float timeBombGainAtLeast = 30f;
+
+    private const float TimeBombSeconds = 120f;
+
     /// <summary>Heads a tapped bomb should take out besides itself.</summary>
     public int worthBlasting = 3;
 
@@ -72,6 +77,8 @@ public sealed class AutoPlayer : Component
             PlayTutorial(tutorial);
             return;
         }
+        // a head walking past a pipe is caught to the frame, not at the next look
+        if (_pipes.CatchWalker(Runtime)) return;
         _think += Time.DeltaTime;
         if (_think < thinkInterval) return;
         _think = 0f;
@@ -245,8 +252,8 @@ public sealed class AutoPlayer : Component
         var timer = TimeController.Instance;
         if (ui is null || timer is null || GameManager.Instance.levelNumber == 0) return;
         if (ui.TimeBombCount <= 0 || timer.TimeLeft >= timeBombBelow || (float)Time.GameTime < _nextTimeBomb) return;
-        // the countdown never goes above the level's time: a bomb that could not add its two minutes in full waits
-        if (timer.TimeLeft < 1f || timer.TimeLeft + 120f > timer.totalTime) return;
+        // the countdown never goes above the level's time: the bomb waits until it adds at least half a minute
+        if (timer.TimeLeft < 1f || Math.Min(timer.TimeLeft + TimeBombSeconds, timer.totalTime) - timer.TimeLeft < timeBombGainAtLeast) return;
         if (!Press(ui.timeBtn, null)) return;
         TimeBombsUsed++;
         _nextTimeBomb = (float)Time.GameTime + bombCooldown;
