@@ -152,7 +152,8 @@ public sealed class PipeAutoPlay
         var slots = row.headPositions;
         if (u < 0 || u >= slots.Length) return -1;
         var at = slots[u].Transform.Position;
-        for (int i = last + 1; i < row.headsList.Count; i++)
+        // only the first walker: one behind it would overtake walkers that keep their places in the list
+        for (int i = last + 1; i < row.headsList.Count && i == last + 1; i++)
         {
             if (MoveTowards.Of(row.headsList[i]) is not { atDestination: false, IsJumping: false, isFreezingHead: false } walker) continue;
             int next = walker._index;
@@ -178,7 +179,8 @@ public sealed class PipeAutoPlay
             if (!SceneObject.IsAlive(o) || !o.ActiveInHierarchy) continue;
             var pipe = o.GetComponent<PipeOpener>();
             if (pipe is null || Ends(pipe) is not { } ends) continue;
-            if (ends.Lower > last || ends.Upper <= last || ends.Lower >= ends.Upper) continue;
+            // a walker about to rest next to the upper end may come to rest before the pipe swallows: left alone
+            if (ends.Lower > last || ends.Upper <= last + 2 || ends.Lower >= ends.Upper) continue;
             _pipes.Add(pipe);
         }
     }
