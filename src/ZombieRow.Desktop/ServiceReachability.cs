@@ -4,13 +4,17 @@ namespace ZombieRow.Desktop;
 
 /// <summary>
 /// What the desktop reports as its network connection: whether the game-data service answers. Offline it never
-/// does. The embedded service counts from the moment it first answers; another service is asked again every
-/// <see cref="RecheckInterval"/> at most, in the background, so reading <see cref="IsReachable"/> costs a frame nothing.
+/// does. The embedded service counts from the moment it first answers (asked every second while it starts); another
+/// service is asked again every <see cref="RecheckInterval"/> at most. Probes run in the background from the moment
+/// this is made, so reading <see cref="IsReachable"/> costs a frame nothing.
 /// </summary>
 public sealed class ServiceReachability : IDisposable
 {
     /// <summary>How long an answer (or its absence) stands before the service is asked again.</summary>
     public static readonly TimeSpan RecheckInterval = TimeSpan.FromSeconds(10);
+
+    /// <summary>How soon the embedded service, still starting, is asked again.</summary>
+    public static readonly TimeSpan StartingRecheckInterval = TimeSpan.FromSeconds(1);
 
     /// <summary>How long the service has to answer one probe.</summary>
     public static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(3);
@@ -30,7 +34,10 @@ public sealed class ServiceReachability : IDisposable
         _keepOnceUp = keepOnceUp;
         _time = time ?? TimeProvider.System;
         _log = log;
-        if (probe is not null) _http = new HttpClient(handler ?? new SocketsHttpHandler(), disposeHandler: true) { Timeout = ProbeTimeout };
+        if (probe is null) return;
+        _http = new HttpClient(handler ?? new SocketsHttpHandler(), disposeHandler: true) { Timeout = ProbeTimeout };
+        // asked at once, so the answer is there by the first prize of the first level
+        _ = IsReachable;
     }
 
     /// <summary>No service at all (--offline, or the embedded one could not start).</summary>
@@ -89,7 +96,8 @@ public sealed class ServiceReachability : IDisposable
             }
             if (answered != _reachable) _log?.LogInformation("The game-data service {State}", answered ? "answers" : "does not answer");
             _reachable = answered;
-            Interlocked.Exchange(ref _nextCheck, _time.GetTimestamp() + (long)(RecheckInterval.TotalSeconds * _time.TimestampFrequency));
+            var wait = _keepOnceUp ? StartingRecheckInterval : RecheckInterval;
+            Interlocked.Exchange(ref _nextCheck, _time.GetTimestamp() + (long)(wait.TotalSeconds * _time.TimestampFrequency));
             Volatile.Write(ref _probing, 0);
         });
         Pending = probe;

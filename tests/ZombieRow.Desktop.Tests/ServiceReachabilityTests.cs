@@ -46,7 +46,7 @@ public sealed class ServiceReachabilityTests
 
         Assert.False(await Read(r));
         service.Up = true;
-        time.Advance(ServiceReachability.RecheckInterval);
+        time.Advance(ServiceReachability.StartingRecheckInterval);
         Assert.True(await Read(r));
         int asked = service.Asked;
 
@@ -54,6 +54,16 @@ public sealed class ServiceReachabilityTests
         time.Advance(ServiceReachability.RecheckInterval * 3);
         Assert.True(await Read(r));
         Assert.Equal(asked, service.Asked);
+    }
+
+    [Fact]
+    public async Task The_service_is_asked_as_soon_as_the_game_starts_not_at_the_first_prize()
+    {
+        var service = new Service { Up = true };
+        using var r = ServiceReachability.Remote(Base, service, new FakeTimeProvider());
+        await r.Pending;
+        Assert.Equal(1, service.Asked);
+        Assert.True(r.IsReachable);
     }
 
     [Fact]

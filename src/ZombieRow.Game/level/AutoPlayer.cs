@@ -112,8 +112,10 @@ public sealed class AutoPlayer : Component
         if (Open(ui.pausePanel)) return Answer(ui.pausePanel!, p.ResumeButton, panelDelay);
         if (Open(p.BossIntroduction.Panel)) return Answer(p.BossIntroduction.Panel, p.BossIntroduction.Close, panelDelay);
         if (Open(ui.newHeadsPanel)) return Answer(ui.newHeadsPanel!, p.NewHeadsCloseButton, panelDelay);
-        foreach (var intro in p.HeadIntroductions)
-            if (Open(intro.Panel)) return Answer(intro.Panel, intro.Close, panelDelay);
+        // by index: a foreach over the read-only list would box its enumerator every frame
+        var intros = p.HeadIntroductions;
+        for (int i = 0; i < intros.Count; i++)
+            if (Open(intros[i].Panel)) return Answer(intros[i].Panel, intros[i].Close, panelDelay);
         if (Open(ui.StartPanel)) return Answer(ui.StartPanel!, p.StartButton, panelDelay);
         return false;
     }

@@ -22,7 +22,8 @@ public static partial class IngamePanels
         slide.text = results.Time;
         slide._isTime = true;
 
-        var bonus = new SceneObject("TimeLeftCoinsAnim", box) { Transform = { LocalPosition = new(330, -250) } };
+        // between the time left's caption and its value, which slides down beside it
+        var bonus = new SceneObject("TimeLeftCoinsAnim", box) { Transform = { LocalPosition = new(40, -275) } };
         Ui.Icon(bonus, "Coin", LevelArt.Coin, Vector2.Zero, 70);
         Motion.Play(bonus, new AnimClip("spin", 0.6f, loop: true)
             .Track(AnimProperty.Scale, (0f, 0.8f), (0.3f, 1.2f), (0.6f, 0.8f)), unscaledTime: true);

@@ -38,25 +38,35 @@ public static partial class IngamePanels
         return (shopClose.Button, claim);
     }
 
-    /// <summary>A newly justified kind: why it leaves the mix, and its picture, which the panel's animation blasts.</summary>
+    /// <summary>
+    /// A newly justified kind: its picture grows, shakes and blasts into pieces, under words that say what that means
+    /// for the player. The blast comes late enough that the picture is seen first.
+    /// </summary>
     private static SceneObject BuildJustifiedPanel(SceneObject canvas)
     {
-        var (panel, box, _) = Ui.Dialog(canvas, "justifyHeadPanel", new Vector2(820, 800), "JUSTIFIED!", -300);
-        Ui.Paragraph(box, "Text", "This kind has been popped often enough: it leaves the mix and a new kind joins.", new(0, 250), 760, 38);
-        var picture = new SceneObject("JustifiedHeadPieces", box) { Transform = { LocalPosition = new(0, -20) } };
+        var (panel, box, _) = Ui.Dialog(canvas, "justifyHeadPanel", new Vector2(860, 900), "JUSTIFIED!", -370, 96, 800, Palette.Gold);
+        Ui.Line(box, "Subtitle", "this kind is done", new(0, -280), 44, 760, Palette.Muted);
+        var picture = new SceneObject("JustifiedHeadPieces", box) { Transform = { LocalPosition = new(0, -60) } };
         picture.Attach(new JustifiedHeadPieces
         {
-            headIcon = Ui.Icon(picture, "headIcon", HeadArt.Head(0), Vector2.Zero, 300),
+            headIcon = Ui.Icon(picture, "headIcon", HeadArt.Head(0), Vector2.Zero, 280),
             headPieces = Enumerable.Range(0, HeadArt.KindCount).Select(HeadPieces).ToArray(),
         });
+        Ui.Paragraph(box, "Text", "You have popped this kind often enough: it leaves the mix for good, a new kind joins, and you get free bombs.",
+            new(0, 270), 780, 40);
         Motion.OnTrigger(picture, AnimationNames.Animate, new AnimClip("idle", 0.1f, loop: true),
-            new AnimClip(AnimationNames.Animate, 1.2f) { Next = "idle" }
-                .Track("headIcon", AnimProperty.Scale, (0f, 0.5f), (0.4f, 1.2f), (0.8f, 1f), (1.2f, 1.3f))
-                .Event(1.2f, nameof(JustifiedHeadPieces.BlastHeadPieces)),
+            new AnimClip(AnimationNames.Animate, BlastAt) { Next = "idle" }
+                .Track("headIcon", AnimProperty.Scale, (0f, 0.3f), (0.4f, 1.15f), (0.6f, 1f), (BlastAt - 0.6f, 1f), (BlastAt, 1.3f))
+                .Track("headIcon", AnimProperty.Rotation, (0f, 0f), (BlastAt - 0.6f, 0f), (BlastAt - 0.45f, -12f), (BlastAt - 0.3f, 12f),
+                    (BlastAt - 0.15f, -12f), (BlastAt, 0f))
+                .Event(BlastAt, nameof(JustifiedHeadPieces.BlastHeadPieces)),
             unscaledTime: true);
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>Seconds into the justified picture's four at which it blasts: shown first, in pieces for the last second and a half.</summary>
+    private const float BlastAt = 2.2f;
 
     /// <summary>Four pieces of a head's picture flying apart and fading.</summary>
     private static SceneObject HeadPieces(int id)
@@ -78,7 +88,7 @@ public static partial class IngamePanels
     private static (SceneObject Panel, Button Claim) BuildJustifiedRewardPanel(SceneObject canvas, IngameUI ui)
     {
         var (panel, box, _) = Ui.Dialog(canvas, "justifiedHeadsRewardsPanel", new Vector2(820, 800), "FREE BOMBS", -300);
-        Ui.Paragraph(box, "Text", "For every justified kind you get free bombs.", new(0, -200), 760, 38);
+        Ui.Paragraph(box, "Text", "For the kinds you justified: bombs to use in any level.", new(0, -200), 760, 38);
         var rows = Ui.List(box, "Rewards", new(0, 20), new Vector2(700, 300));
         rows.Scrollable = false;
         var row = SceneObject.CreateTemplate("JustifyRewardInfo");
