@@ -55,18 +55,18 @@ public static partial class IngamePanels
         Ui.Paragraph(box, "Text", "You have popped this kind often enough: it leaves the mix for good, a new kind joins, and you get free bombs.",
             new(0, 270), 780, 40);
         Motion.OnTrigger(picture, AnimationNames.Animate, new AnimClip("idle", 0.1f, loop: true),
-            new AnimClip(AnimationNames.Animate, BlastAt) { Next = "idle" }
-                .Track("headIcon", AnimProperty.Scale, (0f, 0.3f), (0.4f, 1.15f), (0.6f, 1f), (BlastAt - 0.6f, 1f), (BlastAt, 1.3f))
-                .Track("headIcon", AnimProperty.Rotation, (0f, 0f), (BlastAt - 0.6f, 0f), (BlastAt - 0.45f, -12f), (BlastAt - 0.3f, 12f),
-                    (BlastAt - 0.15f, -12f), (BlastAt, 0f))
-                .Event(BlastAt, nameof(JustifiedHeadPieces.BlastHeadPieces)),
+            new AnimClip(AnimationNames.Animate, JustifiedBlastAt) { Next = "idle" }
+                .Track("headIcon", AnimProperty.Scale, (0f, 0.3f), (0.4f, 1.15f), (0.6f, 1f), (JustifiedBlastAt - 0.6f, 1f), (JustifiedBlastAt, 1.3f))
+                .Track("headIcon", AnimProperty.Rotation, (0f, 0f), (JustifiedBlastAt - 0.6f, 0f), (JustifiedBlastAt - 0.45f, -12f), (JustifiedBlastAt - 0.3f, 12f),
+                    (JustifiedBlastAt - 0.15f, -12f), (JustifiedBlastAt, 0f))
+                .Event(JustifiedBlastAt, nameof(JustifiedHeadPieces.BlastHeadPieces)),
             unscaledTime: true);
         panel.SetActive(false);
         return panel;
     }
 
     /// <summary>Seconds into the justified picture's four at which it blasts: shown first, in pieces for the last second and a half.</summary>
-    private const float BlastAt = 2.2f;
+    public const float JustifiedBlastAt = 2.2f;
 
     /// <summary>Four pieces of a head's picture flying apart and fading.</summary>
     private static SceneObject HeadPieces(int id)
