@@ -5,7 +5,7 @@ namespace ZombieRow.Desktop;
 /// <summary>
 /// What the desktop reports as its network connection: whether the game-data service answers. Offline it never
 /// does. The embedded service counts from the moment it first answers (asked every second while it starts); another
-/// service is asked again every <see cref="RecheckInterval"/> at most. Probes run in the background from the moment
+/// service is asked again every <see cref="RecheckInterval"/>. Probes run in the background on a timer from the moment
 /// this is made, so reading <see cref="IsReachable"/> costs a frame nothing.
 /// </summary>
 public sealed class ServiceReachability : IDisposable
@@ -24,8 +24,8 @@ public sealed class ServiceReachability : IDisposable
     private readonly bool _keepOnceUp;
     private readonly TimeProvider _time;
     private readonly ILogger? _log;
+    private readonly ITimer? _timer;
     private volatile bool _reachable;
-    private long _nextCheck = long.MinValue;
     private int _probing;
 
     private ServiceReachability(Uri? probe, HttpMessageHandler? handler, bool keepOnceUp, TimeProvider? time, ILogger? log)
@@ -36,8 +36,10 @@ public sealed class ServiceReachability : IDisposable
         _log = log;
         if (probe is null) return;
         _http = new HttpClient(handler ?? new SocketsHttpHandler(), disposeHandler: true) { Timeout = ProbeTimeout };
-        // asked at once, so the answer is there by the first prize of the first level
-        _ = IsReachable;
+        // asked at once and then on a timer, never by a frame: the answer is there by the first prize of the first level
+        StartProbe();
+        var every = keepOnceUp ? StartingRecheckInterval : RecheckInterval;
+        _timer = _time.CreateTimer(_ => StartProbe(), null, every, every);
     }
 
     /// <summary>No service at all (--offline, or the embedded one could not start).</summary>
@@ -58,54 +60,48 @@ public sealed class ServiceReachability : IDisposable
         : embeddedBaseUrl is { } embedded ? Embedded(embedded, log: log)
         : None();
 
-    /// <summary>The last known answer; starts a new probe in the background when the last one is old.</summary>
-    public bool IsReachable
-    {
-        get
-        {
-            if (_http is null) return false;
-            if (_keepOnceUp && _reachable) return true;
-            long now = _time.GetTimestamp();
-            if (now >= Interlocked.Read(ref _nextCheck) && Interlocked.CompareExchange(ref _probing, 1, 0) == 0)
-                _ = ProbeAsync();
-            return _reachable;
-        }
-    }
+    /// <summary>The last answer of the service.</summary>
+    public bool IsReachable => _reachable;
 
-    /// <summary>Completes when the probe running now (if any) has its answer; for tests and the end of a run.</summary>
+    /// <summary>Completes when the probe running now (if any) has its answer; for tests.</summary>
     public Task Pending { get; private set; } = Task.CompletedTask;
 
-    private Task ProbeAsync()
+    private void StartProbe()
     {
-        var probe = Task.Run(async () =>
+        if (_keepOnceUp && _reachable) return;
+        if (Interlocked.CompareExchange(ref _probing, 1, 0) != 0) return;
+        Pending = Task.Run(ProbeAsync);
+    }
+
+    private async Task ProbeAsync()
+    {
+        bool answered;
+        try
         {
-            bool answered;
-            try
-            {
-                // any HTTP answer, even an error page, means the service is there
-                using var response = await _http!.GetAsync(_probe, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
-                answered = true;
-            }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException)
-            {
-                answered = false;
-            }
-            catch (ObjectDisposedException)
-            {
-                return;
-            }
-            if (answered != _reachable) _log?.LogInformation("The game-data service {State}", answered ? "answers" : "does not answer");
-            _reachable = answered;
-            var wait = _keepOnceUp ? StartingRecheckInterval : RecheckInterval;
-            Interlocked.Exchange(ref _nextCheck, _time.GetTimestamp() + (long)(wait.TotalSeconds * _time.TimestampFrequency));
-            Volatile.Write(ref _probing, 0);
-        });
-        Pending = probe;
-        return probe;
+            // any HTTP answer, even an error page, means the service is there
+            using var response = await _http!.GetAsync(_probe, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            answered = true;
+        }
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
+        {
+            answered = false;
+        }
+        catch (ObjectDisposedException)
+        {
+            return;
+        }
+        if (answered != _reachable) _log?.LogInformation("The game-data service {State}", answered ? "answers" : "does not answer");
+        _reachable = answered;
+        if (answered && _keepOnceUp) _timer?.Dispose();
+        Volatile.Write(ref _probing, 0);
     }
 
     // the service's root: cheap, and answered (if only with "not found") by anything that listens there
     private static Uri ProbeAddress(string baseUrl) => new(baseUrl.TrimEnd('/') + "/", UriKind.Absolute);
 
-    public void Dispose() => _http?.Dispose();
+    public void Dispose()
+    {
+        _timer?.Dispose();
+        _http?.Dispose();
+    }
 }

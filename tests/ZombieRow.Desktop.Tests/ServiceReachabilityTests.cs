@@ -23,9 +23,10 @@ public sealed class ServiceReachabilityTests
         }
     }
 
-    private static async Task<bool> Read(ServiceReachability r)
+    /// <summary>Lets <paramref name="elapsed"/> pass and waits for the probe the timer started.</summary>
+    private static async Task<bool> After(ServiceReachability r, FakeTimeProvider time, TimeSpan elapsed)
     {
-        _ = r.IsReachable;
+        time.Advance(elapsed);
         await r.Pending;
         return r.IsReachable;
     }
@@ -38,21 +39,21 @@ public sealed class ServiceReachabilityTests
     }
 
     [Fact]
-    public async Task The_embedded_service_counts_once_it_first_answers_and_is_not_asked_again()
+    public async Task The_embedded_service_counts_once_it_first_answers_without_any_frame_asking_and_is_not_asked_again()
     {
         var service = new Service();
         var time = new FakeTimeProvider();
         using var r = ServiceReachability.Embedded(Base, service, time);
+        await r.Pending;
+        Assert.False(r.IsReachable);
 
-        Assert.False(await Read(r));
+        Assert.False(await After(r, time, ServiceReachability.StartingRecheckInterval));
         service.Up = true;
-        time.Advance(ServiceReachability.StartingRecheckInterval);
-        Assert.True(await Read(r));
+        Assert.True(await After(r, time, ServiceReachability.StartingRecheckInterval));
         int asked = service.Asked;
 
         service.Up = false;
-        time.Advance(ServiceReachability.RecheckInterval * 3);
-        Assert.True(await Read(r));
+        Assert.True(await After(r, time, ServiceReachability.RecheckInterval * 3));
         Assert.Equal(asked, service.Asked);
     }
 
@@ -72,14 +73,13 @@ public sealed class ServiceReachabilityTests
         var service = new Service { Up = true };
         var time = new FakeTimeProvider();
         using var r = ServiceReachability.Remote(Base, service, time);
+        await r.Pending;
+        Assert.True(r.IsReachable);
 
-        Assert.True(await Read(r));
         service.Up = false;
-        time.Advance(ServiceReachability.RecheckInterval);
-        Assert.False(await Read(r));
+        Assert.False(await After(r, time, ServiceReachability.RecheckInterval));
         service.Up = true;
-        time.Advance(ServiceReachability.RecheckInterval);
-        Assert.True(await Read(r));
+        Assert.True(await After(r, time, ServiceReachability.RecheckInterval));
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class ServiceReachabilityTests
         var service = new Service { Up = true };
         var time = new FakeTimeProvider();
         using var r = ServiceReachability.Remote(Base, service, time);
-        await Read(r);
+        await r.Pending;
         int asked = service.Asked;
 
         service.Up = false;
@@ -104,7 +104,6 @@ public sealed class ServiceReachabilityTests
     public async Task A_service_that_does_not_answer_in_time_counts_as_unreachable()
     {
         using var r = ServiceReachability.Remote(Base, new Hanging());
-        Assert.False(r.IsReachable);
         await r.Pending.WaitAsync(ServiceReachability.ProbeTimeout * 3);
         Assert.False(r.IsReachable);
     }

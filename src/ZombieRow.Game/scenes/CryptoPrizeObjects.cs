@@ -12,8 +12,8 @@ public static class CryptoPrizeObjects
     /// <summary>World units a second: a token crosses the screen in about half a second.</summary>
     public const float TokenSpeed = 20f;
 
-    /// <summary>Where the in-level display sits on the play panel: right, just under the header.</summary>
-    public static readonly Vector2 InLevelDisplayAt = new(IngamePanels.Width / 2 - 150, -IngamePanels.Height / 2 + IngamePanels.HeaderHeight + 110);
+    /// <summary>Where the in-level display sits on the screen: right, just under the header.</summary>
+    public static readonly Vector2 InLevelDisplayAt = new(IngamePanels.Width - 150, IngamePanels.HeaderHeight + 110);
 
     private const float RowHeight = 66;
 
@@ -22,8 +22,8 @@ public static class CryptoPrizeObjects
         var ui = level.Controller;
         var tokens = Enumerable.Range(0, CryptoPrizePlan.CurrencyCount).Select(Token).ToArray();
         var distributor = new SceneObject("CryptoPrizeDistributor").Attach(new CryptoPrizeDistributor { cryptPrefabs = tokens });
-        if (ui.ingamePanel is { } play)
-            distributor.target = Display(play, "PrizeDisplay", InLevelDisplayAt).SceneObject;
+        // made last on the canvas, so no banner of the level (the bonus level's) covers it; it shows only while tokens land
+        distributor.target = Display(level.Canvas, "PrizeDisplay", InLevelDisplayAt).SceneObject;
         if (level.SuccessCrypto is { } success) ResultPanel(success, tokens);
         if (level.FailCrypto is { } fail) ResultPanel(fail, tokens);
         return distributor;

@@ -68,7 +68,7 @@ public static partial class IngamePanels
     /// <summary>Seconds into the justified picture's four at which it blasts: shown first, in pieces for the last second and a half.</summary>
     public const float JustifiedBlastAt = 2.2f;
 
-    /// <summary>Four pieces of a head's picture flying apart and fading.</summary>
+    /// <summary>Four pieces of a head's picture flying apart, up and away from the words under it, and fading.</summary>
     private static SceneObject HeadPieces(int id)
     {
         var t = SceneObject.CreateTemplate("Pieces" + id);
@@ -78,7 +78,7 @@ public static partial class IngamePanels
             var dir = new Vector2(k % 2 == 0 ? -1 : 1, k < 2 ? -1 : 1);
             var piece = Ui.Icon(t, "Piece" + k, HeadArt.Head(id), dir * 40, 150);
             Motion.Play(piece.SceneObject, new AnimClip("fly", 1f).Track(AnimProperty.OffsetX, (0f, 0f), (1f, dir.X * 320))
-                .Track(AnimProperty.OffsetY, (0f, 0f), (1f, dir.Y * 260 + 200)).Track(AnimProperty.Rotation, (0f, 0f), (1f, dir.X * 200))
+                .Track(AnimProperty.OffsetY, (0f, 0f), (1f, dir.Y * 160 - 140)).Track(AnimProperty.Rotation, (0f, 0f), (1f, dir.X * 200))
                 .Track(AnimProperty.Alpha, (0f, 1f), (0.7f, 1f), (1f, 0f)), unscaledTime: true);
         }
         return t;
