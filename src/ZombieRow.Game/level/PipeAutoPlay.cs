@@ -122,7 +122,7 @@ public sealed class PipeAutoPlay
         if (!MayTap(row)) return null;
         int last = ReadResting(row);
         if (last < 1) return null;
-        CollectWalkerPipes(row, last);
+        CollectPipes(row, walkersBeyond: last);
         if (_pipes.Count == 0) return null;
         int pair = row.headsToPair;
         int natural = last + 1 < row.headsList.Count ? NaturalRun(row, last) : 0;
@@ -168,31 +168,11 @@ public sealed class PipeAutoPlay
         return -1;
     }
 
-    /// <summary>The pipes whose lower end lies in the resting queue, with a free upper end beyond it.</summary>
-    private void CollectWalkerPipes(HeadPositionsArray row, int last)
-    {
-        _pipes.Clear();
-        var environment = EnvironmentScript.Instance;
-        if (environment is null) return;
-        foreach (var o in environment.pipes)
-        {
-            if (!SceneObject.IsAlive(o) || !o.ActiveInHierarchy) continue;
-            var pipe = o.GetComponent<PipeOpener>();
-            if (pipe is null || Ends(pipe) is not { } ends) continue;
-            // a walker about to rest next to the upper end may come to rest before the pipe swallows: left alone
-            if (ends.Lower > last || ends.Upper <= last + 2 || ends.Lower >= ends.Upper) continue;
-            _pipes.Add(pipe);
-        }
-    }
-
     /// <summary>The run the first walking head makes where it comes to rest, right behind the queue.</summary>
     private int NaturalRun(HeadPositionsArray row, int last)
     {
         int id = HeadScript.Of(row.headsList[last + 1])?.Id ?? -1;
-        if (id < 0 || HeadPositionsArray.IsNonMatching(id)) return 1;
-        int run = 1;
-        for (int i = last; i >= 0 && _ids[i] == id; i--) run++;
-        return run;
+        return id < 0 || HeadPositionsArray.IsNonMatching(id) ? 1 : RunThrough(id, last + 1, last);
     }
 
     /// <summary>The run a head of <paramref name="id"/> makes put in at place <paramref name="d"/> of the resting queue.</summary>
@@ -207,7 +187,11 @@ public sealed class PipeAutoPlay
     // a head put in between two equal heads parts them
     private bool SplitsPair(int d) => d > 0 && _ids[d - 1] == _ids[d];
 
-    private void CollectPipes(HeadPositionsArray row)
+    /// <summary>
+    /// The pipes that can be used now: for the resting head at their upper end, or (given the queue's last resting
+    /// place <paramref name="walkersBeyond"/>) for a head walking past an upper end beyond the queue into it.
+    /// </summary>
+    private void CollectPipes(HeadPositionsArray row, int walkersBeyond = -1)
     {
         _pipes.Clear();
         var environment = EnvironmentScript.Instance;
@@ -216,10 +200,18 @@ public sealed class PipeAutoPlay
         {
             if (!SceneObject.IsAlive(o) || !o.ActiveInHierarchy) continue;
             var pipe = o.GetComponent<PipeOpener>();
-            if (pipe is null || Ends(pipe) is not { } ends) continue;
-            if (ends.Lower > ends.Upper || ends.Upper >= row.headsList.Count) continue;
-            // a resting freezing head blocks the pipe
-            if (MoveTowards.Of(row.headsList[ends.Upper]) is { isFreezingHead: true }) continue;
+            if (pipe is null || Ends(pipe) is not { } ends || ends.Lower > ends.Upper) continue;
+            if (walkersBeyond >= 0)
+            {
+                // a walker about to rest next to the upper end may come to rest before the pipe swallows: left alone
+                if (ends.Lower > walkersBeyond || ends.Upper <= walkersBeyond + 2 || ends.Lower == ends.Upper) continue;
+            }
+            else
+            {
+                if (ends.Upper >= row.headsList.Count) continue;
+                // a resting freezing head blocks the pipe
+                if (MoveTowards.Of(row.headsList[ends.Upper]) is { isFreezingHead: true }) continue;
+            }
             _pipes.Add(pipe);
         }
     }
