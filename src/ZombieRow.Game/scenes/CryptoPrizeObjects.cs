@@ -12,8 +12,8 @@ public static class CryptoPrizeObjects
     /// <summary>World units a second: a token crosses the screen in about half a second.</summary>
     public const float TokenSpeed = 20f;
 
-    /// <summary>Where the in-level display sits on the screen: right, just under the header.</summary>
-    public static readonly Vector2 InLevelDisplayAt = new(IngamePanels.Width - 150, IngamePanels.HeaderHeight + 110);
+    /// <summary>Where the in-level display sits on the screen: left, just under the header, clear of the coins flying to the right.</summary>
+    public static readonly Vector2 InLevelDisplayAt = new(150, IngamePanels.HeaderHeight + 110);
 
     private const float RowHeight = 66;
 
