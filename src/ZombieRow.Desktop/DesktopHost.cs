@@ -183,10 +183,20 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
         if (Pressed(KeyboardKey.Home)) input.PressKey(EditKey.Home);
         if (Pressed(KeyboardKey.End)) input.PressKey(EditKey.End);
         if (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)) input.PressKey(EditKey.Enter);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressCommand(InputCommand.Back);
+        var held = HeldKeys.Of(runtime);
+        foreach (var (key, raylibKey) in HeldKeyMap) held.Set(key, Raylib.IsKeyDown(raylibKey));
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V) && input.FocusedField is not null)
             input.TypeText(runtime.Platform.Clipboard);
     }
+
+    private static readonly (HeldKey Key, KeyboardKey RaylibKey)[] HeldKeyMap =
+    [
+        (HeldKey.Left, KeyboardKey.Left), (HeldKey.Right, KeyboardKey.Right), (HeldKey.Up, KeyboardKey.Up),
+        (HeldKey.Down, KeyboardKey.Down), (HeldKey.W, KeyboardKey.W), (HeldKey.A, KeyboardKey.A),
+        (HeldKey.S, KeyboardKey.S), (HeldKey.D, KeyboardKey.D),
+    ];
 
     private static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
 

@@ -19,6 +19,7 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public bool Headless { get; init; }
     public bool Uncapped { get; init; }
+    public AdsAvailability Ads { get; init; } = AdsAvailability.Available;
 
     /// <summary>
     /// The highest level whose heads to pop on a boss level, 3 × (1000 × level + 9000), still fit a whole number,
@@ -40,6 +41,7 @@ public sealed record LaunchOptions
           --autoplay        a built-in player that starts levels and taps heads, bombs and pipes
           --headless        no window and no audio: step as fast as possible, print stats at exit
           --uncapped        no 60 fps cap and no vsync, to measure what a frame really costs
+          --ads MODE        the simulated ads: available (default), unavailable, or fail (ads fail to play)
           --help            show this text
         """;
 
@@ -58,8 +60,18 @@ public sealed record LaunchOptions
         var autoplay = new Option<bool>("--autoplay");
         var headless = new Option<bool>("--headless");
         var uncapped = new Option<bool>("--uncapped");
+        var ads = new Option<AdsAvailability?>("--ads")
+        {
+            CustomParser = result =>
+            {
+                string text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+                if (AdsModes.TryGetValue(text, out var mode)) return mode;
+                result.AddError($"--ads wants available, unavailable or fail, not '{text}'");
+                return null;
+            },
+        };
         var root = new RootCommand("ZombieRow") { TreatUnmatchedTokensAsErrors = true };
-        foreach (var o in new Option[] { scene, level, seed, dataDir, server, offline, frames, screenshot, fixedStep, autoplay, headless, uncapped })
+        foreach (var o in new Option[] { scene, level, seed, dataDir, server, offline, frames, screenshot, fixedStep, autoplay, headless, uncapped, ads })
             root.Options.Add(o);
 
         if (args.Any(a => a is "--help" or "-h" or "-?")) return (null, null, true);
@@ -80,6 +92,7 @@ public sealed record LaunchOptions
             Autoplay = result.GetValue(autoplay),
             Headless = result.GetValue(headless),
             Uncapped = result.GetValue(uncapped),
+            Ads = result.GetValue(ads) ?? AdsAvailability.Available,
         };
         if (options.DataDir is { } folder && string.IsNullOrWhiteSpace(folder))
             return (null, "--data-dir wants a folder path, not an empty text", false);
@@ -91,6 +104,13 @@ public sealed record LaunchOptions
         if (options.ServerUrl is not null && options.Offline) return (null, "--server and --offline exclude each other", false);
         return (options, null, false);
     }
+
+    private static readonly Dictionary<string, AdsAvailability> AdsModes = new(StringComparer.Ordinal)
+    {
+        ["available"] = AdsAvailability.Available,
+        ["unavailable"] = AdsAvailability.Unavailable,
+        ["fail"] = AdsAvailability.Fail,
+    };
 
     /// <summary>A whole-number option whose error says which option it is and what it wants.</summary>
     private static Option<int?> WholeNumber(string name, int min, int max, string wanted) => new(name)

@@ -52,6 +52,7 @@ var gameOptions = new GameOptions
     Offline = options.Offline,
     Autoplay = options.Autoplay,
     Headless = options.Headless,
+    Ads = options.Ads,
 };
 
 Runtime CreateRuntime(IAudioBackend audio, IPlatform platform)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using ZombieRow.Engine;
+using ZombieRow.Game;
 
 namespace ZombieRow.Desktop;
 
@@ -17,7 +18,7 @@ public sealed class RaylibText : ITextMeasure, IDisposable
     {
         if (fontPath is not null && File.Exists(fontPath))
         {
-            var codepoints = Enumerable.Range(32, 95).Concat(Extra).ToArray();
+            var codepoints = Enumerable.Range(32, 95).Concat(Extra).Concat(GameLanguages.ExtraCodepoints).Distinct().ToArray();
             Font = Raylib.LoadFontEx(fontPath, 72, codepoints, codepoints.Length);
             _ownFont = true;
         }

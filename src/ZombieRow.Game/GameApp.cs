@@ -15,6 +15,9 @@ public sealed record GameOptions
     public bool Offline { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>What the simulated ads package does: shows its ads, has none, or fails to play them.</summary>
+    public AdsAvailability Ads { get; init; } = AdsAvailability.Available;
+
     /// <summary>No window: the run is read from its statistics line, so the built-in player plays one level.</summary>
     public bool Headless { get; init; }
 }
@@ -22,14 +25,15 @@ public sealed record GameOptions
 /// <summary>Registers the game's scenes with a runtime and opens the first one.</summary>
 public static class GameApp
 {
-    public const string DefaultScene = SceneNames.Demo;
+    public const string DefaultScene = SceneNames.MainMenu;
 
     public static GameOptions Options { get; private set; } = new();
 
     public static void Register(Runtime runtime)
     {
-        runtime.Scenes.Register(SceneNames.Demo, SceneNames.DemoBuildIndex, DemoScene.Build);
+        runtime.Scenes.Register(SceneNames.MainMenu, SceneNames.MainMenuBuildIndex, MainMenuScene.Build);
         runtime.Scenes.Register(SceneNames.Ingame, SceneNames.IngameBuildIndex, IngameScene.Build);
+        runtime.Scenes.Register(SceneNames.Shooting, SceneNames.ShootingBuildIndex, ShootingScene.Build);
     }
 
     /// <summary>Registers every scene and loads the asked-for one; false when no such scene exists.</summary>
@@ -42,6 +46,7 @@ public static class GameApp
         PlainPrefs.Limit(PrefKeys.SoundValue, 0f, 1f);
         SecurePrefs.Limit(PrefKeys.SensitivityValue, 0f, 1f);
         Register(runtime);
+        GameLanguages.Register(runtime.Platform.Localization);
         if (!runtime.Scenes.Exists(options.Scene))
         {
             runtime.Logger.LogError("There is no scene '{Scene}'; known scenes: {Scenes}", options.Scene, string.Join(", ", runtime.Scenes.Names));

@@ -7,7 +7,7 @@ public static class GameStats
 {
     /// <summary>
     /// Level, heads now in the row, heads popped, the level's state, its score and the player's coins (saved plus
-    /// earned in this level); empty outside a level scene.
+    /// earned in this level), and the ads shown and revives of the run; empty outside a level scene.
     /// </summary>
     public static IReadOnlyDictionary<string, object> Collect(Runtime runtime)
     {
@@ -23,6 +23,11 @@ public static class GameStats
         {
             stats["score"] = level.GameScore;
             stats["coins"] = level.CoinTotal;
+        }
+        if (AdManager.Live is { } ads)
+        {
+            stats["adsShown"] = ads.network?.AdsShown ?? 0;
+            stats["revives"] = ads.Revives;
         }
         return stats;
     }

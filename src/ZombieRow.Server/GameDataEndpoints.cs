@@ -14,6 +14,8 @@ namespace ZombieRow.Server;
 /// <summary>The game's eight requests and the location lookup.</summary>
 internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, RefusalLog refusals, ILogger<GameDataEndpoints> log)
 {
+    private static readonly string[] DistinctAnswers = ["0", "1", "2"];
+
     /// <summary>The extra parameter of SetData and InsertPrizeData that ties a name to one installation.</summary>
     public const string InstallationKeyParameter = "installation_key";
 
@@ -64,7 +66,7 @@ internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, 
             return Answers.Text(name);
         if (InputRules.IsReferralCode(code) && await store.ReferralCodeExistsAsync(code, ct))
             return Answers.Text(code);
-        return Answers.Text(new[] { "0", "1", "2" }.First(answer => answer != name && answer != code));
+        return Answers.Text(DistinctAnswers.First(answer => answer != name && answer != code));
     }
 
     /// <summary>Stores the player record; the game only checks that the answer is not empty.</summary>

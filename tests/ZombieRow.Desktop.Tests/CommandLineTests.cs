@@ -1,4 +1,5 @@
 using System.Text.Json;
+using ZombieRow.Game;
 
 namespace ZombieRow.Desktop.Tests;
 
@@ -32,6 +33,8 @@ public class CommandLineTests
     [InlineData("without a query or fragment", "--server", "http://game.test/base?x=1")]
     [InlineData("without a query or fragment", "--server", "http://game.test/base#top")]
     [InlineData("without a query or fragment", "--server", "http://game.test/?")]
+    [InlineData("--ads wants available, unavailable or fail", "--ads", "sometimes")]
+    [InlineData("--ads wants available, unavailable or fail", "--ads", "Available")]
     public void A_refused_option_is_named_with_what_it_wants(string said, params string[] args)
     {
         var (options, error, _) = LaunchOptions.Parse(args);
@@ -50,6 +53,18 @@ public class CommandLineTests
     {
         var (options, error, _) = LaunchOptions.Parse(args);
         Assert.True(options is not null, error);
+    }
+
+    [Theory]
+    [InlineData(AdsAvailability.Available)]
+    [InlineData(AdsAvailability.Available, "--ads", "available")]
+    [InlineData(AdsAvailability.Unavailable, "--ads", "unavailable")]
+    [InlineData(AdsAvailability.Fail, "--ads", "fail")]
+    public void The_simulated_ads_do_what_ads_says(AdsAvailability expected, params string[] args)
+    {
+        var (options, error, _) = LaunchOptions.Parse(args);
+        Assert.True(options is not null, error);
+        Assert.Equal(expected, options.Ads);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace ZombieRow.Engine;
 /// topmost tap target of the UI; only when no UI element is under the pointer does it reach the play field,
 /// where the topmost collider's object hears <see cref="Component.OnTap"/>.
 /// </summary>
-public sealed class InputSystem
+public sealed partial class InputSystem
 {
     private enum Kind { Down, Move, Up, Text, Key, Scroll }
     private readonly record struct Event(Kind Kind, Vector2 Point, string? Text = null, EditKey Key = default, float Delta = 0);
@@ -58,10 +58,11 @@ public sealed class InputSystem
                 case Kind.Move: Move(e.Point); break;
                 case Kind.Up: Up(e.Point); break;
                 case Kind.Text: FocusedField?.Type(e.Text!); break;
-                case Kind.Key: FocusedField?.Key(e.Key); break;
+                case Kind.Key: FocusedField?.Key(e.Key); if (e.Key == EditKey.Enter) RaiseCommand(InputCommand.Confirm); break;
                 case Kind.Scroll: ScrollAt(e.Point, e.Delta); break;
             }
         }
+        DispatchCommands();
     }
 
     private void Down(Vector2 p)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -23,6 +24,7 @@ public sealed class AnimationEventSound : Component
     }
 
     /// <summary>Plays the clip once at the game's sound value.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public void playclip(AudioClip? audioClip)
     {
         if (audioClip is null) return;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -74,6 +75,7 @@ public sealed class SensitivityValue : Component
     private static readonly RuntimeValue<AllSensitivityScripts?> s_listeners = new();
 
     /// <summary>Heard with every new sensitivity. Listeners belong to their runtime and go with it.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public static event AllSensitivityScripts changSensitivity
     {
         add => s_listeners.Value += value;

@@ -16,7 +16,7 @@ public sealed class SoundAndMusic : Component
     }
 
     /// <summary>Bounds applied to the saved sound value; narrowing both also makes it the game's sound value.</summary>
-    public float minClampValueForSound = 0f;
+    public float minClampValueForSound;
     public float maxClampValueForSound = 1f;
 
     public Type audioType = Type.sound;

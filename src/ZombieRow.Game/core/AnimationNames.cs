@@ -32,4 +32,7 @@ public static class AnimationNames
 
     /// <summary>A prize display slides in when a token reaches it, and out again.</summary>
     public const string SlideIn = "in", SlideOut = "out";
+
+    /// <summary>The reward box: one of two boxes opens; booleans while its panel shows and once it closes.</summary>
+    public const string RewardBox1 = "box1", RewardBox2 = "box2", RewardPanelShown = "panel", RewardClosed = "close";
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -5,7 +6,7 @@ namespace ZombieRow.Game;
 /// <summary>How a level ends; the level controller implements it (<c>GameComplete(true)</c> for a win).</summary>
 public interface ILevelOutcome
 {
-    void GameComplete(bool won);
+    void GameComplete(bool gameStatus);
 }
 
 /// <summary>
@@ -39,31 +40,44 @@ public sealed class GameManager : Singleton<GameManager>
         set => Seams.Set(value);
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public float sensitivityValue { get => _sensitivityValue; set => _sensitivityValue = value; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public float soundValue { get => _soundValue; set => _soundValue = value; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public float musicValue { get => _musicValue; set => _musicValue = value; }
 
     /// <summary>0 plays "Ingame", 1 plays "Shooting".</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public int moduleNumber { get => _moduleNumber; set => _moduleNumber = value; }
 
     /// <summary>The level being played; 0 is the tutorial.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public int levelNumber { get => _levelNumber; set => _levelNumber = value; }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public int levelsInAModule { get => _levelsInAModule; set => _levelsInAModule = value; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public bool comingFromIngame { get => _comingFromIngame; set => _comingFromIngame = value; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public int loadoutCount { get => _loadoutCount; set => _loadoutCount = value; }
 
     /// <summary>Background of the level: 0 normal, 1 boss, 2 bonus.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public int environmentNumber { get => _environmentNumber; set => _environmentNumber = value; }
 
     /// <summary>Index of the play-field layout; −1 until one is chosen.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public int environmentType { get => _environmentType; set => _environmentType = value; }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public bool gameOver { get => _gameOver; set => _gameOver = value; }
 
     /// <summary>1 vibrates, 0 does not; nothing in between is used.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public float vibrationValue { get => _vibrationValue; set => _vibrationValue = value; }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public int eyesPopped { get => _eyesPopped; set => _eyesPopped = value; }
 
     /// <summary>Wins the level unless it has already ended; without a level controller nothing happens.</summary>

@@ -103,6 +103,8 @@ public static class PrefKeys
     public const string FacebookLastTimeInterstitial = "FacebookLastTimeInterstitial";
     public const string CorvaneLastTime = "CorvaneLastTime";
     public const string CorvaneLastTimeInterstitial = "CorvaneLastTimeInterstitial";
+    /// <summary>1 once the player removed ads; kept by the ads package.</summary>
+    public const string AdsRemoved = "AdsRemoved";
 
     // ---- start marker ----
     /// <summary>Set to 1 by the main menu once the first start has run.</summary>

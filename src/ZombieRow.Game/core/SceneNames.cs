@@ -7,9 +7,7 @@ public static class SceneNames
     public const string Ingame = "Ingame";
     public const string Shooting = "Shooting";
 
-    /// <summary>The start scene until the real menu exists.</summary>
-    public const string Demo = "Demo";
-
-    public const int DemoBuildIndex = 0;
+    public const int MainMenuBuildIndex = 0;
     public const int IngameBuildIndex = 1;
+    public const int ShootingBuildIndex = 2;
 }

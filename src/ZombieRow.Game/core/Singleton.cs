@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -8,6 +9,7 @@ namespace ZombieRow.Game;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Component, new()
 {
+    [SuppressMessage("Design", "CA1000", Justification = "fixed name")]
     public static T Instance
     {
         get

@@ -8,7 +8,7 @@ namespace ZombieRow.Game;
 /// the tutorial as it asks, presses a bomb button when the row fills up and the time bomb when time runs short, and
 /// taps resting bombs where they take out enough heads. Taps go through the normal input, as a finger's would.
 /// </summary>
-public sealed class AutoPlayer : Component
+public sealed partial class AutoPlayer : Component
 {
     /// <summary>Seconds of game time between looks at the row.</summary>
     public float thinkInterval = 0.25f;
@@ -60,6 +60,7 @@ public sealed class AutoPlayer : Component
     public int BombsTapped { get; private set; }
     public int PanelsTapped { get; private set; }
     public int TimeBombsUsed { get; private set; }
+    public int AdsClosed { get; private set; }
 
     protected override void Update()
     {
@@ -98,6 +99,7 @@ public sealed class AutoPlayer : Component
     private bool AnswerPanels(LevelPanels p)
     {
         var ui = p.Controller;
+        if (SimulatedAdNetwork.AdOnScreen is { } ad) return WatchAd(ad);
         if (Open(ui.loadingPanel)) return true;
         // the end panels' justified heads and crypto prizes play out (and the prizes panel closes itself) first
         if (Open(ui.justifiedHeadsRewardsPanel))
@@ -105,10 +107,12 @@ public sealed class AutoPlayer : Component
         if (Open(ui.justifyHeadPanel) || Open(ui.SuccessCryptoPanel) || Open(ui.FailCryptoPanel)) return true;
         if (Open(ui.successPanel)) return Answer(ui.successPanel!, goOnAfterTheEnd ? p.NextButton : null, endPanelDelay);
         if (Open(ui.failPanel)) return Answer(ui.failPanel!, goOnAfterTheEnd ? p.FailRestartButton : null, endPanelDelay);
-        // the revive offer is left to run out: the player has no videos to watch
-        if (Open(ui.ReSpawnPanel)) return true;
-        if (Open(ui.itemShopPanel))
-            return Answer(ui.itemShopPanel!, p.ShopCloseButton, panelDelay);
+        // a revive is taken while its video is on offer; otherwise the offer runs out
+        if (Open(ui.ReSpawnPanel))
+            return !p.ReviveButton.SceneObject.ActiveInHierarchy || Answer(ui.ReSpawnPanel!, p.ReviveButton, panelDelay);
+        if (Open(ui.InsufficientFundsPanel))
+            return Answer(ui.InsufficientFundsPanel!, p.Funds?.Close, panelDelay);
+        if (Open(ui.itemShopPanel)) return AnswerShop(ui.itemShopPanel!, ui, p.Shop);
         if (Open(ui.pausePanel)) return Answer(ui.pausePanel!, p.ResumeButton, panelDelay);
         if (Open(p.BossIntroduction.Panel)) return Answer(p.BossIntroduction.Panel, p.BossIntroduction.Close, panelDelay);
         if (Open(ui.newHeadsPanel)) return Answer(ui.newHeadsPanel!, p.NewHeadsCloseButton, panelDelay);
@@ -118,6 +122,17 @@ public sealed class AutoPlayer : Component
             if (Open(intros[i].Panel)) return Answer(intros[i].Panel, intros[i].Close, panelDelay);
         if (Open(ui.StartPanel)) return Answer(ui.StartPanel!, p.StartButton, panelDelay);
         return false;
+    }
+
+    /// <summary>An ad on screen is watched to its end, then closed.</summary>
+    private bool WatchAd(FullScreenAd ad)
+    {
+        if (ad.Finished && ad.closeButton is { } close && Waited(ad.SceneObject, panelDelay))
+        {
+            AdsClosed++;
+            Runtime.Input.Tap(close.Transform.Position);
+        }
+        return true;
     }
 
     private static bool Open(SceneObject? panel) => panel is not null && panel.ActiveInHierarchy;
@@ -236,11 +251,15 @@ public sealed class AutoPlayer : Component
         }
         else
         {
-            // the buttons spend the player's bombs; with none of either kind left it does not go shopping
+            // the buttons spend the player's bombs; with none of either kind left it goes shopping
             bool line = _lineNext;
             if (line && ui.LineBombCount <= 0) line = false;
             else if (!line && ui.RadiusBombCount <= 0) line = true;
-            if ((line ? ui.LineBombCount : ui.RadiusBombCount) <= 0) return;
+            if ((line ? ui.LineBombCount : ui.RadiusBombCount) <= 0)
+            {
+                GoShopping(ui);
+                return;
+            }
             if (!Press(line ? ui.lineBombBtn : ui.radiusBombBtn, line ? ui.lineBombImage : ui.radiusBombImage)) return;
         }
         _lineNext = !_lineNext;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using ZombieRow.Engine;
 
@@ -7,6 +8,7 @@ namespace ZombieRow.Game;
 /// The progress of one head kind on the new-heads panel: its all-time pops over the pops that justify it, or
 /// the limit alone.
 /// </summary>
+[SuppressMessage("Naming", "CA1708", Justification = "a fixed name beside our own member")]
 public sealed class DisplayHeadsCount : CountUpText
 {
     public int headId;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Microsoft.Extensions.Logging;
 using ZombieRow.Engine;
 
@@ -40,6 +41,7 @@ public sealed partial class GameInitializer
     public void SetStringInPref(string prefKey, int levels) => SecurePrefs.SetString(prefKey, CryptoPrizePlan.Empty(levels));
 
     /// <summary>Places the early prizes in the saved plan; returns the position after them (see <see cref="CryptoPrizePlan.Distribute"/>).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public int Distribute(string prefKey, float DistributionPerLevel, int levelsDistribution, int initialValue, int finalValue)
     {
         var plan = SavedPlan(prefKey);

@@ -326,6 +326,8 @@ public sealed partial class IngameUI
     /// <summary>The revive offer ran out or its video failed: the level ends as lost, at once.</summary>
     public void FailOperations()
     {
+        // a revive video that failed ends the offer too, so its bar cannot end the level a second time
+        ReSpawnPanel?.SetActive(false);
         ScoreCalculation(false);
         hasDataBeenUpdated = true;
         IsPlayingIngame = false;
@@ -446,14 +448,6 @@ public sealed partial class IngameUI
         SuccessCryptoPanel?.SetActive(false);
     }
 
-    /// <summary>Closing the item shop in a level lets play go on.</summary>
-    public void CloseItemShop()
-    {
-        itemShopPanel?.SetActive(false);
-        isPlaying = true;
-        Runtime.Current.Clock.TimeScale = 1f;
-    }
-
     // ---- effects the play field asks for ----
 
     public void playLightningEffect()
@@ -480,27 +474,15 @@ public sealed partial class IngameUI
 
     public void ShareGame()
     {
-        var ads = LevelSeams.Ads;
-        if (ads is not null)
-        {
-            var share = LevelSeams.OnAdScheduler<IGameShare>(ads);
-            if (share is not null) share.ShareGame();
-            else Utility.ErrorLog("Share Component not found in on " + LevelSeams.NameOf(ads), 2);
-        }
+        CommonButtons.ShareGame();
         Utility.MakeClickSound();
     }
 
-    public void RateUs() => Runtime.Platform.OpenUrl(storePageAddress + Runtime.Platform.AppIdentifier);
+    public void RateUs() => OpenUrl.Open(storePageAddress + Runtime.Platform.AppIdentifier);
 
     public void RemoveAds()
     {
-        var ads = LevelSeams.Ads;
-        if (ads is not null)
-        {
-            var removal = LevelSeams.OnAdScheduler<IAdRemoval>(ads);
-            if (removal is not null) removal.RemoveAdsCompleted();
-            else Utility.ErrorLog("AdRemoval Component not found on " + LevelSeams.NameOf(ads), 2);
-        }
+        CommonButtons.RemoveAds();
         Utility.MakeClickSound();
     }
 
@@ -526,27 +508,11 @@ public sealed partial class IngameUI
 
     public void ControlViberation()
     {
-        var game = Game;
-        if (game.vibrationValue == 1f)
-        {
-            game.vibrationValue = 0f;
-            SecurePrefs.SetInt(PrefKeys.VibrationValue, 0);
-        }
-        else if (game.vibrationValue == 0f)
-        {
-            game.vibrationValue = 1f;
-            SecurePrefs.SetInt(PrefKeys.VibrationValue, 1);
-        }
+        CommonButtons.ToggleVibration();
         ChangeVibrationSprite();
     }
 
-    public void ChangeVibrationSprite()
-    {
-        if (vibrationObj is null) return;
-        int saved = SecurePrefs.GetInt(PrefKeys.VibrationValue);
-        if (saved == 1) vibrationObj.Sprite = vibrationOn;
-        else if (saved == 0) vibrationObj.Sprite = vibrationOff;
-    }
+    public void ChangeVibrationSprite() => CommonButtons.ShowVibration(vibrationObj, vibrationOn, vibrationOff);
 
     public void AdjustLowVolume() => MusicVolume()?.MusicLowAdjust(musicLowValue);
 

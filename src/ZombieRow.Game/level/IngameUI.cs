@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -20,6 +21,7 @@ public sealed partial class IngameUI : Component, ILevelOutcome, IClickSoundSour
     public static IngameUI? Instance => Seams.Registered<IngameUI>();
 
     /// <summary>Play runs: heads move and spawn, heads and pipes can be tapped, the countdown runs.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public static bool isPlaying
     {
         get => PlayfieldSeams.isPlaying;
@@ -34,10 +36,13 @@ public sealed partial class IngameUI : Component, ILevelOutcome, IClickSoundSour
     }
 
     /// <summary>The sound and music players the live level controller was given.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public static SoundManager? _soundSource => Instance?.soundSource is { } s && Seams.IsLive(s) ? s : null;
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public static MusicManager? _musicSource => Instance?.musicSource is { } m && Seams.IsLive(m) ? m : null;
 
     /// <summary>Run when the application loses focus, before the level's own save.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public static ApplicationOutOfFocusOperations? applicationUnfocus
     {
         get => s_applicationUnfocus.Value;
@@ -45,6 +50,7 @@ public sealed partial class IngameUI : Component, ILevelOutcome, IClickSoundSour
     }
 
     /// <summary>Run when the application gains focus again.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public static ApplicationInFocusOperations? applicationfocus
     {
         get => s_applicationfocus.Value;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using ZombieRow.Engine;
 
@@ -34,6 +35,7 @@ public interface IAdRemoval
 public interface IRewardVideoButton
 {
     /// <summary>Revive videos asked for in this run and not yet reset (<c>RewardVideo.pressed</c>).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     int pressed { get; }
 
     void RewardPressed();

@@ -155,7 +155,9 @@ public sealed class PipeAutoPlay
         // only the first walker: one behind it would overtake walkers that keep their places in the list
         for (int i = last + 1; i < row.headsList.Count && i == last + 1; i++)
         {
-            if (MoveTowards.Of(row.headsList[i]) is not { atDestination: false, IsJumping: false, isFreezingHead: false } walker) continue;
+            // a fast head that takes a pipe re-queues behind the head that went down before it, which the row
+            // does not follow: the heads it passes would rest a slot off their places
+            if (MoveTowards.Of(row.headsList[i]) is not { atDestination: false, IsJumping: false, isFreezingHead: false, isFastHead: false } walker) continue;
             int next = walker._index;
             float speed = walker._speed;
             if (next < u || next >= slots.Length || speed <= 0f) continue;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using ZombieRow.Engine;
 
@@ -32,6 +33,7 @@ public sealed class PrizeAnimate : Component
     private bool _assigned;
 
     /// <summary>Starts the flight; an in-level token also prepares the display and lets it slide in.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public void AssignIndex(int _index, bool _isMenu, Transform? _target)
     {
         _assigned = true;

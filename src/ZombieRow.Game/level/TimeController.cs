@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using ZombieRow.Engine;
 
@@ -7,6 +8,7 @@ namespace ZombieRow.Game;
 /// The level's countdown: counts down in game time while play runs, shows MM:SS and a bar, starts the heartbeat
 /// below 30 seconds and loses the level once the time has run out. The tutorial (level 0) never counts down.
 /// </summary>
+[SuppressMessage("Naming", "CA1708", Justification = "a fixed name beside our own member")]
 public sealed class TimeController : Component, ILevelTimer, IHeartBeatTimer
 {
     public const float HeartBeatBelow = 30f;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Numerics;
 using ZombieRow.Engine;
@@ -42,6 +43,7 @@ public sealed class TutorialManager : Component, ITutorialStart, ITutorialPanels
     public static TutorialManager? Instance => Seams.Registered<TutorialManager>();
 
     /// <summary>The tutorial level is being played; several rules of the level change while it is set.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public static bool isTutorialRunning
     {
         get => PlayfieldSeams.isTutorialRunning;
@@ -98,6 +100,7 @@ public sealed class TutorialManager : Component, ITutorialStart, ITutorialPanels
     // ---- steps ----
 
     /// <summary>Play starts under the tutorial: all panels hidden, and the next step 2 seconds later.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public void startTutorial()
     {
         Runtime.Clock.TimeScale = 1f;
@@ -106,7 +109,8 @@ public sealed class TutorialManager : Component, ITutorialStart, ITutorialPanels
     }
 
     /// <summary>The next step after <paramref name="Time"/> seconds of game time.</summary>
-    public void ShowPanelAfterTime(float Time) => AdvanceAfter(Time);
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
+    public void ShowPanelAfterTime(float time) => AdvanceAfter(time);
 
     /// <summary>The next step after <paramref name="waitDuration"/> seconds of game time.</summary>
     public void ShowPanelAfter(float waitDuration) => AdvanceAfter(waitDuration);

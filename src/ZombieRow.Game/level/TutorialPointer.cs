@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using ZombieRow.Engine;
 
@@ -8,6 +9,7 @@ namespace ZombieRow.Game;
 /// bomb once it is in the row, or a button) and keeps the panel's card on the other half of the screen, so the
 /// card never hides the target.
 /// </summary>
+[SuppressMessage("Naming", "CA1708", Justification = "a fixed name beside our own member")]
 public sealed class TutorialPointer : Component
 {
     public enum Target

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -9,12 +10,19 @@ namespace ZombieRow.Game;
 /// </summary>
 public interface IMainMenuPanels
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     SceneObject? mainMenuPanel { get; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     SceneObject? pleaseWaitPanel { get; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     SceneObject? serverConnectionErrorPanel { get; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     Text? serverConnectionErrorPanelText { get; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     SceneObject? leadboardPanel { get; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     SceneObject? prizeShowPanel { get; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     SceneObject? fillInformationForPrizePanel { get; }
 
     /// <summary>The weekly rollover; the menu's version is <see cref="WeeklyRollover.SetYearWeek"/>.</summary>

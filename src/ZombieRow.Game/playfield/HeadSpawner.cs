@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using ZombieRow.Engine;
 
@@ -9,6 +10,7 @@ namespace ZombieRow.Game;
 /// now and then, turns some levels into bonus levels, places the boss, releases requested bombs, speeds everything
 /// up when the row runs low, and at the end of a level saves the pops per kind.
 /// </summary>
+[SuppressMessage("Naming", "CA1708", Justification = "a fixed name beside our own member")]
 public sealed class HeadSpawner : Component
 {
     public static HeadSpawner? Instance => Seams.Registered<HeadSpawner>();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Numerics;
 using ZombieRow.Engine;
@@ -23,6 +24,7 @@ public sealed partial class MoveTowards : Component
     private static readonly RuntimeValue<bool> s_bossChangingPosition = new();
 
     /// <summary>Factor on the walking speed of heads that have never rested (1.5 during instant respawn).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public static float speedMultiplier
     {
         get => s_speedMultiplier.Value;
@@ -30,6 +32,7 @@ public sealed partial class MoveTowards : Component
     }
 
     /// <summary>A boss is teleporting; pipes wait for it.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public static bool bossChangingPosition
     {
         get => s_bossChangingPosition.Value;
@@ -80,15 +83,23 @@ public sealed partial class MoveTowards : Component
     private Rotate? _spin;
     private HeadScript? _head;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public float _speed { get => speed; set => speed = value; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public float _reArrangeSpeed { get => reArrangeSpeed; set => reArrangeSpeed = value; }
     public float PipeOpenRearrangeSpeed { get => pipeOpenRearrangeSpeed; set => pipeOpenRearrangeSpeed = value; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public float _reArrangeRotateSpeed { get => reArrangeRotateSpeed; set => reArrangeRotateSpeed = value; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public int _index { get => index; set => index = value; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public bool _onceReachedDestination { get => onceReachedDestination; set => onceReachedDestination = value; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public SceneObject? _target { get => target; set => target = value; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public bool _iHaveBeenCopied { get => iHaveBeenCopied; set => iHaveBeenCopied = value; }
     public bool IsOriginalBossHead { get => isOriginalBossHead; set => isOriginalBossHead = value; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public bool isFastHead { get => _isFastHead; set => _isFastHead = value; }
 
     internal bool IsWalking => _canMove;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ZombieRow.Engine;
 
 namespace ZombieRow.Game;
@@ -7,6 +8,7 @@ namespace ZombieRow.Game;
 /// calls <see cref="Closing"/>, which drops the head at the upper slot (resting, or walking past) into the lower
 /// slot, and then <see cref="CanOpen"/>, after which a pipe may be opened again. One pipe is open at a time.
 /// </summary>
+[SuppressMessage("Naming", "CA1708", Justification = "a fixed name beside our own member")]
 public sealed class PipeOpener : Component, IPipeZone, ITutorialPipe
 {
     /// <summary>The trigger of the opening animation.</summary>
@@ -33,6 +35,7 @@ public sealed class PipeOpener : Component, IPipeZone, ITutorialPipe
     private Animator? _anim;
 
     /// <summary>A pipe is open; only one pipe at a time can be.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public static bool _opened
     {
         get => s_opened.Value;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using ZombieRow.Engine;
 
@@ -18,21 +19,30 @@ public interface ILevelController
 
     void PlayGiveCoinsAnimation();
     void MoreThanThreeHeads();
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     void playLightningEffect();
     void SetNumberOfHeadsToPop(int number);
 
     /// <summary>The bomb buttons' images; the spawner makes one a tap target again when its bomb is out.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     Image? lineBombImage { get; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     Image? radiusBombImage { get; }
 
     /// <summary>Points for a tapped eye, shown on <paramref name="scoreObject"/>.</summary>
-    void UpdateScore(int score, SceneObject? scoreObject);
+    void UpdateScore(int scoreToAdd, SceneObject? scoreObject);
 
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     int levelsAfterWhichFallingHeadIsIntroduced { get; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     int levelsAfterWhichANewHeadIsSpawned { get; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     int levelsAfterWhichDevilHeadIsIntroduced { get; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     int levelsAfterWhichIdGetterIsIntroduced { get; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     int levelsAfterWhichCopyHeadIsIntroduced { get; }
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     int levelsAfterWhichAFreezingHeadIsIntroduced { get; }
 }
 
@@ -53,6 +63,7 @@ public interface ITutorialPanels
 /// <summary>The sound effects the play field plays (<c>SoundManager</c>).</summary>
 public interface IPlayfieldSounds
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     IReadOnlyList<AudioClip> headCrushSound { get; }
     void PlaySparkSound(float intensity);
     void PlayBombHitSound();
@@ -103,6 +114,7 @@ public static class PlayfieldSeams
     private static readonly RuntimeValue<int> s_levelResult = new();
 
     /// <summary>Play runs: heads walk and spawn, heads can be tapped (<c>IngameUI.isPlaying</c>).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public static bool isPlaying
     {
         get => s_isPlaying.Value;
@@ -110,6 +122,7 @@ public static class PlayfieldSeams
     }
 
     /// <summary>The tutorial level is being played (<c>TutorialManager.isTutorialRunning</c>).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public static bool isTutorialRunning
     {
         get => s_isTutorialRunning.Value;

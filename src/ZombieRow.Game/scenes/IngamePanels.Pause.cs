@@ -7,7 +7,7 @@ namespace ZombieRow.Game;
 public static partial class IngamePanels
 {
     /// <summary>The pause panel; its settings button is wired by the caller, which owns the settings panel.</summary>
-    private static (Button Resume, Button Settings) BuildPausePanel(SceneObject canvas, IngameUI ui)
+    private static (Button Resume, Button Settings, SceneObject RemoveAds) BuildPausePanel(SceneObject canvas, IngameUI ui)
     {
         var (panel, box, _) = Ui.Dialog(canvas, "pausePanel", new Vector2(860, 1320), "PAUSED", -560, 100, 800);
         ui.pausePanel = panel;
@@ -26,9 +26,9 @@ public static partial class IngamePanels
         ui.vibrationOff = LevelArt.VibrationOff;
         Ui.TextButton(box, "RateButton", "RATE", new(-90, 360), Palette.Plain, ui.RateUs, 170, 170, fontSize: 38);
         Ui.TextButton(box, "ShareButton", "SHARE", new(90, 360), Palette.Plain, ui.ShareGame, 170, 170, fontSize: 38);
-        Ui.TextButton(box, "RemoveAdsButton", "NO ADS", new(270, 360), Palette.Plain, ui.RemoveAds, 170, 170, fontSize: 38);
+        var removeAds = Ui.TextButton(box, "RemoveAdsButton", "NO ADS", new(270, 360), Palette.Plain, ui.RemoveAds, 170, 170, fontSize: 38);
         panel.SetActive(false);
-        return (resume.Button, settings.Button);
+        return (resume.Button, settings.Button, removeAds.Object);
     }
 
     private static Button BuildRespawnPanel(SceneObject canvas, IngameUI ui)

@@ -6,21 +6,15 @@ namespace ZombieRow.Game;
 /// <summary>The reward and shop panels, the messages about videos and coins, and the loading panel.</summary>
 public static partial class IngamePanels
 {
-    /// <summary>The justified-heads panels, the item shop, the coin and video messages; returns the shop's close and the reward's claim button.</summary>
-    private static (Button ShopClose, Button Claim) BuildShopAndRewardPanels(SceneObject canvas, IngameUI ui)
+    /// <summary>The justified-heads panels, the item shop, the coin and video messages; returns the shop, the funds message and the reward's claim button.</summary>
+    private static (ShopPanel Shop, FundsPanel Funds, Button Claim) BuildShopAndRewardPanels(SceneObject canvas, IngameUI ui)
     {
         ui.justifyHeadPanel = BuildJustifiedPanel(canvas);
         (ui.justifiedHeadsRewardsPanel, var claim) = BuildJustifiedRewardPanel(canvas, ui);
 
-        ui.itemShopPanel = Ui.Placeholder(canvas, "itemShopPanel", "ITEM SHOP");
-        var shopClose = Ui.TextButton(ui.itemShopPanel, "CloseButton", "CLOSE", new(0, 300), Palette.Danger, ui.CloseItemShop);
-
-        var funds = Ui.Message(canvas, "InsufficientFundsPanel", "NOT ENOUGH COINS", "Pop more heads to earn coins.", "OK", null);
-        funds.Ok.OnClick.AddListener(() =>
-        {
-            funds.Panel.SetActive(false);
-            Utility.MakeClickSound();
-        });
+        var shop = ShopPanels.BuildItemShop(canvas);
+        ui.itemShopPanel = shop.Panel;
+        var funds = ShopPanels.BuildInsufficientFunds(canvas);
         ui.InsufficientFundsPanel = funds.Panel;
 
         var (reward, box, _) = Ui.Dialog(canvas, "RewardPanel", new Vector2(800, 760), "REWARD!", -260, 96, 760, LevelArt.Gold);
@@ -35,7 +29,7 @@ public static partial class IngamePanels
             "There is no video to watch at the moment. Try again later.", "OK", ui.RewardNotAvailablePanelClose).Panel;
         ui.rewardLost = Ui.Message(canvas, "rewardLost", "REWARD LOST",
             "The video was closed before its end, so there is no reward this time.", "OK", ui.RewardLostPanelClose).Panel;
-        return (shopClose.Button, claim);
+        return (shop, funds, claim);
     }
 
     /// <summary>
@@ -110,9 +104,14 @@ public static partial class IngamePanels
     {
         var panel = Ui.FullScreen(canvas, "loadingPanel", Palette.Night);
         Ui.Title(panel, "LOADING", P(540, 860), 96, 800);
-        Ui.Bar(panel, "progressBar", P(540, 990), new Vector2(700, 40), Palette.Accent).FillAmount = 0f;
-        Ui.Line(panel, "percentageText", "0 %", P(540, 1070), 48, 300);
-        Ui.Line(panel, "loadingDots", ".", P(540, 1140), 60, 200);
+        var bar = Ui.Bar(panel, "progressBar", P(540, 990), new Vector2(700, 40), Palette.Accent);
+        bar.FillAmount = 0f;
+        panel.Attach(new LoadScene
+        {
+            progressBar = bar,
+            percentageText = Ui.Line(panel, "percentageText", "0 %", P(540, 1070), 48, 300),
+            loadingDots = Ui.Line(panel, "loadingDots", ".", P(540, 1140), 60, 200),
+        });
         panel.SetActive(false);
         return panel;
     }

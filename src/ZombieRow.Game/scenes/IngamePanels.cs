@@ -26,8 +26,14 @@ public sealed record LevelPanels(
     /// <summary>The tutorial's manager and panels (the manager stays inert outside the tutorial).</summary>
     public TutorialObjects? Tutorial { get; init; }
 
-    /// <summary>The item shop's close button.</summary>
-    public Button? ShopCloseButton { get; init; }
+    /// <summary>The item shop: its offers and close button.</summary>
+    public ShopPanel? Shop { get; init; }
+
+    /// <summary>The insufficient-funds panel and its close button.</summary>
+    public FundsPanel? Funds { get; init; }
+
+    /// <summary>The pause panel's remove-ads button.</summary>
+    public SceneObject? RemoveAdsButton { get; init; }
 
     /// <summary>The crypto result panels over the won and the lost end panel.</summary>
     public UiDialog? SuccessCrypto { get; init; }
@@ -77,12 +83,12 @@ public static partial class IngamePanels
         var newHeadsClose = BuildNewHeadsPanel(canvasObject, ui);
         var bossIntro = BuildBossIntroPanel(canvasObject, ui);
 
-        var (resume, pauseSettings) = BuildPausePanel(canvasObject, ui);
+        var (resume, pauseSettings, removeAds) = BuildPausePanel(canvasObject, ui);
         var revive = BuildRespawnPanel(canvasObject, ui);
         var (next, successRestart, successCrypto) = BuildSuccessPanel(canvasObject, ui);
         var (failRestart, failCrypto) = BuildFailPanel(canvasObject, ui);
 
-        var (shopClose, claim) = BuildShopAndRewardPanels(canvasObject, ui);
+        var (shop, funds, claim) = BuildShopAndRewardPanels(canvasObject, ui);
         var settings = AudioSetup.BuildSettingsPanel(canvasObject);
         ui.loadingPanel = BuildLoadingPanel(canvasObject);
 
@@ -100,7 +106,9 @@ public static partial class IngamePanels
         {
             Items = items,
             Tutorial = tutorial,
-            ShopCloseButton = shopClose,
+            Shop = shop,
+            Funds = funds,
+            RemoveAdsButton = removeAds,
             SuccessCrypto = successCrypto,
             FailCrypto = failCrypto,
             ClaimButton = claim,

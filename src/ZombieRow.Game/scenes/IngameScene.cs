@@ -41,11 +41,13 @@ public static class IngameScene
         var audio = AudioSetup.AddLevelAudio();
         var field = BuildPlayfield();
         var level = IngamePanels.Build(audio);
+        AdPanels.AddToLevel(level, AdsSetup.StandInForMenu());
         var setup = new SceneObject("GameInitializer").AddComponent<GameInitializer>();
         setup.headPositionsInstances = field.LayoutRoots;
         SetPrizePlanLimits(setup);
         CryptoPrizeObjects.Build(level);
         level.Controller.pipeSpriteMasks = field.Layouts.SelectMany(l => l.PipeMasks).ToArray();
+        level.Canvas.AddComponent<LevelKeys>();
 
         if (autoplay)
         {

@@ -25,6 +25,9 @@ public readonly record struct Stretch(float Speed, float Spin, bool Sound = true
 /// </summary>
 public static class Layouts
 {
+    // the slots, counted from the spawn, at which the track shakes
+    private static readonly int[] SerpentineShakes = [2, 12], ColumnsShakes = [2, 10];
+
     public const float SlotSpacing = 0.9f;
 
     /// <summary>Six rows winding down the screen: 71 slots.</summary>
@@ -44,7 +47,7 @@ public static class Layouts
             if (i + 1 < rows.Length) path.Turn(new Vector2(leftwards ? -half : half, (rows[i] + rows[i + 1]) / 2f), r, clockwiseDown: !leftwards);
         }
         return Build("Layout_Serpentine", templates, path, stretches, spawn: new Vector2(half + 1.05f, rows[0]),
-            shakeFromSpawn: new[] { 2, 12 }, SerpentinePipes, SerpentineLanes);
+            shakeFromSpawn: SerpentineShakes, SerpentinePipes, SerpentineLanes);
     }
 
     /// <summary>Three columns joined by wide turns: 46 slots.</summary>
@@ -64,7 +67,7 @@ public static class Layouts
         path.Turn(new Vector2(x / 2f, top), r, clockwiseDown: true, sideways: true);
         path.LineTo(new Vector2(x, bottom));
         return Build("Layout_Columns", templates, path, stretches, spawn: new Vector2(-x, top + 1.7f),
-            shakeFromSpawn: new[] { 2, 10 }, ColumnsPipes, ColumnsLanes);
+            shakeFromSpawn: ColumnsShakes, ColumnsPipes, ColumnsLanes);
     }
 
     // Pipes join a slot of one row (or column) with the slot straight across in the next one nearer the far end.

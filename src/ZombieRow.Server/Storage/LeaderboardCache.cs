@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 
 namespace ZombieRow.Server.Storage;
@@ -53,6 +54,7 @@ internal sealed class RankIndex(long[] scores, long[] ids)
 /// that change the lists drop them at once; writes of other instances on the same database
 /// show after at most the cache time. One rebuild at a time; the others keep using the old copy.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "a semaphore whose wait handle is never taken holds nothing to release")]
 internal sealed class Cached<T>(TimeSpan lifetime, TimeProvider clock) where T : class
 {
     private readonly SemaphoreSlim _rebuild = new(1, 1);

@@ -44,8 +44,7 @@ internal sealed class SqliteWriter : IAsyncDisposable
     public Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<WriteResult<T>>> work)
     {
         var item = new Work<T>(work);
-        if (!_queue.Writer.TryWrite(item))
-            throw new ObjectDisposedException(nameof(SqliteWriter));
+        ObjectDisposedException.ThrowIf(!_queue.Writer.TryWrite(item), this);
         return item.Completion.Task;
     }
 

@@ -36,13 +36,13 @@ public sealed class IngameLevelTests : IDisposable
         Load(1, autoplay: true);
         var player = _host.Runtime.FindObjectOfType<AutoPlayer>()!;
 
-        Assert.True(_host.StepUntil(() => IngameUI.LevelState != "playing", 60 * 200));
-        _host.Step(60 * 5);
+        var ui = IngameUI.Instance!;
+        // a lost level may be revived by a video (twice in a run) before it ends for good
+        Assert.True(_host.StepUntil(() => ui.successPanel!.ActiveInHierarchy || ui.failPanel!.ActiveInHierarchy, 60 * 900));
 
         Assert.Equal(0, _host.Runtime.HookFailures);
         Assert.True(player.PanelsTapped >= 2);
-        var ui = IngameUI.Instance!;
-        Assert.True(ui.successPanel!.ActiveInHierarchy || ui.failPanel!.ActiveInHierarchy);
+        Assert.NotEqual("playing", IngameUI.LevelState);
         var stats = GameStats.Collect(_host.Runtime);
         Assert.Contains(stats["state"], new object[] { "won", "lost" });
         Assert.Equal(ui.GameScore, stats["score"]);

@@ -272,10 +272,13 @@ public sealed class LevelFlowTests : LevelTest
     }
 
     [Fact]
-    public void Without_a_menu_leaving_reports_it_and_starts_the_run_over()
+    public void Without_a_menu_or_a_scene_loader_leaving_reports_it_and_starts_the_run_over()
     {
         LoadLevel(5);
         var first = Ui;
+        // the loader of a real level scene knows the menu; this is the level's own way out without one
+        Component.Destroy(Ui.loadingPanel!.GetComponent<LoadScene>());
+        Host.Step();
         Ui.BackToMainMenu();
         Host.Step(2);
         Assert.Contains(Host.Log.Errors, e => e.Contains("Scene MainMenu is not registered"));

@@ -124,7 +124,7 @@ public abstract class LevelTest : IDisposable
 internal sealed class FakeAds : Component, IAdScheduler
 {
     public bool rewardVideo = true;
-    public bool interstitial = false;
+    public bool interstitial;
     public int interstitialsShown;
     public int bannersHidden;
 

@@ -6,7 +6,7 @@ using ZombieRow.Server;
 namespace ZombieRow.Game.Tests.Online;
 
 /// <summary>The game's client against the real service on loopback, through the engine's real HTTP client.</summary>
-public sealed class ServiceEndToEndTests : IAsyncLifetime
+public sealed partial class ServiceEndToEndTests : IAsyncLifetime
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "zombierow-online-" + Guid.NewGuid().ToString("N"));
     private RunningServer? _server;
@@ -108,5 +108,31 @@ public sealed class ServiceEndToEndTests : IAsyncLifetime
 
         // 0 only takes effect when the version in the answer is exactly the game's own.
         Assert.Equal(0, SecurePrefs.GetInt(PrefKeys.AdDelivery));
+    }
+
+    [Fact]
+    public void A_guest_named_by_the_menu_has_a_won_levels_score_taken()
+    {
+        MenuHandles? handles = null;
+        GameApp.Register(_host!.Runtime);
+        _host.Runtime.Scenes.Register(SceneNames.MainMenu, 0, () => handles = MainMenuScene.BuildMenu(autoplay: false));
+        _host.Runtime.Scenes.LoadImmediately(SceneNames.MainMenu);
+        _host.StepSeconds(MainMenuUI.LogoSeconds + 0.1f);
+
+        _host.Tap(handles!.GuestButton.SceneObject);
+        Settle();
+        var name = GameServerData.GetPlayerName();
+        Assert.StartsWith("Guest", name);
+
+        GameServerData.Instance.SetData("4321", "321", 1);
+        Settle();
+        var calls = new CallLog();
+        new SceneObject("PanelRotater").AddComponent<FakeNews>().Calls = calls;
+        OnlineSeams.NewsPanel = Seams.Find<FakeNews>();
+        GameServerData.Instance.GetDataForMenu(5);
+        Settle();
+
+        Assert.StartsWith("AssignHighscoreString " + name + ",4321,", Assert.Single(calls));
+        Assert.DoesNotContain(_host.Log.Errors, e => e.Contains(GameServerData.EmptyAnswerLog));
     }
 }

@@ -15,7 +15,7 @@ public sealed class AutoPlayerBombTests : ItemsLevelTest
     }
 
     [Fact]
-    public void The_built_in_player_spends_the_players_bombs_through_the_buttons_and_never_goes_shopping()
+    public void The_built_in_player_spends_the_players_bombs_through_the_buttons_and_without_coins_never_goes_shopping()
     {
         SecurePrefs.SetInt(PrefKeys.LineBomb, 1);
         SecurePrefs.SetInt(PrefKeys.RadiusBomb, 1);
