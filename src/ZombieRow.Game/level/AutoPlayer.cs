@@ -52,6 +52,13 @@ public sealed partial class AutoPlayer : Component
     /// <summary>From the end panel on to the next level (won) or the same one again (lost); else the run stops there.</summary>
     public bool goOnAfterTheEnd;
 
+    /// <summary>Going on, every this many level ends it goes back to the main menu instead (0: never).</summary>
+    public int backToMenuEvery;
+
+    // the level ends seen in this run: the player object goes with each level scene
+    private static readonly RuntimeValue<int> s_levelEnds = new();
+    private bool _endCounted;
+
     private float _panelWait;
     private SceneObject? _waitingOn;
     private bool _waitedThisFrame;
@@ -105,8 +112,8 @@ public sealed partial class AutoPlayer : Component
         if (Open(ui.justifiedHeadsRewardsPanel))
             return Answer(ui.justifiedHeadsRewardsPanel!, p.ClaimButton, panelDelay);
         if (Open(ui.justifyHeadPanel) || Open(ui.SuccessCryptoPanel) || Open(ui.FailCryptoPanel)) return true;
-        if (Open(ui.successPanel)) return Answer(ui.successPanel!, goOnAfterTheEnd ? p.NextButton : null, endPanelDelay);
-        if (Open(ui.failPanel)) return Answer(ui.failPanel!, goOnAfterTheEnd ? p.FailRestartButton : null, endPanelDelay);
+        if (Open(ui.successPanel)) return Answer(ui.successPanel!, AfterTheEnd(p.NextButton, p.SuccessMenuButton), endPanelDelay);
+        if (Open(ui.failPanel)) return Answer(ui.failPanel!, AfterTheEnd(p.FailRestartButton, p.FailMenuButton), endPanelDelay);
         // a revive is taken while its video is on offer; otherwise the offer runs out
         if (Open(ui.ReSpawnPanel))
             return !p.ReviveButton.SceneObject.ActiveInHierarchy || Answer(ui.ReSpawnPanel!, p.ReviveButton, panelDelay);
@@ -133,6 +140,18 @@ public sealed partial class AutoPlayer : Component
             Runtime.Input.Tap(close.Transform.Position);
         }
         return true;
+    }
+
+    /// <summary>The end panel's button to take: on, or now and then back to the menu; none when the run stops here.</summary>
+    private Button? AfterTheEnd(Button onwards, Button? menu)
+    {
+        if (!goOnAfterTheEnd) return null;
+        if (!_endCounted)
+        {
+            _endCounted = true;
+            s_levelEnds.Value++;
+        }
+        return backToMenuEvery > 0 && menu is not null && s_levelEnds.Value % backToMenuEvery == 0 ? menu : onwards;
     }
 
     private static bool Open(SceneObject? panel) => panel is not null && panel.ActiveInHierarchy;

@@ -9,7 +9,7 @@ public static partial class IngamePanels
     /// <summary>The value rows of an end panel.</summary>
     private readonly record struct Results(Text Coins, Text Heads, Text Time);
 
-    private static (Button Next, Button Restart, UiDialog Crypto) BuildSuccessPanel(SceneObject canvas, IngameUI ui)
+    private static (Button Next, Button Restart, Button Menu, UiDialog Crypto) BuildSuccessPanel(SceneObject canvas, IngameUI ui)
     {
         var (panel, box, _) = Ui.Dialog(canvas, "successPanel", new Vector2(900, 1400), "LEVEL COMPLETE!", -610, 90, 860);
         ui.successPanel = panel;
@@ -41,13 +41,13 @@ public static partial class IngamePanels
         var buttons = new SceneObject("Buttons", box) { Transform = { LocalPosition = new(0, 520) } };
         var next = Ui.TextButton(buttons, "NextButton", "NEXT LEVEL", new(0, -80), Palette.Go, ui.GameNext, 700, 150);
         var restart = Ui.TextButton(buttons, "RestartButton", "RESTART", new(-180, 90), Palette.Neutral, ui.GameRestart, 340, 120);
-        Ui.TextButton(buttons, "MainMenuButton", "MENU", new(180, 90), Palette.Neutral, ui.BackToMainMenu, 340, 120);
+        var menu = Ui.TextButton(buttons, "MainMenuButton", "MENU", new(180, 90), Palette.Neutral, ui.BackToMainMenu, 340, 120);
         ShowButtonsAnimation(panel);
         panel.SetActive(false);
-        return (next.Button, restart.Button, crypto);
+        return (next.Button, restart.Button, menu.Button, crypto);
     }
 
-    private static (Button Restart, UiDialog Crypto) BuildFailPanel(SceneObject canvas, IngameUI ui)
+    private static (Button Restart, Button Menu, UiDialog Crypto) BuildFailPanel(SceneObject canvas, IngameUI ui)
     {
         var (panel, box, _) = Ui.Dialog(canvas, "failPanel", new Vector2(900, 1300), "LEVEL FAILED", -560, 96, 860, Palette.Alarm);
         ui.failPanel = panel;
@@ -64,10 +64,10 @@ public static partial class IngamePanels
 
         var buttons = new SceneObject("Buttons", box) { Transform = { LocalPosition = new(0, 470) } };
         var restart = Ui.TextButton(buttons, "RestartButton", "TRY AGAIN", new(0, -60), Palette.Go, ui.GameRestart, 700, 150);
-        Ui.TextButton(buttons, "MainMenuButton", "MENU", new(0, 100), Palette.Neutral, ui.BackToMainMenu, 420, 120);
+        var menu = Ui.TextButton(buttons, "MainMenuButton", "MENU", new(0, 100), Palette.Neutral, ui.BackToMainMenu, 420, 120);
         ShowButtonsAnimation(panel);
         panel.SetActive(false);
-        return (restart.Button, crypto);
+        return (restart.Button, menu.Button, crypto);
     }
 
     /// <summary>

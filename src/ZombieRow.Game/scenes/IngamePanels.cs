@@ -42,6 +42,11 @@ public sealed record LevelPanels(
 
     /// <summary>The claim button of the free-bombs panel.</summary>
     public Button? ClaimButton { get; init; }
+
+    /// <summary>The end panels' buttons back to the main menu.</summary>
+    public Button? SuccessMenuButton { get; init; }
+
+    public Button? FailMenuButton { get; init; }
 }
 
 /// <summary>A panel and the button that closes it.</summary>
@@ -85,8 +90,8 @@ public static partial class IngamePanels
 
         var (resume, pauseSettings, removeAds) = BuildPausePanel(canvasObject, ui);
         var revive = BuildRespawnPanel(canvasObject, ui);
-        var (next, successRestart, successCrypto) = BuildSuccessPanel(canvasObject, ui);
-        var (failRestart, failCrypto) = BuildFailPanel(canvasObject, ui);
+        var (next, successRestart, successMenu, successCrypto) = BuildSuccessPanel(canvasObject, ui);
+        var (failRestart, failMenu, failCrypto) = BuildFailPanel(canvasObject, ui);
 
         var (shop, funds, claim) = BuildShopAndRewardPanels(canvasObject, ui);
         var settings = AudioSetup.BuildSettingsPanel(canvasObject);
@@ -112,6 +117,8 @@ public static partial class IngamePanels
             SuccessCrypto = successCrypto,
             FailCrypto = failCrypto,
             ClaimButton = claim,
+            SuccessMenuButton = successMenu,
+            FailMenuButton = failMenu,
         };
     }
 
