@@ -45,4 +45,23 @@ public sealed class AutoPlayerWinsTests
     {
         Assert.Equal(Play(2, 7), Play(2, 7));
     }
+
+    [Theory]
+    // level 3 with seed 2 is a bonus level, won within seconds
+    [InlineData(0, SceneNames.Ingame)]
+    [InlineData(1, SceneNames.MainMenu)]
+    public void Going_on_after_a_won_level_it_takes_the_next_level_or_now_and_then_the_menu(int backToMenuEvery, string scene)
+    {
+        using var host = new HeadlessHost(2);
+        GameApp.Register(host.Runtime);
+        GameManager.Instance.levelNumber = 3;
+        host.Runtime.Scenes.Register(IngameScene.Name, IngameScene.BuildIndex,
+            () => IngameScene.BuildLevel(autoplay: true, goOnAfterTheEnd: true, backToMenuEvery));
+        host.Runtime.Scenes.LoadImmediately(IngameScene.Name);
+
+        Assert.True(host.StepUntil(() => PlayfieldSeams.LevelState == "won", Frames));
+        Assert.True(host.StepUntil(() => GameManager.Instance.levelNumber == 4 || host.Runtime.Scenes.ActiveSceneName == SceneNames.MainMenu, 60 * 60));
+        host.Step(5);
+        Assert.Equal(scene, host.Runtime.Scenes.ActiveSceneName);
+    }
 }
