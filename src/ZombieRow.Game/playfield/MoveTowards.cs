@@ -282,6 +282,8 @@ public sealed partial class MoveTowards : Component
 
     protected override void Update()
     {
+        // a resting head, most of the row most of the time, has nothing to do
+        if (!_canMove && !_jumpToDestination) return;
         float dt = Time.DeltaTime;
         if (_canMove && PlayfieldSeams.isPlaying && target is not null)
         {

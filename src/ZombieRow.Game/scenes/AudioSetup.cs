@@ -53,6 +53,8 @@ public static class AudioSetup
     private static SceneAudio AddSceneAudio(bool level, SceneMusic startMusic)
     {
         var clips = ClipLibrary.Shared;
+        // clips are made when first played; where a device can play them they are made ahead, off the main thread
+        if (Runtime.Current.Audio.HasDevice) clips.PreloadInBackground();
 
         // Effects: the source stays at full volume; each effect carries the sound value itself.
         var soundObject = new SceneObject("SoundManager");

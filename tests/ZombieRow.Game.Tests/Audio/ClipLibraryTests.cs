@@ -206,6 +206,23 @@ public class ClipLibraryTests(ClipLibraryFixture fixture) : IClassFixture<ClipLi
         Assert.Throws<KeyNotFoundException>(() => _lib.Get("zombieDeathSounds"));
     }
 
+    [Fact]
+    public async Task Clips_are_named_and_counted_before_any_is_made_and_a_background_render_makes_the_same_ones()
+    {
+        var lazy = new ClipLibrary();
+
+        Assert.Equal(_lib.All.Select(c => c.Name), lazy.All.Select(c => c.Name));
+        Assert.All(lazy.All, c => Assert.False(c.IsRendered, c.Name));
+
+        var played = lazy.Get("tiktik").Samples;
+        var rendering = lazy.PreloadInBackground();
+        Assert.Same(rendering, lazy.PreloadInBackground());
+        await rendering.WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.Same(played, lazy.Get("tiktik").Samples);
+        Assert.All(lazy.All, c => Assert.Equal(fixture.ByClipName[c.Name].Samples, c.Samples));
+    }
+
     /// <summary>Normalised correlation over the shared length: 1 for a copy at any volume, near 0 for unrelated sounds.</summary>
     private static double Likeness(float[] a, float[] b)
     {
