@@ -83,7 +83,8 @@ public static partial class IngamePanels
     {
         var (panel, box, _) = Ui.Dialog(canvas, "justifiedHeadsRewardsPanel", new Vector2(820, 800), "FREE BOMBS", -300);
         Ui.Paragraph(box, "Text", "For the kinds you justified: bombs to use in any level.", new(0, -200), 760, 38);
-        var rows = Ui.List(box, "Rewards", new(0, 20), new Vector2(700, 300));
+        // three rows of 96 with their spacing and padding
+        var rows = Ui.List(box, "Rewards", new(0, 35), new Vector2(700, 330));
         rows.Scrollable = false;
         var row = SceneObject.CreateTemplate("JustifyRewardInfo");
         row.Attach(new Image { Size = new Vector2(680, 96), Color = Color.Clear });
