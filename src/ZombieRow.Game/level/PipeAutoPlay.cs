@@ -125,49 +125,46 @@ public sealed class PipeAutoPlay
         CollectPipes(row, walkersBeyond: last);
         if (_pipes.Count == 0) return null;
         int pair = row.headsToPair;
-        int natural = last + 1 < row.headsList.Count ? NaturalRun(row, last) : 0;
+        if (last + 1 >= row.headsList.Count) return null;
+        int natural = NaturalRun(row, last);
         PipeOpener? best = null;
         int bestScore = 0;
         foreach (var pipe in _pipes)
         {
             var (u, d) = Ends(pipe)!.Value;
-            var walker = WalkerAt(row, u, last);
-            if (walker < 0) continue;
-            int id = HeadScript.Of(row.headsList[walker])?.Id ?? -1;
+            if (!FirstWalkerAt(row, u, last)) continue;
+            int id = HeadScript.Of(row.headsList[last + 1])?.Id ?? -1;
             if (id < 0 || HeadPositionsArray.IsNonMatching(id)) continue;
             int run = RunThrough(id, d, last);
-            // the first walker reaching the queue anyway: dropping it only pays when it does better there
-            int alone = walker == last + 1 ? natural : 1;
-            int score = run >= pair ? 100 + run : run == 2 && alone < 2 && !SplitsPair(d) ? 2 : 0;
-            if (alone >= pair || score <= bestScore) continue;
+            // the walker reaches the queue anyway: dropping it only pays when it does better where it drops
+            int score = run >= pair ? 100 + run : run == 2 && natural < 2 && !SplitsPair(d) ? 2 : 0;
+            if (natural >= pair || score <= bestScore) continue;
             bestScore = score;
             best = pipe;
         }
         return best;
     }
 
-    /// <summary>The listed head walking towards slot <paramref name="u"/> that reaches it as a pipe tapped now swallows; -1 when none.</summary>
-    private static int WalkerAt(HeadPositionsArray row, int u, int last)
+    /// <summary>
+    /// True when the first walking head (right behind the resting queue) reaches slot <paramref name="u"/> as a pipe
+    /// tapped now swallows. Only the first: one behind it would overtake walkers that keep their places in the list.
+    /// </summary>
+    private static bool FirstWalkerAt(HeadPositionsArray row, int u, int last)
     {
         var slots = row.headPositions;
-        if (u < 0 || u >= slots.Length) return -1;
-        var at = slots[u].Transform.Position;
-        // only the first walker: one behind it would overtake walkers that keep their places in the list
-        for (int i = last + 1; i < row.headsList.Count && i == last + 1; i++)
-        {
-            // a fast head that takes a pipe re-queues behind the head that went down before it, which the row
-            // does not follow: the heads it passes would rest a slot off their places
-            if (MoveTowards.Of(row.headsList[i]) is not { atDestination: false, IsJumping: false, isFreezingHead: false, isFastHead: false } walker) continue;
-            int next = walker._index;
-            float speed = walker._speed;
-            if (next < u || next >= slots.Length || speed <= 0f) continue;
-            var pos = walker.Transform.Position;
-            // along the track: to the slot it walks to, then slot by slot
-            float way = next == u ? System.Numerics.Vector2.Distance(pos, at)
-                : System.Numerics.Vector2.Distance(pos, slots[next].Transform.Position) + (next - u) * Layouts.SlotSpacing;
-            if (MathF.Abs(way / speed - SwallowDelay) <= SwallowTolerance) return i;
-        }
-        return -1;
+        if (u < 0 || u >= slots.Length || last + 1 >= row.headsList.Count) return false;
+        // a fast head that takes a pipe re-queues behind the head that went down before it, which the row does not
+        // follow: the heads it passes would rest a slot off their places
+        if (MoveTowards.Of(row.headsList[last + 1]) is not { atDestination: false, IsJumping: false, isFreezingHead: false, isFastHead: false } walker)
+            return false;
+        int next = walker._index;
+        float speed = walker._speed;
+        if (next < u || next >= slots.Length || speed <= 0f) return false;
+        var pos = walker.Transform.Position;
+        // along the track: to the slot it walks to, then slot by slot
+        float way = next == u ? System.Numerics.Vector2.Distance(pos, slots[u].Transform.Position)
+            : System.Numerics.Vector2.Distance(pos, slots[next].Transform.Position) + (next - u) * Layouts.SlotSpacing;
+        return MathF.Abs(way / speed - SwallowDelay) <= SwallowTolerance;
     }
 
     /// <summary>The run the first walking head makes where it comes to rest, right behind the queue.</summary>
