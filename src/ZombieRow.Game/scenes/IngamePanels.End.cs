@@ -31,9 +31,9 @@ public static partial class IngamePanels
         ui.TimeLeftCoinsAnim = bonus;
 
         // the kinds popped in this level, listed by the heads-count keeper
-        HeadsList(box, new(0, 10));
+        HeadsList(box, new(0, 20));
 
-        Ui.Button(box, "DoubleCoinsButton", "DOUBLE COINS", new(0, 240), new Vector2(640, 130), Palette.Bonus, 52).Object.SetActive(false);
+        Ui.Button(box, "DoubleCoinsButton", "DOUBLE COINS", new(0, 300), new Vector2(640, 130), Palette.Bonus, 52).Object.SetActive(false);
 
         var crypto = CryptoPanel(panel, "SuccessCryptoPanel", ui);
         ui.SuccessCryptoPanel = crypto.Panel;
@@ -57,7 +57,7 @@ public static partial class IngamePanels
         ui.headsPoppedFailText = results.Heads;
         ui.timeTakenFailText = results.Time;
 
-        HeadsList(box, new(0, 60));
+        HeadsList(box, new(0, 80));
 
         var crypto = CryptoPanel(panel, "FailCryptoPanel", ui);
         ui.FailCryptoPanel = crypto.Panel;
@@ -83,31 +83,32 @@ public static partial class IngamePanels
         return dialog;
     }
 
-    /// <summary>Where the heads-count keeper lists the kinds popped in the level.</summary>
+    /// <summary>Where the heads-count keeper lists the kinds of the level: room for all eight kinds, one row each.</summary>
     private static void HeadsList(SceneObject box, Vector2 at)
     {
-        var list = Ui.Well(box, "HeadsCountList", at, new Vector2(820, 300));
-        var caption = Ui.Label(list.SceneObject, "Caption", "ALL-TIME POPS BY KIND", new Vector2(0, -118), 32, Palette.Muted);
+        const float height = 420, rowHeight = 40;
+        var list = Ui.Well(box, "HeadsCountList", at, new Vector2(820, height));
+        var caption = Ui.Label(list.SceneObject, "Caption", "ALL-TIME POPS BY KIND", new Vector2(0, -height / 2 + 30), 32, Palette.Muted);
         caption.Size = new Vector2(800, 44);
 
-        var rows = Ui.List(list.SceneObject, "Rows", new(0, 22), new Vector2(800, 240), spacing: 2f);
+        var rows = Ui.List(list.SceneObject, "Rows", new(0, 30), new Vector2(800, height - 70), spacing: 2f);
         list.SceneObject.Attach(new HeadsCountKeeper
         {
             headSprites = Enumerable.Range(0, HeadArt.KindCount).Select(HeadArt.Head).ToArray(),
-            headInfoPrefab = HeadInfoRow(),
+            headInfoPrefab = HeadInfoRow(rowHeight),
             parent = rows.SceneObject.Transform,
         });
     }
 
     /// <summary>One kind's row of the heads list: its picture and its all-time pops.</summary>
-    private static SceneObject HeadInfoRow()
+    private static SceneObject HeadInfoRow(float height)
     {
         var t = SceneObject.CreateTemplate("HeadInfo");
-        t.Attach(new Image { Size = new Vector2(780, 56), Color = Color.Clear, RaycastTarget = false });
+        t.Attach(new Image { Size = new Vector2(780, height), Color = Color.Clear, RaycastTarget = false });
         t.Attach(new HeadInfo
         {
-            headIcon = Ui.Icon(t, "headIcon", HeadArt.Head(0), new(-300, 0), 52),
-            headCount = Ui.Line(t, "headCount", "0", new(60, 0), 44, 400, Color.White),
+            headIcon = Ui.Icon(t, "headIcon", HeadArt.Head(0), new(-300, 0), height - 4),
+            headCount = Ui.Line(t, "headCount", "0", new(60, 0), height - 6, 400, Color.White),
         });
         return t;
     }
