@@ -13,7 +13,15 @@ public sealed class HeldKeys
 
     public static HeldKeys Of(Runtime runtime) => s_byRuntime.GetValue(runtime, static _ => new HeldKeys());
 
-    public void Set(HeldKey key, bool held) => _held[(int)key] = held;
+    /// <summary>Hears a key that goes down or comes up (a recording of the run).</summary>
+    public Action<HeldKey, bool>? Changed { get; set; }
+
+    public void Set(HeldKey key, bool held)
+    {
+        if (_held[(int)key] == held) return;
+        _held[(int)key] = held;
+        Changed?.Invoke(key, held);
+    }
 
     public bool IsHeld(HeldKey key) => _held[(int)key];
 

@@ -22,8 +22,8 @@ public static partial class IngamePanels
         slide.text = results.Time;
         slide._isTime = true;
 
-        // between the time left's caption and its value, which slides down beside it
-        var bonus = new SceneObject("TimeLeftCoinsAnim", box) { Transform = { LocalPosition = new(40, -275) } };
+        // between the caption and the digits of the time-left row, so it never covers them
+        var bonus = new SceneObject("TimeLeftCoinsAnim", box) { Transform = { LocalPosition = new(100, -275) } };
         Ui.Icon(bonus, "Coin", LevelArt.Coin, Vector2.Zero, 70);
         Motion.Play(bonus, new AnimClip("spin", 0.6f, loop: true)
             .Track(AnimProperty.Scale, (0f, 0.8f), (0.3f, 1.2f), (0.6f, 0.8f)), unscaledTime: true);
@@ -51,13 +51,15 @@ public static partial class IngamePanels
     {
         var (panel, box, _) = Ui.Dialog(canvas, "failPanel", new Vector2(900, 1300), "LEVEL FAILED", -560, 96, 860, Palette.Alarm);
         ui.failPanel = panel;
+        var reason = Ui.Line(box, "Reason", "", new(0, -468), 44, 820, Palette.Alarm);
+        panel.Attach(new FailReason { text = reason });
 
-        var results = ResultRows(box, new(0, -330));
+        var results = ResultRows(box, new(0, -250));
         ui.fundsEarnedFailText = results.Coins;
         ui.headsPoppedFailText = results.Heads;
         ui.timeTakenFailText = results.Time;
 
-        HeadsList(box, new(0, 80));
+        HeadsList(box, new(0, 125), height: 400);
 
         var crypto = CryptoPanel(panel, "FailCryptoPanel", ui);
         ui.FailCryptoPanel = crypto.Panel;
@@ -84,9 +86,10 @@ public static partial class IngamePanels
     }
 
     /// <summary>Where the heads-count keeper lists the kinds of the level: room for all eight kinds, one row each.</summary>
-    private static void HeadsList(SceneObject box, Vector2 at)
+    private static void HeadsList(SceneObject box, Vector2 at, float height = 420)
     {
-        const float height = 420, rowHeight = 40;
+        // eight rows, their spacing and the list's padding under the caption
+        float rowHeight = (height - 70 - 2 * 8 - 2 * 7) / HeadArt.KindCount;
         var list = Ui.Well(box, "HeadsCountList", at, new Vector2(820, height));
         var caption = Ui.Label(list.SceneObject, "Caption", "ALL-TIME POPS BY KIND", new Vector2(0, -height / 2 + 30), 32, Palette.Muted);
         caption.Size = new Vector2(800, 44);

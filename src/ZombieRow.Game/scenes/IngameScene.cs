@@ -58,6 +58,7 @@ public static class IngameScene
         SetPrizePlanLimits(setup);
         CryptoPrizeObjects.Build(level);
         level.Controller.pipeSpriteMasks = field.Layouts.SelectMany(l => l.PipeMasks).ToArray();
+        TapRipple.Build();
         level.Canvas.AddComponent<LevelKeys>();
 
         if (autoplay)
@@ -75,6 +76,7 @@ public static class IngameScene
     {
         var templates = HeadTemplates.Build();
         var layouts = new[] { Layouts.Serpentine(templates), Layouts.Columns(templates) };
+        foreach (var layout in layouts) Scenery.Dress(layout);
 
         var spawnerObj = new SceneObject("HeadSpawner");
         var spawner = spawnerObj.AddComponent<HeadSpawner>();

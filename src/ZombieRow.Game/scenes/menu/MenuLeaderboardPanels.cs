@@ -105,7 +105,7 @@ public static class MenuLeaderboardPanels
         rotater.highscorePanelIndex = 1;
 
         var prizes = NewsCard(root, "NewsPrizes", size, "REAL CRYPTO PRIZES");
-        Ui.Paragraph(prizes, "Text", "COLLECT BTC, ETH, BNB, USDT, XRP AND DOGE IN THE LEVELS AND CLAIM THEM FROM THE MENU.", new Vector2(0, 5), 720, 36);
+        Ui.Paragraph(prizes, "Text", "COLLECT BTC, ETH, BNB, USDT, XRP AND DOGE IN THE LEVELS AND CLAIM THEM FROM THE MENU.", new Vector2(0, 0), 720, 32);
         for (int c = 0; c < CryptoArt.Coins.Length; c++)
             Ui.Icon(prizes, "Coin" + c, CryptoArt.Coins[c], new Vector2(-250 + 100 * c, 88), 50);
 
