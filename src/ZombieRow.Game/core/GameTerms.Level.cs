@@ -75,9 +75,6 @@ public static partial class GameTerms
         ("LEVEL FAILED", "LEVEL VERLOREN", "NIVEL FALLIDO"),
         ("TRY AGAIN", "NOCHMAL", "REINTENTAR"),
         ("JUSTIFIED!", "ERLEDIGT!", "¡CUMPLIDO!"),
-        ("This kind has been popped often enough: it leaves the mix and a new kind joins.",
-            "Diese Art ist oft genug geplatzt: sie verlässt das Spiel und eine neue Art kommt dazu.",
-            "Este tipo se ha reventado las veces suficientes: sale de la mezcla y entra uno nuevo."),
         ("JUSTIFIED", "ERLEDIGT", "CUMPLIDO"),
         ("this kind is done", "diese Art ist erledigt", "este tipo está cumplido"),
         ("You have popped this kind often enough: it leaves the mix for good, a new kind joins, and you get free bombs.",
@@ -92,7 +89,6 @@ public static partial class GameTerms
         (FailReason.TimeRanOut, "DIE ZEIT IST UM!", "¡SE ACABÓ EL TIEMPO!"),
         (FailReason.QueueFilled, "DER STAU HAT DIE BAHN GEFÜLLT!", "¡LA COLA LLENÓ LA PISTA!"),
         ("FREE BOMBS", "GRATIS-BOMBEN", "BOMBAS GRATIS"),
-        ("For every justified kind you get free bombs.", "Für jede erledigte Art bekommst du Gratis-Bomben.", "Por cada tipo cumplido recibes bombas gratis."),
 
         // the tutorial
         ("WELCOME!", "WILLKOMMEN!", "¡BIENVENIDO!"),
