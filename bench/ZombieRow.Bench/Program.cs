@@ -11,6 +11,13 @@ public static class Program
             AutoplayProbe.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "dump") { DumpProbe.Run(args); return; }
+        if (args.Length > 0 && args[0] == "allocs") { AllocationProbe.Run(args); return; }
+        if (args.Length > 0 && args[0] == "split")
+        {
+            SplitProbe.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "contacts")
         {
             // the contacts bench under a Stopwatch, interleaved by size, for a quick look on a busy machine

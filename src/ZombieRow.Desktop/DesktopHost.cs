@@ -17,6 +17,29 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
     /// <summary>Called once the game has ended and the window is about to close.</summary>
     public Action? Closing { get; init; }
 
+    /// <summary>A recorded run to play back instead of the live input.</summary>
+    public Replay? Replay { get; init; }
+
+    /// <summary>Frames to run: as asked, else as long as the replay's run lasted.</summary>
+    private long? FrameLimit => options.Frames ?? Replay?.Frames ?? Replay?.LastFrame;
+
+    private InputRecorder? StartRecording(Runtime runtime)
+    {
+        if (options.Record is not { } path) return null;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            var header = new ReplayHeader(options.Seed ?? 0, options.Scene, options.Level);
+            return new InputRecorder(runtime, new StreamWriter(full, append: false), header);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logger.LogError("Could not record to {Path}: {Message}", path, e.Message);
+            return null;
+        }
+    }
+
     public int RunWindowed(Func<IAudioBackend, IPlatform, Runtime> createRuntime)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -32,10 +55,13 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
         var audio = new RaylibAudio(logger);
         var platform = new DesktopPlatform(logger, hasWindow: true);
         var runtime = createRuntime(audio, platform);
+        var window = new WindowSize();
+        window.Restore();
         var text = new RaylibText(RaylibText.FindFont());
         var drawList = new DrawList(text);
         var painter = new RaylibPainter(text);
         var times = new FrameTimes();
+        var recorder = StartRecording(runtime);
         bool focused = true;
         long frames = 0;
         var watch = Stopwatch.StartNew();
@@ -44,27 +70,39 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
             while (!Raylib.WindowShouldClose())
             {
                 times.Begin();
+                window.Update();
                 EnsureTarget(runtime.Screen);
-                FeedInput(runtime);
-                bool nowFocused = Raylib.IsWindowFocused();
-                if (nowFocused != focused)
+                float delta;
+                if (Replay is { } replay) delta = replay.BeforeStep(runtime);
+                else
                 {
-                    focused = nowFocused;
-                    runtime.SetFocus(focused);
+                    FeedInput(runtime);
+                    bool nowFocused = Raylib.IsWindowFocused();
+                    bool? change = null;
+                    if (nowFocused != focused)
+                    {
+                        focused = nowFocused;
+                        runtime.SetFocus(focused);
+                        change = focused;
+                    }
+                    delta = options.FixedStep ? Clock.FixedStep : Raylib.GetFrameTime();
+                    recorder?.BeforeStep(delta, change);
                 }
-                runtime.Step(options.FixedStep ? Clock.FixedStep : Raylib.GetFrameTime());
+                runtime.Step(delta);
                 drawList.Build(runtime);
                 painter.Paint(drawList, _target, Background);
                 Present();
                 times.End();
                 frames++;
-                if (options.Frames is { } n && frames >= n) break;
+                if (FrameLimit is { } n && frames >= n) break;
             }
             watch.Stop();
             if (options.Screenshot is { } path) SaveScreenshot(path);
         }
         finally
         {
+            recorder?.Dispose();
+            window.Save();
             runtime.Quit();
             painter.Dispose();
             text.Dispose();
@@ -83,20 +121,24 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
     {
         var runtime = createRuntime(new SilentAudio(), new DesktopPlatform(logger, hasWindow: false));
         if (options.Screenshot is not null) logger.LogWarning("--screenshot needs a window; ignored with --headless");
-        long n = options.Frames ?? 600;
+        long n = FrameLimit ?? 600;
         var times = new FrameTimes();
+        var recorder = StartRecording(runtime);
         var watch = Stopwatch.StartNew();
         try
         {
             for (long i = 0; i < n; i++)
             {
                 times.Begin();
-                runtime.Step(Clock.FixedStep);
+                float delta = Replay?.BeforeStep(runtime) ?? Clock.FixedStep;
+                recorder?.BeforeStep(delta);
+                runtime.Step(delta);
                 times.End();
             }
         }
         finally
         {
+            recorder?.Dispose();
             runtime.Quit();
         }
         watch.Stop();
@@ -185,10 +227,19 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
         if (Pressed(KeyboardKey.End)) input.PressKey(EditKey.End);
         if (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter)) input.PressKey(EditKey.Enter);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressCommand(InputCommand.Back);
+        var held = HeldKeys.Of(runtime);
+        foreach (var (key, raylibKey) in HeldKeyMap) held.Set(key, Raylib.IsKeyDown(raylibKey));
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V) && input.FocusedField is not null)
             input.TypeText(runtime.Platform.Clipboard);
     }
+
+    private static readonly (HeldKey Key, KeyboardKey RaylibKey)[] HeldKeyMap =
+    [
+        (HeldKey.Left, KeyboardKey.Left), (HeldKey.Right, KeyboardKey.Right), (HeldKey.Up, KeyboardKey.Up),
+        (HeldKey.Down, KeyboardKey.Down), (HeldKey.W, KeyboardKey.W), (HeldKey.A, KeyboardKey.A),
+        (HeldKey.S, KeyboardKey.S), (HeldKey.D, KeyboardKey.D),
+    ];
 
     private static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
 

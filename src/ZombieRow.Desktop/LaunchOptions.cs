@@ -19,6 +19,8 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public bool Headless { get; init; }
     public bool Uncapped { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
     public AdsAvailability Ads { get; init; } = AdsAvailability.Available;
 
     /// <summary>
@@ -41,6 +43,8 @@ public sealed record LaunchOptions
           --autoplay        a built-in player that starts levels and taps heads, bombs and pipes
           --headless        no window and no audio: step as fast as possible, print stats at exit
           --uncapped        no 60 fps cap and no vsync, to measure what a frame really costs
+          --record FILE     write the seed, scene, level and every input with its frame to FILE
+          --replay FILE     play a recorded run back (its seed, scene, level and input), then exit
           --ads MODE        the simulated ads: available (default), unavailable, or fail (ads fail to play)
           --help            show this text
         """;
@@ -60,6 +64,8 @@ public sealed record LaunchOptions
         var autoplay = new Option<bool>("--autoplay");
         var headless = new Option<bool>("--headless");
         var uncapped = new Option<bool>("--uncapped");
+        var record = new Option<string>("--record");
+        var replay = new Option<string>("--replay");
         var ads = new Option<AdsAvailability?>("--ads")
         {
             CustomParser = result =>
@@ -71,7 +77,7 @@ public sealed record LaunchOptions
             },
         };
         var root = new RootCommand("ZombieRow") { TreatUnmatchedTokensAsErrors = true };
-        foreach (var o in new Option[] { scene, level, seed, dataDir, server, offline, frames, screenshot, fixedStep, autoplay, headless, uncapped, ads })
+        foreach (var o in new Option[] { scene, level, seed, dataDir, server, offline, frames, screenshot, fixedStep, autoplay, headless, uncapped, record, replay, ads })
             root.Options.Add(o);
 
         if (args.Any(a => a is "--help" or "-h" or "-?")) return (null, null, true);
@@ -92,6 +98,8 @@ public sealed record LaunchOptions
             Autoplay = result.GetValue(autoplay),
             Headless = result.GetValue(headless),
             Uncapped = result.GetValue(uncapped),
+            Record = result.GetValue(record),
+            Replay = result.GetValue(replay),
             Ads = result.GetValue(ads) ?? AdsAvailability.Available,
         };
         if (options.DataDir is { } folder && string.IsNullOrWhiteSpace(folder))
@@ -102,9 +110,22 @@ public sealed record LaunchOptions
         if (options.ServerUrl is { } baseUrl && baseUrl.AsSpan().IndexOfAny('?', '#') >= 0)
             return (null, $"--server wants the service's base address, without a query or fragment: '{Engine.HttpService.WithoutCredentials(baseUrl)}'", false);
         if (options.ServerUrl is not null && options.Offline) return (null, "--server and --offline exclude each other", false);
+        if (ReplayConflict(options) is { } conflict) return (null, conflict, false);
         return (options, null, false);
     }
 
+    /// <summary>A replay brings its own seed, scene, level and input; recording one while playing one makes no sense.</summary>
+    private static string? ReplayConflict(LaunchOptions o)
+    {
+        if (o.Record is { } r && string.IsNullOrWhiteSpace(r)) return "--record wants a file path, not an empty text";
+        if (o.Replay is not { } replay) return null;
+        if (string.IsNullOrWhiteSpace(replay)) return "--replay wants a file path, not an empty text";
+        if (o.Record is not null) return "--record and --replay exclude each other";
+        if (o.Autoplay) return "--replay plays the recorded input; it excludes --autoplay";
+        if (o.Seed is not null || o.Level is not null || o.Scene != GameApp.DefaultScene)
+            return "--replay takes the seed, scene and level from its file; leave out --seed, --scene and --level";
+        return null;
+    }
     private static readonly Dictionary<string, AdsAvailability> AdsModes = new(StringComparer.Ordinal)
     {
         ["available"] = AdsAvailability.Available,

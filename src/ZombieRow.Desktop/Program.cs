@@ -16,6 +16,23 @@ if (options is null)
     return 2;
 }
 
+Replay? replay = null;
+if (options.Replay is { } replayPath)
+{
+    try
+    {
+        replay = Replay.Load(replayPath);
+    }
+    catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Cannot replay {replayPath}: {e.Message}");
+        return 2;
+    }
+    options = options with { Seed = replay.Header.Seed, Scene = replay.Header.Scene, Level = replay.Header.Level };
+}
+// a recording needs the seed it ran with, so a run without one gets one here
+else if (options.Record is not null && options.Seed is null) options = options with { Seed = Random.Shared.Next() };
+
 var dataDir = Path.GetFullPath(options.DataDir ?? LaunchOptions.DefaultDataDir());
 using var dataFolder = DataFolder.TryOpen(dataDir, out var folderError);
 if (dataFolder is null)
@@ -40,6 +57,7 @@ using var loggerFactory = LoggerFactory.Create(b =>
 });
 var logger = loggerFactory.CreateLogger("ZombieRow");
 using var service = EmbeddedService.StartUnlessTold(options, dataDir, loggerFactory);
+using var reachability = ServiceReachability.For(options, service?.BaseUrl, logger);
 
 var gameOptions = new GameOptions
 {
@@ -56,6 +74,7 @@ var gameOptions = new GameOptions
 
 Runtime CreateRuntime(IAudioBackend audio, IPlatform platform)
 {
+    if (platform is DesktopPlatform desktop) desktop.Reachability = reachability;
     var runtime = Runtime.Reset(new RuntimeOptions
     {
         Seed = options.Seed,
@@ -68,7 +87,7 @@ Runtime CreateRuntime(IAudioBackend audio, IPlatform platform)
     return runtime;
 }
 
-var host = new DesktopHost(options, logger) { Closing = () => service?.BeginStop() };
+var host = new DesktopHost(options, logger) { Closing = () => service?.BeginStop(), Replay = replay };
 try
 {
     return options.Headless ? host.RunHeadless(CreateRuntime) : host.RunWindowed(CreateRuntime);

@@ -33,6 +33,7 @@ public static class GameApp
     {
         runtime.Scenes.Register(SceneNames.MainMenu, SceneNames.MainMenuBuildIndex, MainMenuScene.Build);
         runtime.Scenes.Register(SceneNames.Ingame, SceneNames.IngameBuildIndex, IngameScene.Build);
+        runtime.Scenes.Register(SceneNames.Shooting, SceneNames.ShootingBuildIndex, ShootingScene.Build);
     }
 
     /// <summary>Registers every scene and loads the asked-for one; false when no such scene exists.</summary>

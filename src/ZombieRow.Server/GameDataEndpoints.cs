@@ -130,10 +130,10 @@ internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, 
         var allTime = board.Source.Text(rows, weeks: false, () => Render(board.AllTime));
         var weeks = board.Source.Text(rows, weeks: true, () => "!" + Render(board.ThisWeek) + "!" + Render(board.LastWeek));
         if (board.Own is not { } own || own.Rank <= board.AllTime.Count)
-            return Answers.Text(allTime + weeks);
+            return Answers.Text(allTime, weeks);
         var ownRow = new StringBuilder();
         AppendRow(ownRow, own.Row, trailingField: own.Rank);
-        return Answers.Text(allTime + ownRow + weeks);
+        return Answers.Text(allTime, Encoding.UTF8.GetBytes(ownRow.ToString()), weeks);
 
         static string Render(IReadOnlyList<LeaderRow> list)
         {

@@ -79,6 +79,31 @@ public sealed class GuestNumberTests
     }
 
     [Fact]
+    public async Task Numbers_never_repeat_across_a_restart()
+    {
+        var folder = TestHost.NewFolder();
+        try
+        {
+            var numbers = new List<long>();
+            await using (var first = await TestHost.StartAsync(folder: folder))
+            {
+                for (var i = 0; i < 3; i++)
+                    numbers.Add(await NextNumberAsync(first));
+            }
+            await using var second = await TestHost.StartAsync(folder: folder);
+            for (var i = 0; i < 3; i++)
+                numbers.Add(await NextNumberAsync(second));
+
+            Assert.Equal(numbers.Count, numbers.Distinct().Count());
+            Assert.True(numbers[3] > numbers[2]);
+        }
+        finally
+        {
+            TestHost.DeleteFolder(folder);
+        }
+    }
+
+    [Fact]
     public async Task Numbers_never_repeat_and_never_fail_however_many_are_asked_for()
     {
         await using var host = await TestHost.StartAsync();

@@ -45,6 +45,24 @@ public sealed class PlayerRecordTests
     }
 
     [Fact]
+    public async Task The_own_row_follows_this_instances_latest_upload_while_the_rank_index_is_cached()
+    {
+        await using var host = await TestHost.StartAsync(o => { o.MaxLeaderboardRows = 1; o.LeaderboardCacheSeconds = 3600; });
+        await host.SetDataAsync("Top", score: 1000);
+        await host.SetDataAsync("Mid", score: 500);
+        await host.SetDataAsync("Ann", score: 100, level: 2);
+        Assert.Equal(3, (await host.GetLeaderboardAsync("Ann")).AllTime[^1].Rank);
+
+        await host.SetDataAsync("Ann", score: 600, level: 5);
+        await host.SetDataAsync("New", score: 50, level: 1);
+        var ann = (await host.GetLeaderboardAsync("Ann")).AllTime[^1];
+        var newcomer = (await host.GetLeaderboardAsync("New")).AllTime[^1];
+
+        Assert.Equal(new BoardRow("Ann", 600, 5, 2), ann);
+        Assert.Equal(new BoardRow("New", 50, 1, 4), newcomer);
+    }
+
+    [Fact]
     public async Task An_empty_service_still_answers_three_empty_lists()
     {
         await using var host = await TestHost.StartAsync();

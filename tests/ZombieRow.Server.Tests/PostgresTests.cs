@@ -18,6 +18,8 @@ public sealed class PostgresTests
 {
     internal static string? ConnectionString => Environment.GetEnvironmentVariable("ZOMBIEROW_PG");
 
+    private const string StockSql = "SELECT SUM(stock) FROM prize_stock WHERE currency = 'BTC'";
+
     /// <summary>Each test gets a schema of its own, dropped afterwards.</summary>
     private static async Task<(TestHost Host, Func<Task> Drop)> StartAsync(Action<ServerOptions>? configure = null, ManualClock? clock = null)
     {
@@ -81,7 +83,7 @@ public sealed class PostgresTests
 
             Assert.Equal(10, claims.Count(r => r.Status == HttpStatusCode.OK));
             Assert.All(claims.Where(r => r.Status != HttpStatusCode.OK), r => Assert.Equal(HttpStatusCode.Conflict, r.Status));
-            Assert.Equal(0L, await one.CountAsync("SELECT stock FROM prizes WHERE currency = 'BTC'"));
+            Assert.Equal(0L, await one.CountAsync(StockSql));
             Assert.Equal(10L, await one.CountAsync("SELECT COUNT(*) FROM prize_claims"));
             Assert.Equal(numbers.Length, numbers.Distinct().Count());
             Assert.All(numbers, n => Assert.True(n >= names.Count));
@@ -95,6 +97,69 @@ public sealed class PostgresTests
         finally
         {
             await dropSchema();
+        }
+    }
+
+    [PostgresFact]
+    public async Task Parallel_claims_of_mixed_sizes_from_two_instances_take_the_stock_exactly()
+    {
+        const int stock = 37;
+        var (connection, dropSchema) = await NewSchemaAsync();
+        try
+        {
+            void Configure(ServerOptions o)
+            {
+                o.Prizes.BTC.Stock = stock;
+                o.Prizes.BTC.Minimum = 1;
+            }
+            await using var one = await StartOnAsync(connection, Configure);
+            await using var two = await StartOnAsync(connection, Configure);
+            var hosts = new[] { one, two };
+            // Claims of three to five against stock rows of two or three: most need more than one row holds.
+            var players = Enumerable.Range(0, 30).Select(i => (Name: "P" + i, Size: i % 3 + 3)).ToList();
+            foreach (var (name, size) in players)
+                await one.SetDataAsync(name, btc: size);
+
+            var replies = await Task.WhenAll(players.Select((p, i) =>
+                hosts[i % 2].GetAsync("/InsertPrizeData.php", [.. TestHost.Claim(p.Name, p.Size, value: "0.6")])));
+
+            var left = await one.CountAsync(StockSql);
+            var taken = players.Zip(replies).Where(x => x.Second.Status == HttpStatusCode.OK).Sum(x => x.First.Size);
+            Assert.Equal(stock, taken + left);
+            Assert.Equal(taken, await one.CountAsync("SELECT COALESCE(SUM(number_of_prizes), 0) FROM prize_claims"));
+            // Refused only when the whole stock was short, never because the rows it could see were.
+            Assert.All(players.Zip(replies).Where(x => x.Second.Status != HttpStatusCode.OK), x =>
+            {
+                Assert.Equal(HttpStatusCode.Conflict, x.Second.Status);
+                Assert.True(x.First.Size > left, $"a claim of {x.First.Size} was refused with {left} left");
+            });
+            Assert.Equal(0L, await one.CountAsync("SELECT COUNT(*) FROM prize_stock WHERE stock < 0"));
+        }
+        finally
+        {
+            await dropSchema();
+        }
+    }
+
+    [PostgresFact]
+    public async Task A_claim_larger_than_any_stock_row_is_taken_from_several()
+    {
+        var (host, drop) = await StartAsync(o => { o.Prizes.BTC.Stock = 20; o.Prizes.BTC.Minimum = 1; });
+        try
+        {
+            await host.SetDataAsync("Ann", btc: 18, level: 1);
+            var rows = await host.CountAsync("SELECT COUNT(*) FROM prize_stock WHERE currency = 'BTC'");
+            var largest = await host.CountAsync("SELECT MAX(stock) FROM prize_stock WHERE currency = 'BTC'");
+
+            var reply = await host.GetAsync("/InsertPrizeData.php", [.. TestHost.Claim("Ann", 15, value: "0.6")]);
+
+            Assert.True(rows > 1 && largest < 15);
+            Assert.Equal(HttpStatusCode.OK, reply.Status);
+            Assert.Equal(5L, await host.CountAsync(StockSql));
+        }
+        finally
+        {
+            await drop();
         }
     }
 
@@ -204,7 +269,7 @@ public sealed class PostgresTests
                 ("number_of_prizes", "1"))));
 
             Assert.Equal(5, replies.Count(r => r.Body != ""));
-            Assert.Equal(0L, await host.CountAsync("SELECT stock FROM prizes WHERE currency = 'BTC'"));
+            Assert.Equal(0L, await host.CountAsync(StockSql));
             Assert.Equal(5L, await host.CountAsync("SELECT COUNT(*) FROM prize_claims"));
         }
         finally

@@ -21,7 +21,7 @@ public sealed class PrizeTests
     }
 
     private static Task<long> StockAsync(TestHost host, string currency) =>
-        host.CountAsync("SELECT stock FROM prizes WHERE currency = @c", ("@c", currency));
+        host.CountAsync("SELECT SUM(stock) FROM prize_stock WHERE currency = @c", ("@c", currency));
 
     [Fact]
     public async Task Prices_stock_and_minimums_come_from_configuration_in_currency_order()
@@ -61,6 +61,33 @@ public sealed class PrizeTests
 
             Assert.Equal(40m, btc.Left);
             Assert.Equal(70000m, btc.Price);
+        }
+        finally
+        {
+            TestHost.DeleteFolder(folder);
+        }
+    }
+
+    [Fact]
+    public async Task Stock_left_in_a_database_from_before_the_stock_rows_is_kept()
+    {
+        var folder = TestHost.NewFolder();
+        try
+        {
+            await using (var old = await TestHost.StartAsync(o => o.Prizes.BTC.Stock = 50, folder))
+            {
+                // What an older service left behind: the stock in the prizes row and nothing else.
+                await old.ScalarAsync("DROP TABLE prize_stock");
+                await old.ScalarAsync("UPDATE prizes SET stock = 33 WHERE currency = 'BTC'");
+            }
+
+            await using var upgraded = await TestHost.StartAsync(o => { o.Prizes.BTC.Stock = 999; o.Prizes.BTC.Minimum = 1; }, folder);
+            await upgraded.SetDataAsync("Ann", btc: 3);
+            var claim = await upgraded.GetAsync("/InsertPrizeData.php", [.. Claim("Ann", 3)]);
+
+            Assert.Equal(HttpStatusCode.OK, claim.Status);
+            Assert.Equal(30m, (await PricesAsync(upgraded))[0].Left);
+            Assert.Equal(0L, await upgraded.CountAsync("SELECT SUM(stock) FROM prizes"));
         }
         finally
         {

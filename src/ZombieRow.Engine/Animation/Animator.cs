@@ -147,7 +147,8 @@ public sealed class Animator : Component
     protected internal override void Update()
     {
         if (_current is null && _default is not null) Play(_default);
-        PickState();
+        // most animators rest in a state with nothing pending: no trigger to take, no boolean to follow
+        if (_triggers.Count > 0 || _boolStates.Count > 0) PickState();
         if (_current is null) return;
         float dt = (UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * Speed;
         if (dt <= 0f) return;
@@ -181,8 +182,9 @@ public sealed class Animator : Component
             Play(_triggerStates[t]);
             return;
         }
-        foreach (var (name, state) in _boolStates)
+        for (int i = 0; i < _boolStates.Count; i++)
         {
+            var (name, state) = _boolStates[i];
             bool on = GetBool(name);
             if (on && _current?.Name != state && !IsPlayingTriggered())
             {
@@ -204,8 +206,10 @@ public sealed class Animator : Component
 
     private void FireEvents(AnimClip clip, float from, float to)
     {
-        foreach (var e in clip.Events)
+        var events = clip.Events;
+        for (int i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.Time > from && e.Time <= to || (from == 0f && e.Time == 0f && to > 0f))
             {
                 SceneObject.SendMessage(e.Method);
@@ -248,6 +252,7 @@ public sealed class Animator : Component
     {
         if (_current is null) return;
         var tracks = _current.Tracks;
+        if (tracks.Count == 0) return;
         Bind(_current);
         for (int i = 0; i < tracks.Count; i++)
         {

@@ -34,6 +34,7 @@ public sealed class Runtime : IDisposable
         PlainPrefs.Store = null;
         Logger = options.Logger ?? NullLogger.Instance;
         Random = new Rng(options.Seed);
+        EffectsRandom = new Rng(options.Seed is { } seed ? unchecked(seed * 31 + 17) : null);
         Clock = new Clock();
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
@@ -58,6 +59,9 @@ public sealed class Runtime : IDisposable
     public ILogger Logger { get; set; }
     public Clock Clock { get; }
     public Rng Random { get; }
+
+    /// <summary>Randomness of looks only (particles), so that adding an effect never changes how a seeded game plays.</summary>
+    public Rng EffectsRandom { get; }
     public RoutineScheduler Routines { get; }
     public PhysicsWorld Physics { get; }
     public InputSystem Input { get; }

@@ -19,9 +19,17 @@ public sealed partial class InputSystem
 
     public void RemoveCommandHandler(Action<InputCommand> handler) => _commandHandlers.Remove(handler);
 
+    /// <summary>Hears every queued command as it is handed out (a recording of the run).</summary>
+    public Action<InputCommand>? CommandDispatching { get; set; }
+
     private void DispatchCommands()
     {
-        while (_commands.Count > 0) RaiseCommand(_commands.Dequeue());
+        while (_commands.Count > 0)
+        {
+            var command = _commands.Dequeue();
+            CommandDispatching?.Invoke(command);
+            RaiseCommand(command);
+        }
     }
 
     private void RaiseCommand(InputCommand command)

@@ -9,11 +9,8 @@ namespace ZombieRow.Engine;
 /// </summary>
 public sealed partial class InputSystem
 {
-    private enum Kind { Down, Move, Up, Text, Key, Scroll }
-    private readonly record struct Event(Kind Kind, Vector2 Point, string? Text = null, EditKey Key = default, float Delta = 0);
-
     private readonly Runtime _runtime;
-    private readonly Queue<Event> _events = new();
+    private readonly Queue<InputEvent> _events = new();
     private readonly List<UIElement> _hitBuffer = new();
     private readonly List<Collider> _colliderBuffer = new();
     private readonly List<Canvas> _canvasBuffer = new();
@@ -25,12 +22,19 @@ public sealed partial class InputSystem
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
 
-    public void PointerDown(Vector2 screen) => _events.Enqueue(new Event(Kind.Down, screen));
-    public void PointerMove(Vector2 screen) => _events.Enqueue(new Event(Kind.Move, screen));
-    public void PointerUp(Vector2 screen) => _events.Enqueue(new Event(Kind.Up, screen));
-    public void TypeText(string text) => _events.Enqueue(new Event(Kind.Text, default, text));
-    public void PressKey(EditKey key) => _events.Enqueue(new Event(Kind.Key, default, Key: key));
-    public void Scroll(Vector2 screen, float delta) => _events.Enqueue(new Event(Kind.Scroll, screen, Delta: delta));
+    /// <summary>Hears every event as it is handed out, in order (a recording of the run).</summary>
+    public Action<InputEvent>? Dispatching { get; set; }
+
+    /// <summary>Hears a press, at its screen point, that reached neither a UI element nor a tappable collider.</summary>
+    public Action<Vector2>? Missed { get; set; }
+
+    public void Enqueue(InputEvent e) => _events.Enqueue(e);
+    public void PointerDown(Vector2 screen) => _events.Enqueue(new InputEvent(InputEventKind.Down, screen));
+    public void PointerMove(Vector2 screen) => _events.Enqueue(new InputEvent(InputEventKind.Move, screen));
+    public void PointerUp(Vector2 screen) => _events.Enqueue(new InputEvent(InputEventKind.Up, screen));
+    public void TypeText(string text) => _events.Enqueue(new InputEvent(InputEventKind.Text, default, text));
+    public void PressKey(EditKey key) => _events.Enqueue(new InputEvent(InputEventKind.Key, default, Key: key));
+    public void Scroll(Vector2 screen, float delta) => _events.Enqueue(new InputEvent(InputEventKind.Scroll, screen, Delta: delta));
 
     /// <summary>A press and release at one point, handled at the next frame.</summary>
     public void Tap(Vector2 screen)
@@ -52,14 +56,15 @@ public sealed partial class InputSystem
         while (_events.Count > 0)
         {
             var e = _events.Dequeue();
+            Dispatching?.Invoke(e);
             switch (e.Kind)
             {
-                case Kind.Down: Down(e.Point); break;
-                case Kind.Move: Move(e.Point); break;
-                case Kind.Up: Up(e.Point); break;
-                case Kind.Text: FocusedField?.Type(e.Text!); break;
-                case Kind.Key: FocusedField?.Key(e.Key); if (e.Key == EditKey.Enter) RaiseCommand(InputCommand.Confirm); break;
-                case Kind.Scroll: ScrollAt(e.Point, e.Delta); break;
+                case InputEventKind.Down: Down(e.Point); break;
+                case InputEventKind.Move: Move(e.Point); break;
+                case InputEventKind.Up: Up(e.Point); break;
+                case InputEventKind.Text: FocusedField?.Type(e.Text!); break;
+                case InputEventKind.Key: FocusedField?.Key(e.Key); if (e.Key == EditKey.Enter) RaiseCommand(InputCommand.Confirm); break;
+                case InputEventKind.Scroll: ScrollAt(e.Point, e.Delta); break;
             }
         }
         DispatchCommands();
@@ -82,13 +87,16 @@ public sealed partial class InputSystem
         var world = _runtime.Screen.ScreenToWorld(p);
         _colliderBuffer.Clear();
         _runtime.Physics.OverlapPoint(world, _colliderBuffer);
+        bool hit = false;
         foreach (var c in _colliderBuffer)
         {
             if (!c.Tappable) continue;
             SendTap(c.SceneObject);
+            hit = true;
             break;
         }
         _colliderBuffer.Clear();
+        if (!hit) Missed?.Invoke(p);
     }
 
     private void SendTap(SceneObject target)

@@ -33,16 +33,17 @@ public sealed class ParticleEmitter : Component
     public void Emit(int n)
     {
         var origin = Transform.Position;
+        var random = SceneObject.Runtime.EffectsRandom;
         for (int i = 0; i < n && Count < MaxParticles; i++)
         {
             if (Count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
-            float angle = (Direction + Random.Range(-Spread, Spread)) * MathF.PI / 180f;
-            float speed = Random.Range(MinSpeed, MaxSpeed);
+            float angle = (Direction + random.Range(-Spread, Spread)) * MathF.PI / 180f;
+            float speed = random.Range(MinSpeed, MaxSpeed);
             _particles[Count++] = new Particle
             {
                 Position = origin,
                 Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
-                Lifetime = Random.Range(MinLifetime, MaxLifetime),
+                Lifetime = random.Range(MinLifetime, MaxLifetime),
                 Size = StartSize,
             };
         }

@@ -37,6 +37,14 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>The body and whether the object listens, with one look at the hierarchy's version.</summary>
+    internal void Lookups(out Rigidbody? body, out bool hearsTriggers)
+    {
+        RefreshLookups();
+        body = _body;
+        hearsTriggers = _hearsTriggers;
+    }
+
     public abstract bool ContainsPoint(Vector2 world);
 
     /// <summary>Axis-aligned half extents in world units.</summary>

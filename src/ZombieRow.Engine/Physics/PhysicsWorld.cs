@@ -1,5 +1,4 @@
 using System.Numerics;
-
 namespace ZombieRow.Engine;
 
 /// <summary>Moves bodies and reports trigger and collision contacts, in scaled time; a time scale of 0 holds it.</summary>
@@ -20,9 +19,17 @@ public sealed class PhysicsWorld
     private int _lastCount = -1;
     private float[] _sweepKeys = new float[64];
     private int[] _sweepOrder = new int[64];
+    // for each place in the sweep order, the next place holding a shape that listens or moves (n when none is left)
+    private int[] _nextActive = new int[64];
     private long[] _pairs = new long[256];
     private int _listVersion, _sweptListVersion = -1, _sweptCount;
     private bool _sweptAlongY;
+
+    // this frame's touching pairs in the order they were found; the first _lastFound of them are last frame's
+    private Contact[] _found = new Contact[64];
+    private int _lastFound;
+
+    private readonly record struct Contact(Collider A, Collider B, bool Trigger);
 
     private struct Shape
     {
@@ -88,19 +95,32 @@ public sealed class PhysicsWorld
         int pairs = FindCandidatePairs(n);
         // exact tests run in the order of the collider list, so pushes and events come in the order they always did
         _pairs.AsSpan(0, pairs).Sort();
-        _next.Clear();
+        int found = 0;
+        bool same = true;
         for (int p = 0; p < pairs; p++)
         {
             var a = _shapes[(int)(_pairs[p] >> 32)];
             var b = _shapes[(int)(_pairs[p] & 0xffffffff)];
             bool trigger = a.Trigger || b.Trigger;
             if (!Overlap(a.Collider, b.Collider, out var normal, out var depth)) continue;
-            var key = a.Collider.Id < b.Collider.Id ? (a.Collider.Id, b.Collider.Id) : (b.Collider.Id, a.Collider.Id);
-            _next[key] = (a.Collider, b.Collider, trigger);
+            if (found == _found.Length) Array.Resize(ref _found, found * 2);
+            var contact = new Contact(a.Collider, b.Collider, trigger);
+            if (same && (found >= _lastFound || !_found[found].Equals(contact))) same = false;
+            _found[found++] = contact;
             if (!trigger) Resolve(a.Collider.AttachedBody, b.Collider.AttachedBody, normal, depth);
         }
         PairsTested = pairs;
+        // most frames touch what they touched the frame before, in the same order: nothing begins or ends
+        if (same && found == _lastFound) return;
+        _lastFound = found;
 
+        _next.Clear();
+        for (int f = 0; f < found; f++)
+        {
+            var (a, b, trigger) = _found[f];
+            var key = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
+            _next[key] = (a, b, trigger);
+        }
         foreach (var (key, c) in _next)
             if (!_contacts.ContainsKey(key)) Notify(c.A, c.B, c.Trigger, enter: true);
         foreach (var (key, c) in _contacts)
@@ -124,6 +144,7 @@ public sealed class PhysicsWorld
             int size = Math.Max(n, _sweepOrder.Length * 2);
             Array.Resize(ref _sweepKeys, size);
             Array.Resize(ref _sweepOrder, size);
+            Array.Resize(ref _nextActive, size);
         }
         bool changed = n != _lastCount;
         for (int i = 0; i < n; i++)
@@ -136,8 +157,8 @@ public sealed class PhysicsWorld
             s.Min = center - half;
             s.Max = center + half;
             s.Trigger = c.IsTrigger;
-            s.Moves = c.AttachedBody is { IsKinematic: false };
-            s.Hears = c.HearsTriggers;
+            c.Lookups(out var body, out s.Hears);
+            s.Moves = body is { IsKinematic: false };
             if (!changed && !s.SameAs(_lastShapes[i])) changed = true;
         }
         // no stale references kept past the list's end once it shrank
@@ -161,13 +182,21 @@ public sealed class PhysicsWorld
         if (reuse) InsertionSort(n);
         else _sweepKeys.AsSpan(0, n).Sort(_sweepOrder.AsSpan(0, n));
         (_sweptCount, _sweptListVersion, _sweptAlongY) = (n, _listVersion, alongY);
+        // a pair matters only when a side listens or moves, so a shape that does neither skips to the next that does
+        int next = n;
+        for (int k = n - 1; k >= 0; k--)
+        {
+            _nextActive[k] = next;
+            if (IsActive(_shapes[_sweepOrder[k]])) next = k;
+        }
         int pairs = 0;
         for (int oi = 0; oi < n; oi++)
         {
             int i = _sweepOrder[oi];
             ref readonly var a = ref _shapes[i];
             float end = alongY ? a.Max.Y : a.Max.X;
-            for (int oj = oi + 1; oj < n && _sweepKeys[oj] <= end; oj++)
+            bool active = IsActive(a);
+            for (int oj = active ? oi + 1 : _nextActive[oi]; oj < n && _sweepKeys[oj] <= end; oj = active ? oj + 1 : _nextActive[oj])
             {
                 int j = _sweepOrder[oj];
                 ref readonly var b = ref _shapes[j];
@@ -210,6 +239,8 @@ public sealed class PhysicsWorld
         var variance = sumSq / n - sum / n * (sum / n);
         return variance.Y > variance.X;
     }
+
+    private static bool IsActive(in Shape s) => s.Hears || s.Moves;
 
     private static bool CanMatter(in Shape a, in Shape b)
     {

@@ -125,6 +125,6 @@ public sealed class CustomAds : Component
     public void OpenLink()
     {
         if (string.IsNullOrEmpty(linkToOpen)) return;
-        Runtime.Platform.OpenUrl(linkToOpen);
+        OpenUrl.Open(linkToOpen);
     }
 }

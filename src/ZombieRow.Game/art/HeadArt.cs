@@ -24,11 +24,37 @@ public static class HeadArt
     public static int KindCount => KindColors.Length;
 
     private static readonly Dictionary<int, Sprite> Cache = new();
+    private static readonly Dictionary<int, Sprite> FaceCache = new();
+    private static readonly Dictionary<int, Sprite> BadgeCache = new();
 
-    public static Sprite Head(int kind)
+    /// <summary>A kind's head with its forehead symbol, as pictures in panels show it.</summary>
+    public static Sprite Head(int kind) => Make(kind, withSymbol: true);
+
+    /// <summary>A kind's face without the symbol: a rolling head wears <see cref="SymbolBadge"/> upright over it.</summary>
+    public static Sprite Face(int kind) => Make(kind, withSymbol: false);
+
+    /// <summary>The kind's symbol on a dark disc, readable over any part of the face it rolls over.</summary>
+    public static Sprite SymbolBadge(int kind)
     {
         kind = ((kind % KindCount) + KindCount) % KindCount;
-        if (Cache.TryGetValue(kind, out var s)) return s;
+        if (BadgeCache.TryGetValue(kind, out var s)) return s;
+        var skin = KindColors[kind];
+        var shapes = new List<Shape>
+        {
+            Shape.Circle(0, 0, 0.5f, new Color(25, 18, 20, 215)),
+            Shape.Ring(0, 0, 0.5f, skin, 0.07f),
+        };
+        shapes.AddRange(Symbol(kind, Vector2.Zero, 0.26f, new Color(255, 255, 255, 245)));
+        s = new Sprite($"symbolBadge{kind}", shapes.ToArray());
+        BadgeCache[kind] = s;
+        return s;
+    }
+
+    private static Sprite Make(int kind, bool withSymbol)
+    {
+        kind = ((kind % KindCount) + KindCount) % KindCount;
+        var cache = withSymbol ? Cache : FaceCache;
+        if (cache.TryGetValue(kind, out var s)) return s;
         var skin = KindColors[kind];
         var dark = new Color((byte)(skin.R * 0.55f), (byte)(skin.G * 0.55f), (byte)(skin.B * 0.55f));
         var eye = new Color(250, 245, 220);
@@ -49,9 +75,9 @@ public static class HeadArt
             Shape.Rect(-0.1f, -0.21f, 0.07f, 0.07f, eye),
             Shape.Rect(0.06f, -0.22f, 0.07f, 0.06f, eye),
         };
-        shapes.AddRange(Symbol(kind, new Vector2(0.1f, 0.31f), 0.13f, new Color(255, 255, 255, 235)));
-        s = new Sprite($"head{kind}", shapes.ToArray());
-        Cache[kind] = s;
+        if (withSymbol) shapes.AddRange(Symbol(kind, new Vector2(0.1f, 0.31f), 0.13f, new Color(255, 255, 255, 235)));
+        s = new Sprite(withSymbol ? $"head{kind}" : $"face{kind}", shapes.ToArray());
+        cache[kind] = s;
         return s;
     }
 

@@ -90,7 +90,10 @@ public static class PlayfieldArt
 
     // ---- bosses ----
 
-    private static readonly Color[] BossSkins = { Color.FromHex(0x6E8B3D), Color.FromHex(0x5B4A8A) };
+    // ash grey and bruise purple: no kind of head has either skin
+    private static readonly Color[] BossSkins = { Color.FromHex(0x8C8A80), Color.FromHex(0x5B4A8A) };
+
+    public static Color BossSkin(int type) => BossSkins[(type - 1 + BossSkins.Length) % BossSkins.Length];
 
     /// <summary>
     /// Boss of type 1 (duplicates itself: a twin mark) or type 2 (teleports: a swirl), with a crown. Face 0 is healthy,
@@ -98,7 +101,7 @@ public static class PlayfieldArt
     /// </summary>
     public static Sprite Boss(int type, int face)
     {
-        var skin = BossSkins[(type - 1 + BossSkins.Length) % BossSkins.Length];
+        var skin = BossSkin(type);
         var dark = Darker(skin, 0.5f);
         var gold = Color.FromHex(0xF2C230);
         var s = new List<Shape>
@@ -149,6 +152,85 @@ public static class PlayfieldArt
             s.Add(Shape.Circle(0.3f, 0.25f, 0.06f, Color.FromHex(0x8A1010)));
         }
         return new Sprite($"boss{type}_{face}", s.ToArray());
+    }
+
+    /// <summary>A boss's aura: a ring of red spikes around a dark halo.</summary>
+    public static readonly Sprite BossAura = MakeBossAura();
+
+    private static Sprite MakeBossAura()
+    {
+        var red = Color.FromHex(0xD02A2A);
+        var s = new List<Shape> { Shape.Circle(0, 0, 0.42f, new Color(120, 10, 10, 150)) };
+        const int spikes = 12;
+        for (int i = 0; i < spikes; i++)
+        {
+            float a = i * MathF.Tau / spikes, da = MathF.PI / spikes;
+            var tip = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f;
+            var l = new Vector2(MathF.Cos(a - da), MathF.Sin(a - da)) * 0.36f;
+            var r = new Vector2(MathF.Cos(a + da), MathF.Sin(a + da)) * 0.36f;
+            s.Add(Shape.Triangle(tip, l, r, red));
+        }
+        return new Sprite("bossAura", s.ToArray());
+    }
+
+    /// <summary>The boss's health bar: a dark frame and the red fill drawn over it.</summary>
+    public static readonly Sprite HealthBarBack = new("healthBarBack",
+        Shape.Rounded(0, 0, 1f, 1f, Color.FromHex(0xF2C230), 0.5f),
+        Shape.Rounded(0, 0, 0.96f, 0.7f, Color.FromHex(0x2A0A0C), 0.5f));
+
+    public static readonly Sprite HealthBarFill = new("healthBarFill",
+        Shape.Rect(0, 0, 1f, 1f, Color.FromHex(0xE8342C)),
+        Shape.Rect(0, 0.25f, 1f, 0.3f, Color.FromHex(0xFF7A66)));
+
+    // ---- scenery ----
+
+    /// <summary>A splash of blood left under a popped head for a moment.</summary>
+    public static readonly Sprite BloodSplat = MakeSplat();
+
+    private static Sprite MakeSplat()
+    {
+        var dark = new Color(110, 8, 14, 220);
+        var s = new List<Shape> { Shape.Ellipse(0, 0, 0.62f, 0.5f, dark) };
+        for (int i = 0; i < 7; i++)
+        {
+            float a = i * MathF.Tau / 7 + 0.4f, d = 0.3f + (i % 3) * 0.06f;
+            s.Add(Shape.Circle(MathF.Cos(a) * d, MathF.Sin(a) * d, 0.06f + (i % 2) * 0.04f, dark));
+        }
+        s.Add(Shape.Ellipse(-0.08f, 0.06f, 0.2f, 0.12f, new Color(170, 30, 36, 200)));
+        return new Sprite("bloodSplat", s.ToArray());
+    }
+
+    /// <summary>A bat, wings spread, for the sky behind the track.</summary>
+    public static readonly Sprite Bat = MakeBat();
+
+    private static Sprite MakeBat()
+    {
+        var c = new Color(14, 10, 16, 230);
+        // polygons must be convex: each wing is two triangles, the body an ellipse
+        return new Sprite("bat",
+            Shape.Ellipse(0, 0, 0.2f, 0.28f, c),
+            Shape.Triangle(new(-0.06f, 0.06f), new(-0.5f, 0.14f), new(-0.3f, -0.06f), c),
+            Shape.Triangle(new(-0.06f, 0.06f), new(-0.3f, -0.06f), new(-0.08f, -0.08f), c),
+            Shape.Triangle(new(0.06f, 0.06f), new(0.5f, 0.14f), new(0.3f, -0.06f), c),
+            Shape.Triangle(new(0.06f, 0.06f), new(0.3f, -0.06f), new(0.08f, -0.08f), c),
+            Shape.Triangle(new(-0.07f, 0.1f), new(-0.03f, 0.1f), new(-0.06f, 0.19f), c),
+            Shape.Triangle(new(0.07f, 0.1f), new(0.03f, 0.1f), new(0.06f, 0.19f), c));
+    }
+
+    /// <summary>A ring of runes that turns slowly behind the crypt door.</summary>
+    public static readonly Sprite RuneRing = MakeRuneRing();
+
+    private static Sprite MakeRuneRing()
+    {
+        var c = new Color(150, 230, 110, 90);
+        var s = new List<Shape> { Shape.Ring(0, 0, 0.46f, c, 0.03f), Shape.Ring(0, 0, 0.36f, c, 0.015f) };
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8;
+            var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.41f;
+            s.Add(Shape.Rect(at.X, at.Y, 0.05f, 0.09f, c, a * 57.3f));
+        }
+        return new Sprite("runeRing", s.ToArray());
     }
 
     /// <summary>The round badge behind a boss's health number.</summary>
@@ -343,8 +425,13 @@ public static class PlayfieldArt
             float t = i / (float)(bands - 1);
             s.Add(Shape.Rect(0, 0.5f - (i + 0.5f) / bands, 1f, 1f / bands + 0.002f, Color.Lerp(sky, low, t)));
         }
-        s.Add(Shape.Circle(0.3f, 0.41f, 0.045f, accent.WithAlpha(0.45f)));
-        s.Add(Shape.Circle(0.3f, 0.41f, 0.06f, accent.WithAlpha(0.12f)));
+        // the moon hangs in the open sky between the first two rows of the track, clear of the header
+        const float mx = 0.24f, my = 0.255f, mr = 0.045f;
+        var bright = Color.Lerp(accent, Color.White, 0.35f);
+        s.Add(Shape.Circle(mx, my, mr * 1.5f, accent.WithAlpha(0.1f)));
+        s.Add(Shape.Circle(mx, my, mr, bright.WithAlpha(0.9f)));
+        s.Add(Shape.Circle(mx - mr * 0.3f, my + mr * 0.2f, mr * 0.22f, accent.WithAlpha(0.55f)));
+        s.Add(Shape.Circle(mx + mr * 0.35f, my - mr * 0.35f, mr * 0.15f, accent.WithAlpha(0.55f)));
         return new Sprite($"background{kind}", s.ToArray());
     }
 }

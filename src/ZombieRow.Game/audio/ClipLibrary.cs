@@ -17,12 +17,13 @@ public enum ClipKind
 }
 
 /// <summary>
-/// Every sound in the game, synthesised on first use and kept. Names match the ones the rest of the
-/// game asks for; sets with variants (pops, steps, music) come back as lists so callers can vary them.
+/// Every sound in the game, synthesised on first use (or ahead, off the main thread) and kept. Names match the
+/// ones the rest of the game asks for; sets with variants (pops, steps, music) come back as lists so callers can vary them.
 /// </summary>
 public sealed class ClipLibrary
 {
-    private sealed record Entry(string Name, ClipKind Kind, Func<SoundDesign, float[][]> Build)
+    /// <summary>A clip or a set, each variant rendered on its own, so a set names its clips before any is made.</summary>
+    private sealed record Entry(string Name, ClipKind Kind, params Func<SoundDesign, float[]>[] Renders)
     {
         public bool IsSet => Kind is ClipKind.Variants or ClipKind.LoopVariants;
         public bool IsLoop => Kind is ClipKind.Loop or ClipKind.LoopVariants;
@@ -31,41 +32,41 @@ public sealed class ClipLibrary
     // The one place a clip is named; the sound design itself is in SoundDesign.*.cs by group.
     private static readonly Entry[] s_table =
     [
-        new("uiClickedSound", ClipKind.Single, d => [d.UiClicked()]),
-        new("uiCloseSound", ClipKind.Single, d => [d.UiClose()]),
-        new("uiPauseSound", ClipKind.Single, d => [d.UiPause()]),
-        new("uiPlaySound", ClipKind.Single, d => [d.UiPlay()]),
-        new("uiSuccessSound", ClipKind.Single, d => [d.UiSuccess()]),
-        new("uiFailSound", ClipKind.Single, d => [d.UiFail()]),
-        new("uiTapToPlaySound", ClipKind.Single, d => [d.UiTapToPlay()]),
-        new("uiTappedSound", ClipKind.Single, d => [d.UiTapped()]),
-        new("uiRewardSound", ClipKind.Single, d => [d.UiReward()]),
-        new("bombSpawnSound", ClipKind.Single, d => [d.BombSpawn()]),
-        new("bombBlastSound", ClipKind.Single, d => [d.BombBlast()]),
-        new("bombHitSound", ClipKind.Single, d => [d.BombHit()]),
-        new("tapBombSound", ClipKind.Single, d => [d.TapBomb()]),
-        new("bombCallSound", ClipKind.Single, d => [d.BombCall()]),
-        new("headTransitionSound", ClipKind.Single, d => [d.HeadTransition()]),
-        new("headSpawnSound", ClipKind.Single, d => [d.HeadSpawn()]),
-        new("sparkSound", ClipKind.Single, d => [d.Spark()]),
-        new("bossSwapSound", ClipKind.Single, d => [d.BossSwap()]),
-        new("bossDuplicateSound", ClipKind.Single, d => [d.BossDuplicate()]),
-        new("bossDeathSound", ClipKind.Single, d => [d.BossDeath()]),
-        new("coinGoingSound", ClipKind.Single, d => [d.CoinGoing()]),
-        new("coinRestingSound", ClipKind.Single, d => [d.CoinResting()]),
-        new("cryptoCoinSound", ClipKind.Single, d => [d.CryptoCoin()]),
-        new("tiktik", ClipKind.Single, d => [d.TikTik()]),
-        new("axe1", ClipKind.Single, d => [d.Axe()]),
-        new("heartBeat", ClipKind.Loop, d => [d.HeartBeat()]),
-        new("MainMenuMusic", ClipKind.Loop, d => [d.MainMenuMusic()]),
-        new("zombieDeathSouds", ClipKind.Variants, d => [d.Groan(0), d.Groan(1), d.Groan(2)]),
-        new("eyePopSound", ClipKind.Variants, d => [d.EyePop(0), d.EyePop(1)]),
-        new("headPopSound", ClipKind.Variants, d => [d.HeadPop(0), d.HeadPop(1), d.HeadPop(2), d.HeadPop(3)]),
-        new("headCrushSound", ClipKind.Variants, d => [d.HeadCrush(0), d.HeadCrush(1), d.HeadCrush(2)]),
-        new("footstepSounds", ClipKind.Variants, d => [d.Footstep(0), d.Footstep(1), d.Footstep(2), d.Footstep(3)]),
-        new("IngameMusic", ClipKind.LoopVariants, d => [d.IngameMusicA(), d.IngameMusicB()]),
-        new("SuccessMusic", ClipKind.Variants, d => [d.SuccessSting(0), d.SuccessSting(1)]),
-        new("FailMusic", ClipKind.Variants, d => [d.FailSting(0), d.FailSting(1)]),
+        new("uiClickedSound", ClipKind.Single, d => d.UiClicked()),
+        new("uiCloseSound", ClipKind.Single, d => d.UiClose()),
+        new("uiPauseSound", ClipKind.Single, d => d.UiPause()),
+        new("uiPlaySound", ClipKind.Single, d => d.UiPlay()),
+        new("uiSuccessSound", ClipKind.Single, d => d.UiSuccess()),
+        new("uiFailSound", ClipKind.Single, d => d.UiFail()),
+        new("uiTapToPlaySound", ClipKind.Single, d => d.UiTapToPlay()),
+        new("uiTappedSound", ClipKind.Single, d => d.UiTapped()),
+        new("uiRewardSound", ClipKind.Single, d => d.UiReward()),
+        new("bombSpawnSound", ClipKind.Single, d => d.BombSpawn()),
+        new("bombBlastSound", ClipKind.Single, d => d.BombBlast()),
+        new("bombHitSound", ClipKind.Single, d => d.BombHit()),
+        new("tapBombSound", ClipKind.Single, d => d.TapBomb()),
+        new("bombCallSound", ClipKind.Single, d => d.BombCall()),
+        new("headTransitionSound", ClipKind.Single, d => d.HeadTransition()),
+        new("headSpawnSound", ClipKind.Single, d => d.HeadSpawn()),
+        new("sparkSound", ClipKind.Single, d => d.Spark()),
+        new("bossSwapSound", ClipKind.Single, d => d.BossSwap()),
+        new("bossDuplicateSound", ClipKind.Single, d => d.BossDuplicate()),
+        new("bossDeathSound", ClipKind.Single, d => d.BossDeath()),
+        new("coinGoingSound", ClipKind.Single, d => d.CoinGoing()),
+        new("coinRestingSound", ClipKind.Single, d => d.CoinResting()),
+        new("cryptoCoinSound", ClipKind.Single, d => d.CryptoCoin()),
+        new("tiktik", ClipKind.Single, d => d.TikTik()),
+        new("axe1", ClipKind.Single, d => d.Axe()),
+        new("heartBeat", ClipKind.Loop, d => d.HeartBeat()),
+        new("MainMenuMusic", ClipKind.Loop, d => d.MainMenuMusic()),
+        new("zombieDeathSouds", ClipKind.Variants, d => d.Groan(0), d => d.Groan(1), d => d.Groan(2)),
+        new("eyePopSound", ClipKind.Variants, d => d.EyePop(0), d => d.EyePop(1)),
+        new("headPopSound", ClipKind.Variants, d => d.HeadPop(0), d => d.HeadPop(1), d => d.HeadPop(2), d => d.HeadPop(3)),
+        new("headCrushSound", ClipKind.Variants, d => d.HeadCrush(0), d => d.HeadCrush(1), d => d.HeadCrush(2)),
+        new("footstepSounds", ClipKind.Variants, d => d.Footstep(0), d => d.Footstep(1), d => d.Footstep(2), d => d.Footstep(3)),
+        new("IngameMusic", ClipKind.LoopVariants, d => d.IngameMusicA(), d => d.IngameMusicB()),
+        new("SuccessMusic", ClipKind.Variants, d => d.SuccessSting(0), d => d.SuccessSting(1)),
+        new("FailMusic", ClipKind.Variants, d => d.FailSting(0), d => d.FailSting(1)),
     ];
 
     public static readonly IReadOnlyList<string> SingleNames = [.. s_table.Where(e => !e.IsSet).Select(e => e.Name)];
@@ -89,7 +90,8 @@ public sealed class ClipLibrary
     /// </summary>
     public static ClipLibrary Shared => s_shared.Value;
 
-    private readonly Dictionary<string, Lazy<AudioClip[]>> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip[]> _clips = new(StringComparer.Ordinal);
+    private Task? _rendering;
 
     public ClipLibrary(int sampleRate = AudioClip.DefaultSampleRate)
     {
@@ -98,9 +100,9 @@ public sealed class ClipLibrary
         foreach (var entry in s_table)
         {
             var (name, single) = (entry.Name, !entry.IsSet);
-            _clips[name] = new Lazy<AudioClip[]>(() => entry.Build(design)
-                .Select((samples, i) => new AudioClip(single ? name : $"{name}[{i}]", samples, sampleRate))
-                .ToArray());
+            _clips[name] = entry.Renders
+                .Select((render, i) => new AudioClip(single ? name : $"{name}[{i}]", () => render(design), sampleRate))
+                .ToArray();
         }
     }
 
@@ -112,14 +114,33 @@ public sealed class ClipLibrary
     public AudioClip Get(string name) => Variants(name)[0];
 
     public IReadOnlyList<AudioClip> Variants(string name) =>
-        _clips.TryGetValue(name, out var clip) ? clip.Value : throw new KeyNotFoundException($"No clip named '{name}'.");
+        _clips.TryGetValue(name, out var clips) ? clips : throw new KeyNotFoundException($"No clip named '{name}'.");
 
     public AudioClip Pick(string name, Rng rng) => rng.Pick(Variants(name));
 
-    /// <summary>Builds everything now, so the first blast of a session doesn't stall a frame.</summary>
+    /// <summary>Synthesises every clip now, on this thread.</summary>
     public void Preload()
     {
-        foreach (var clip in _clips.Values) _ = clip.Value;
+        foreach (var clip in All) _ = clip.Samples;
+    }
+
+    /// <summary>
+    /// Synthesises every clip on a worker thread, loops first (music starts with the scene), so that the first
+    /// blast of a session doesn't stall a frame. Starts once; a clip played before its turn is made by whoever
+    /// plays it, and a clip already under way is waited for. Only worth it where a device can play them.
+    /// </summary>
+    public Task PreloadInBackground()
+    {
+        lock (_clips)
+        {
+            return _rendering ??= Task.Run(() =>
+            {
+                // a clip that fails to render fails again, where it is played, on the main thread
+                foreach (var entry in s_table.OrderBy(e => !e.IsLoop))
+                foreach (var clip in _clips[entry.Name])
+                    try { _ = clip.Samples; } catch (Exception) { }
+            });
+        }
     }
 
     public IEnumerable<AudioClip> All => Names.SelectMany(Variants);

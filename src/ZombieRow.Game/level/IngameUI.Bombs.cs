@@ -73,14 +73,24 @@ public sealed partial class IngameUI
         items.UseTimeBomb();
     }
 
-    /// <summary>No bombs of the kind left: play stops and the item shop opens; closing it lets play go on.</summary>
+    /// <summary>
+    /// No bombs of the kind left: play stops and the item shop opens. The shop is shown before play stops, so
+    /// it sees the playing state it has to give back when it is closed.
+    /// </summary>
     private void StopForItemShop(bool closeSound)
     {
-        isPlaying = false;
-        IsPlayingIngame = false;
         if (closeSound) Sounds?.PlayUICloseSound();
         if (itemShopPanel is not null) itemShopPanel.SetActive(true);
         else Utility.ErrorLog("item Shop Panel is not assigned in IngameUI", 1);
+        isPlaying = false;
+        IsPlayingIngame = false;
+    }
+
+    /// <summary>Reloads the coin total from saved state after the item shop spent coins during the level.</summary>
+    public void UpdateFundsCount()
+    {
+        totalFundsAtStart = SecurePrefs.GetInt(PrefKeys.Funds);
+        if (fundsEarnedIngameText is not null) fundsEarnedIngameText.Value = Number(totalFundsAtStart);
     }
 
     private IItemController? ItemEntryPoint()

@@ -448,14 +448,6 @@ public sealed partial class IngameUI
         SuccessCryptoPanel?.SetActive(false);
     }
 
-    /// <summary>Closing the item shop in a level lets play go on.</summary>
-    public void CloseItemShop()
-    {
-        itemShopPanel?.SetActive(false);
-        isPlaying = true;
-        Runtime.Current.Clock.TimeScale = 1f;
-    }
-
     // ---- effects the play field asks for ----
 
     public void playLightningEffect()
@@ -486,7 +478,7 @@ public sealed partial class IngameUI
         Utility.MakeClickSound();
     }
 
-    public void RateUs() => Runtime.Platform.OpenUrl(storePageAddress + Runtime.Platform.AppIdentifier);
+    public void RateUs() => OpenUrl.Open(storePageAddress + Runtime.Platform.AppIdentifier);
 
     public void RemoveAds()
     {

@@ -82,11 +82,16 @@ public sealed class TimeController : Component, ILevelTimer, IHeartBeatTimer
     public void SetTimeInSeconds(int totalSeconds)
     {
         totalTime = timeLeft = totalSeconds;
+        PrepareLabels(totalTime);
         var ui = IngameUI.Instance;
         if (ui?.timeAvailableStartPanel is { } text) text.Value = Format(totalSeconds);
     }
 
-    public void SetTimeInMinutes(int minutes) => totalTime = timeLeft = minutes * 60f;
+    public void SetTimeInMinutes(int minutes)
+    {
+        totalTime = timeLeft = minutes * 60f;
+        PrepareLabels(totalTime);
+    }
 
     /// <summary>Adds minutes, never above the level's full time (a time bomb, a revive).</summary>
     public void AddTimeInMinutes(int minutes) => timeLeft = Math.Clamp(timeLeft + minutes * 60f, 0f, Math.Max(totalTime, 0f));
@@ -118,7 +123,7 @@ public sealed class TimeController : Component, ILevelTimer, IHeartBeatTimer
         var shown = Split(timeLeft);
         if (timerText is not null && (shown != _shown || !ReferenceEquals(timerText, _shownOn)))
         {
-            timerText.Value = Format(timeLeft);
+            timerText.Value = Label(shown);
             _shown = shown;
             _shownOn = timerText;
         }
@@ -126,10 +131,26 @@ public sealed class TimeController : Component, ILevelTimer, IHeartBeatTimer
     }
 
     /// <summary>MM:SS of a time in seconds; seconds round half to even, 59.5 s reads 01:00, minutes above 99 show in full.</summary>
-    public static string Format(float seconds)
+    public static string Format(float seconds) => Label(Split(seconds));
+
+    // every MM:SS below 100 minutes, made once: the countdown's text changes every second without allocating
+    private static readonly string?[] s_labels = new string?[100 * 60];
+
+    private static string Label((int Minutes, int Seconds) t)
     {
-        var (m, s) = Split(seconds);
-        return m.ToString("00", CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
+        if (t.Minutes >= 100) return Spell(t);
+        int i = t.Minutes * 60 + t.Seconds;
+        return s_labels[i] ??= Spell(t);
+    }
+
+    private static string Spell((int Minutes, int Seconds) t) =>
+        t.Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + t.Seconds.ToString("00", CultureInfo.InvariantCulture);
+
+    /// <summary>Makes the labels a countdown from <paramref name="seconds"/> will show, before it runs.</summary>
+    private static void PrepareLabels(float seconds)
+    {
+        int whole = (int)Math.Min(MathF.Ceiling(Math.Max(seconds, 0f)), s_labels.Length - 1);
+        for (int i = 0; i <= whole; i++) Label((i / 60, i % 60));
     }
 
     private static (int Minutes, int Seconds) Split(float t)

@@ -6,8 +6,9 @@ namespace ZombieRow.Game;
 
 /// <summary>
 /// The arrow of a tutorial panel: it follows what the panel asks the player to tap (the tutorial pipe, the line
-/// bomb once it is in the row, or a button) and keeps the panel's card on the other half of the screen, so the
-/// card never hides the target.
+/// bomb once it is in the row, or a button). The panel's card rests above the track and moves down over the bomb
+/// bar only while the target comes close to it, so the card never hides the target, never covers the queue at
+/// the end of the track, and does not jump about as the target walks.
 /// </summary>
 [SuppressMessage("Naming", "CA1708", Justification = "a fixed name beside our own member")]
 public sealed class TutorialPointer : Component
@@ -35,8 +36,11 @@ public sealed class TutorialPointer : Component
     /// <summary>The panel's card; moved to the half of the screen away from the target.</summary>
     public SceneObject? card;
 
-    /// <summary>Screen heights of the card's centre when the target is low, and when it is high.</summary>
-    public float cardHighY = 420f, cardLowY = 1440f;
+    /// <summary>Screen heights of the card's centre: its resting place near the top, and its place over the bomb bar.</summary>
+    public float cardHighY = 420f, cardLowY = 1770f;
+
+    /// <summary>How close (screen pixels beyond the card's edge) the target may come before the card makes way.</summary>
+    public float cardMargin = 90f;
 
     protected override void OnEnable() => Follow();
 
@@ -49,9 +53,11 @@ public sealed class TutorialPointer : Component
         if (!found) return;
         Transform.Position = point;
         if (card is null || target == Target.Element) return;
-        float half = Runtime.Screen.Height / 2f;
-        float y = point.Y > half ? cardHighY : cardLowY;
         var at = card.Transform.Position;
+        float reach = (card.GetComponent<Image>()?.Size.Y ?? 300f) / 2f + cardMargin;
+        float y = at.Y;
+        if (MathF.Abs(point.Y - cardHighY) < reach) y = cardLowY;
+        else if (MathF.Abs(point.Y - cardLowY) < reach || at.Y != cardLowY) y = cardHighY;
         if (at.Y != y) card.Transform.Position = new Vector2(at.X, y);
     }
 

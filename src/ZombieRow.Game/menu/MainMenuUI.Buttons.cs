@@ -242,9 +242,9 @@ public sealed partial class MainMenuUI
         MakeClickSound();
     }
 
-    public void OpenPrivacyPolicy() => Runtime.Platform.OpenUrl(privacyURL);
+    public void OpenPrivacyPolicy() => OpenUrl.Open(privacyURL);
 
-    public void RateUs() => Runtime.Platform.OpenUrl(storePageAddress + Runtime.Platform.AppIdentifier);
+    public void RateUs() => OpenUrl.Open(storePageAddress + Runtime.Platform.AppIdentifier);
 
     public void RemoveAds()
     {

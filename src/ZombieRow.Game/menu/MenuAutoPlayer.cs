@@ -7,7 +7,7 @@ namespace ZombieRow.Game;
 /// and, at the main menu, opens the level choice and taps the highest unlocked level, so every return to the menu
 /// goes on playing. Taps go through the normal input, after the panel has been open a moment.
 /// </summary>
-public sealed class MenuAutoPlayer : Component
+public sealed partial class MenuAutoPlayer : Component
 {
     public MenuHandles? handles;
 
@@ -38,7 +38,9 @@ public sealed class MenuAutoPlayer : Component
         else if (Open(m.GDRPConsentPanel)) Answer(m.GDRPConsentPanel!, handles.ConsentNo);
         else if (Open(m.languagesPanel)) Answer(m.languagesPanel!, handles.LanguageButtons[0]);
         else if (Open(m.splashScreenPanel)) Answer(m.splashScreenPanel!, handles.GuestButton);
+        else if (Open(m.fortuneWheelPanel)) AtTheWheel(m);
         else if (Open(m.levelsPanel)) Answer(m.levelsPanel!, LevelToPlay());
+        else if (Open(m.mainMenuPanel) && WantsTheWheel(m)) Answer(m.mainMenuPanel!, null, m.OpenFortuneWheelPanel);
         else if (Open(m.mainMenuPanel)) Answer(m.mainMenuPanel!, LevelToPlay() is null ? handles.PlayButton : handles.LevelsButton);
     }
 

@@ -362,6 +362,13 @@ public sealed class GameServerData : Singleton<GameServerData>, IScoreUpload
     {
         Switch(Panel.MainMenu, false);
         if (Failed(answer)) return;
+        // an error page is no claim code: prizes are only taken off for an answer the service gave as a success
+        if (!answer.SuccessStatus)
+        {
+            Log.LogError("Prize claim answered with status {Status}; the prizes stay", answer.Status);
+            ShowServerError();
+            return;
+        }
         Switch(Panel.PleaseWait, false);
         ReceiverOn<IPrizeCodeReceiver>(Panel.FillInformation, "FillUserInformation")?.SetUniqueCode(answer.Body);
         var inventory = ReceiverOn<IPrizeInventoryReceiver>(Panel.PrizeShow, "PrizeInventoryCheck");
@@ -372,7 +379,10 @@ public sealed class GameServerData : Singleton<GameServerData>, IScoreUpload
 
     // ---- requests ----
 
-    private readonly record struct Answer(bool NetworkError, string Error, string Body);
+    private readonly record struct Answer(bool NetworkError, string Error, string Body, int Status = 200)
+    {
+        public bool SuccessStatus => Status is >= 200 and <= 299;
+    }
 
     private string? LeaderboardUrl(int limit) => Url(GetDataPath,
         ("table_name", dataTableName),
@@ -399,7 +409,7 @@ public sealed class GameServerData : Singleton<GameServerData>, IScoreUpload
             _inFlight.Add(request);
             yield return request;
             _inFlight.Remove(request);
-            answer = new Answer(request.IsNetworkError, request.Error ?? "", request.Text ?? "");
+            answer = new Answer(request.IsNetworkError, request.Error ?? "", request.Text ?? "", request.StatusCode);
         }
         handle(answer);
     }

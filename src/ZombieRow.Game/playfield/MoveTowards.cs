@@ -282,6 +282,8 @@ public sealed partial class MoveTowards : Component
 
     protected override void Update()
     {
+        // a resting head, most of the row most of the time, has nothing to do
+        if (!_canMove && !_jumpToDestination) return;
         float dt = Time.DeltaTime;
         if (_canMove && PlayfieldSeams.isPlaying && target is not null)
         {
@@ -334,6 +336,8 @@ public sealed partial class MoveTowards : Component
         }
         iHaveBeenCopied = false;
         atDestination = false;
+        // a head sent walking in the same frame (a rearrangement) would walk and jump at once and rest off its slot
+        _canMove = false;
         row.jumpCount += 1;
         newTarget = row.headPositions[destinationIndex];
         SetSpin(reArrangeRotateSpeed);

@@ -10,7 +10,7 @@ public sealed class Rotate : Component
 
     protected override void Update()
     {
-        if (!PlayfieldSeams.isPlaying || rotationSpeed == 0f) return;
+        if (rotationSpeed == 0f || !PlayfieldSeams.isPlaying) return;
         Transform.LocalRotation = (Transform.LocalRotation + rotationSpeed * Time.UnscaledDeltaTime) % 360f;
     }
 }

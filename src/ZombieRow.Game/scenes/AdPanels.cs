@@ -123,13 +123,16 @@ public static class AdPanels
         ui.StartPanel?.Attach(new BannerRequest());
         ui.pausePanel?.Attach(new BannerRequest());
 
-        if (level.RemoveAdsButton is { } removeAds)
-        {
-            var tick = Ui.Line(removeAds, "Tick", "✓", new Vector2(55, -55), 56, 70, AdYellow);
-            removeAds.Attach(new CanBeActivated { typeOfObject = CanBeActivated.Type.removeAdsGameobject, Tick = tick.SceneObject });
-        }
+        if (level.RemoveAdsButton is { } removeAds) TickWhenAdsRemoved(removeAds, new Vector2(55, -55));
 
         BuildHouseBanner(level.Canvas);
+    }
+
+    /// <summary>The remove-ads button's switch: once ads are removed it shows a tick at <paramref name="at"/> and stops reacting.</summary>
+    public static void TickWhenAdsRemoved(SceneObject removeAds, Vector2 at)
+    {
+        var tick = Ui.Line(removeAds, "Tick", "✓", at, 56, 70, AdYellow);
+        removeAds.Attach(new CanBeActivated { typeOfObject = CanBeActivated.Type.removeAdsGameobject, Tick = tick.SceneObject });
     }
 
     private static void BuildHouseBanner(SceneObject canvas)

@@ -53,6 +53,8 @@ public static class AudioSetup
     private static SceneAudio AddSceneAudio(bool level, SceneMusic startMusic)
     {
         var clips = ClipLibrary.Shared;
+        // clips are made when first played; where a device can play them they are made ahead, off the main thread
+        if (Runtime.Current.Audio.HasDevice) clips.PreloadInBackground();
 
         // Effects: the source stays at full volume; each effect carries the sound value itself.
         var soundObject = new SceneObject("SoundManager");
@@ -158,9 +160,9 @@ public static class AudioSetup
     /// A hidden settings panel under <paramref name="canvas"/>: sliders "MusicValue", "SoundValue" and
     /// "SensitivityValue" with their labels, and a close button. Open it with <see cref="SettingsPanel.Open"/>.
     /// </summary>
-    public static SettingsPanel BuildSettingsPanel(SceneObject canvas, string name = "settingsPanel")
+    public static SettingsPanel BuildSettingsPanel(SceneObject canvas, string name = "settingsPanel", float boxHeight = 1000)
     {
-        var (panel, box, _) = Ui.Dialog(canvas, name, new Vector2(880, 1000), "SETTINGS", -400, titleWidth: 800, border: 8);
+        var (panel, box, _) = Ui.Dialog(canvas, name, new Vector2(880, boxHeight), "SETTINGS", -400, titleWidth: 800, border: 8);
 
         var musicSlider = Ui.SliderRow(box, "MusicValue", "Music", new Vector2(0, -230)).Slider;
         var soundSlider = Ui.SliderRow(box, "SoundValue", "Sound", new Vector2(0, -30)).Slider;

@@ -41,6 +41,10 @@ public static class HeadTemplates
     public const float HeadSize = 0.82f;
     public const float HeadRadius = 0.4f;
 
+    /// <summary>A boss is drawn larger than a head; its place in the row and its tap area stay a head's.</summary>
+    public const float BossSize = 1.12f;
+    private const float BarWidth = 0.78f;
+
     public const int LineBombId = 1500;
     public const int RadiusBombId = 1501;
     public const int FreezingHeadId = 1700;
@@ -70,7 +74,10 @@ public static class HeadTemplates
 
         var heads = new SceneObject[HeadArt.KindCount];
         for (int k = 0; k < heads.Length; k++)
-            heads[k] = OrdinaryHead($"Head{k}", k, HeadArt.Head(k), HeadArt.KindColors[k]);
+        {
+            heads[k] = OrdinaryHead($"Head{k}", k, HeadArt.Face(k), HeadArt.KindColors[k]);
+            UprightSymbol(heads[k], k);
+        }
 
         var bone = Color.FromHex(0xE9E2CF);
         var skulls = new SceneObject[2];
@@ -186,8 +193,23 @@ public static class HeadTemplates
         };
         script.souls = new[] { Soul("Soul", 0f), Soul("SoulSway", 0.35f) };
         script.groundHitEffect = Dust();
+        if (id != SkullId)
+            foreach (var blast in script.blastEffects) Splat(blast);
         return root;
     }
+
+    /// <summary>
+    /// The kind's symbol rides on the face (so it shows, hides and teleports with it) but stays upright above the
+    /// head's centre while the face rolls, so it never reads upside down.
+    /// </summary>
+    private static void UprightSymbol(SceneObject head, int kind)
+    {
+        var face = head.GetComponent<HeadScript>()!.headSprite!;
+        var badge = Sprites.Child(face, "Symbol", HeadArt.SymbolBadge(kind), 0.3f, FaceOrder + 1, SymbolOffset).SceneObject;
+        badge.AddComponent<KeepUpright>().offset = SymbolOffset;
+    }
+
+    private static readonly Vector2 SymbolOffset = new(0f, 0.24f);
 
     /// <summary>"shock" pulses and trembles the face for the two seconds before a blast; "shake" wobbles it.</summary>
     private static void FaceAnimator(SceneObject face)
@@ -237,8 +259,8 @@ public static class HeadTemplates
 
     private static SceneObject Boss(int type, SceneObject copyFx, SceneObject swapFrom, SceneObject swapTo)
     {
-        var tint = type == 1 ? Color.FromHex(0x6E8B3D) : Color.FromHex(0x5B4A8A);
-        var boss = OrdinaryHead($"Boss{type}", 1000 + type, PlayfieldArt.Boss(type, 0), tint, size: 0.9f);
+        var tint = PlayfieldArt.BossSkin(type);
+        var boss = OrdinaryHead($"Boss{type}", 1000 + type, PlayfieldArt.Boss(type, 0), tint, size: BossSize);
         var script = boss.GetComponent<HeadScript>()!;
         script.health = type == 1 ? 6 : 8;
         script.timeAfterWhichBossDuplicates = 12f;
@@ -251,16 +273,38 @@ public static class HeadTemplates
         mover.bossSwapDestinationParticles = swapTo;
         boss.GetComponent<CircleCollider>()!.Radius = 0.44f;
 
+        // a spiked aura behind the boss marks it out from every kind, whatever its colour
+        var aura = Sprites.Child(boss, "Aura", PlayfieldArt.BossAura, BossSize * 1.45f, GlowOrder - 1).SceneObject;
+        var throb = new AnimClip("throb", 1.2f, loop: true);
+        throb.Track(AnimProperty.Scale, (0f, 0.94f), (0.6f, 1.06f), (1.2f, 0.94f));
+        throb.Track(AnimProperty.Alpha, (0f, 0.75f), (0.6f, 1f), (1.2f, 0.75f));
+        Motion.Play(aura, throb);
+
+        // over the crown: the health number on its badge, then the bar; hidden together while the boss teleports
+        var barAt = new Vector2(0f, BossSize * 0.62f);
         var health = new SceneObject("Health", boss);
-        health.Transform.LocalPosition = new Vector2(0f, -0.36f);
-        health.AddComponent<KeepUpright>().offset = new Vector2(0f, -0.36f);
-        Sprites.Add(health, PlayfieldArt.HealthBadge, new Vector2(0.36f, 0.36f), IceOrder + 1);
-        script.bossHealthText = health.Attach(new WorldText
+        health.Transform.LocalPosition = barAt;
+        health.AddComponent<KeepUpright>().offset = barAt;
+        var back = Sprites.Child(health, "BarBack", PlayfieldArt.HealthBarBack, new Vector2(BarWidth + 0.08f, 0.2f), IceOrder + 1,
+            new Vector2(0.14f, 0f));
+        var fill = Sprites.Child(health, "BarFill", PlayfieldArt.HealthBarFill, new Vector2(BarWidth, 0.12f), IceOrder + 2,
+            new Vector2(0.14f, 0f));
+        var badge = new SceneObject("Badge", health) { Transform = { LocalPosition = new Vector2(-BarWidth / 2f - 0.06f, 0f) } };
+        Sprites.Add(badge, PlayfieldArt.HealthBadge, new Vector2(0.34f, 0.34f), IceOrder + 3);
+        script.bossHealthText = badge.Attach(new WorldText
         {
-            Height = 0.24f,
+            Height = 0.22f,
             Color = Color.White,
-            SortingOrder = IceOrder + 2,
+            SortingOrder = IceOrder + 4,
             Text = script.health.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        });
+        boss.Attach(new BossLook
+        {
+            fill = fill,
+            barWidth = BarWidth,
+            barLeft = 0.14f - BarWidth / 2f,
+            aura = aura,
+            back = back,
         });
         return boss;
     }
@@ -300,6 +344,16 @@ public static class HeadTemplates
         }
         root.AddComponent<Lifetime>().Seconds = 1.1f;
         return root;
+    }
+
+    /// <summary>A splash of blood under the blast, on the track below the heads; it goes with the blast.</summary>
+    private static void Splat(SceneObject blast)
+    {
+        var splat = Sprites.Child(blast, "Splat", PlayfieldArt.BloodSplat, 0.95f, TrailOrder - 1).SceneObject;
+        var fade = new AnimClip("splat", 1.1f);
+        fade.Track(AnimProperty.Scale, (0f, 0.3f), (0.12f, 1.1f), (0.25f, 1f));
+        fade.Track(AnimProperty.Alpha, (0f, 0.95f), (0.6f, 0.8f), (1.1f, 0f));
+        Motion.Play(splat, fade);
     }
 
     private static SceneObject Soul(string name, float sway)

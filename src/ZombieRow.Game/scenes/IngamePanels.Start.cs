@@ -6,6 +6,8 @@ namespace ZombieRow.Game;
 /// <summary>The start panel, the panels that introduce new heads and the boss, the bonus banner and the heads in play.</summary>
 public static partial class IngamePanels
 {
+    private static readonly Vector2 StartBoxSize = new(900, 1240);
+
     private static Button BuildStartPanel(SceneObject canvas, IngameUI ui)
     {
         var panel = Ui.FullScreen(canvas, "StartPanel", Palette.Dim);
@@ -14,19 +16,20 @@ public static partial class IngamePanels
         ui.StartPanel = panel;
 
         // the whole panel is the tap target: nothing on it may catch the tap instead
-        var box = Ui.Box(panel, "Box", P(540, 900), new Vector2(900, 1240));
+        var box = Ui.Box(panel, "Box", Vector2.Zero, StartBoxSize);
         box.GetComponent<Image>()!.RaycastTarget = false;
         ui.LevelTextText = Ui.Line(box, "LevelTextText", "LEVEL", new(0, -520), 76, 820, Palette.Accent);
         ui.levelNumberText = Ui.Line(box, "levelNumberText", "1", new(0, -380), 160, 600);
 
         // three equal heads show the goal; a boss level covers them with the boss
         for (int i = 0; i < 3; i++) Ui.Icon(box, "GoalHead" + i, HeadArt.Head(0), new((i - 1) * 150, -150), 140);
-        var portrait = new SceneObject("bossHeadObjectStartPanel", box) { Transform = { LocalPosition = new(0, -150) } };
-        Ui.Panel(portrait, "Cover", Vector2.Zero, new Vector2(600, 280), Palette.Box, 0f).RaycastTarget = false;
+        // a boss level shows no level number, so the portrait rises into its place, clear of the goals below
+        var portrait = new SceneObject("bossHeadObjectStartPanel", box) { Transform = { LocalPosition = new(0, -230) } };
+        Ui.Panel(portrait, "Cover", new(0, 10), new Vector2(640, 360), Palette.Box, 0f).RaycastTarget = false;
         var bosses = new List<SceneObject>();
         for (int type = 1; type <= 2; type++)
         {
-            var img = Ui.Icon(portrait, "Boss" + type, PlayfieldArt.Boss(type, 0), Vector2.Zero, 240);
+            var img = Ui.Icon(portrait, "Boss" + type, PlayfieldArt.Boss(type, 0), Vector2.Zero, 260);
             img.SceneObject.SetActive(false);
             bosses.Add(img.SceneObject);
         }
@@ -39,7 +42,28 @@ public static partial class IngamePanels
         ui.timeAvailableStartPanel = Ui.ValueRow(rows, "timeAvailableStartPanel", "TIME", 0);
         ui.numberOfHeadsToPair = Ui.ValueRow(rows, "numberOfHeadsToPair", "HEADS IN A ROW", 105);
 
-        Ui.Paragraph(box, "Hint", "Line up three or more of the same head to pop them.", new(0, 370), 820, 38);
+        // one hint per kind of level; the look shows the one that fits
+        var hints = new SceneObject[3];
+        string[] texts =
+        [
+            "Line up three or more of the same head to pop them.",
+            "Pop runs right next to the boss to hurt it; destroy it to win.",
+            "Three heads hide among the skulls: use the pipes to bring them together!",
+        ];
+        for (int i = 0; i < hints.Length; i++)
+        {
+            hints[i] = new SceneObject(i == 0 ? "Hint" : i == 1 ? "BossHint" : "BonusHint", box);
+            Ui.Paragraph(hints[i], "Text", texts[i], new(0, 370), 820, 38);
+            hints[i].SetActive(i == 0);
+        }
+        panel.Attach(new StartPanelLook
+        {
+            normalHint = hints[0],
+            bossHint = hints[1],
+            bonusHint = hints[2],
+            goalValue = ui.headsToDestroyStartPanel,
+            title = ui.LevelTextText,
+        });
         var tapText = Ui.Line(box, "TapToPlay", "TAP TO PLAY", new(0, 520), 96, 820, LevelArt.Gold);
         Motion.Play(tapText.SceneObject, new AnimClip("pulse", 1.2f, loop: true)
             .Track(AnimProperty.Scale, (0f, 1f), (0.6f, 1.08f), (1.2f, 1f)), unscaledTime: true);
@@ -78,10 +102,11 @@ public static partial class IngamePanels
 
     private static PanelButton BuildBossIntroPanel(SceneObject canvas, IngameUI ui)
     {
-        var (panel, box, _) = Ui.Dialog(canvas, "bossIntroPanel", new Vector2(880, 1040), "BOSS LEVEL", -400, 90, 820, Palette.Alarm);
-        Ui.Icon(box, "Picture", PlayfieldArt.Boss(1, 0), new(0, -160), 320);
-        Ui.Paragraph(box, "Text", "Every tenth level a boss joins the row. Pop runs right next to it to hurt it; destroy it to win.", new(0, 140), 820);
-        var close = Ui.TextButton(box, "CloseButton", "FIGHT!", new(0, 410), Palette.Danger, () => ui.CloseIntroPanels(panel));
+        // it opens over the start panel: a box of the same size in the same place hides it whole
+        var (panel, box, _) = Ui.Dialog(canvas, "bossIntroPanel", StartBoxSize, "BOSS LEVEL", -500, 90, 820, Palette.Alarm);
+        Ui.Icon(box, "Picture", PlayfieldArt.Boss(1, 0), new(0, -200), 360);
+        Ui.Paragraph(box, "Text", "Every tenth level a boss joins the row. Pop runs right next to it to hurt it; destroy it to win.", new(0, 150), 820);
+        var close = Ui.TextButton(box, "CloseButton", "FIGHT!", new(0, 460), Palette.Danger, () => ui.CloseIntroPanels(panel));
         ui.bossIntroPanel = panel;
         panel.SetActive(false);
         return new PanelButton(panel, close.Button);
@@ -97,6 +122,8 @@ public static partial class IngamePanels
         Ui.Title(box.SceneObject, "BONUS LEVEL", new(0, -80), 64, 860, LevelArt.Gold);
         Ui.Paragraph(box.SceneObject, "Text", "Three heads hide among the skulls: use the pipes to bring them together!", new(0, 18), 860, 36);
         Ui.Line(box.SceneObject, "Dismiss", "tap to hide", new(0, 104), 28, 400, Palette.Muted);
+        // the start panel already said it: the banner reminds, then clears the top of the track
+        panel.Attach(new HideAfter { seconds = 5f });
         panel.SetActive(false);
         return panel;
     }
@@ -125,7 +152,11 @@ public static partial class IngamePanels
             Ui.Well(cell, "Back", Vector2.Zero, new Vector2(190, 250), 0.12f);
             var unlocked = Ui.Icon(cell, "unlockedHead", HeadArt.Head(id), new(0, -30), 150).SceneObject;
             var locked = Ui.Icon(cell, "lockedHead", LevelArt.LockedHead, new(0, -30), 150).SceneObject;
-            var justified = Ui.Icon(cell, "justifiedPanel", LevelArt.Tick, new(55, -85), 64).SceneObject;
+            // a justified kind: its picture faded, ticked and marked, so the player sees which kind has left the mix
+            var justified = new SceneObject("justifiedPanel", cell);
+            Ui.Icon(justified, "Faded", HeadArt.Head(id), new(0, -30), 150).Color = new Color(255, 255, 255, 90);
+            Ui.Icon(justified, "Tick", LevelArt.Tick, new(55, -85), 64);
+            Ui.Line(justified, "Label", "JUSTIFIED", new(0, 45), 26, 190, Palette.Accent);
             var sparkle = Ui.Icon(cell, "particles", LevelArt.Sparkle, new(-60, -90), 60).SceneObject;
             Ui.Line(cell, "countText", "", new(0, 90), 34, 190, Palette.Muted).SceneObject.Attach(new DisplayHeadsCount { headId = id });
             (selector.unlockedHeads[id], selector.lockedHeads[id], selector.justifiedPanel[id], selector.particles[id]) =

@@ -26,11 +26,27 @@ public sealed record LevelPanels(
     /// <summary>The tutorial's manager and panels (the manager stays inert outside the tutorial).</summary>
     public TutorialObjects? Tutorial { get; init; }
 
-    /// <summary>The item shop's close button.</summary>
-    public Button? ShopCloseButton { get; init; }
+    /// <summary>The item shop: its offers and close button.</summary>
+    public ShopPanel? Shop { get; init; }
+
+    /// <summary>The insufficient-funds panel and its close button.</summary>
+    public FundsPanel? Funds { get; init; }
 
     /// <summary>The pause panel's remove-ads button.</summary>
     public SceneObject? RemoveAdsButton { get; init; }
+
+    /// <summary>The crypto result panels over the won and the lost end panel.</summary>
+    public UiDialog? SuccessCrypto { get; init; }
+
+    public UiDialog? FailCrypto { get; init; }
+
+    /// <summary>The claim button of the free-bombs panel.</summary>
+    public Button? ClaimButton { get; init; }
+
+    /// <summary>The end panels' buttons back to the main menu.</summary>
+    public Button? SuccessMenuButton { get; init; }
+
+    public Button? FailMenuButton { get; init; }
 }
 
 /// <summary>A panel and the button that closes it.</summary>
@@ -74,10 +90,10 @@ public static partial class IngamePanels
 
         var (resume, pauseSettings, removeAds) = BuildPausePanel(canvasObject, ui);
         var revive = BuildRespawnPanel(canvasObject, ui);
-        var (next, successRestart) = BuildSuccessPanel(canvasObject, ui);
-        var failRestart = BuildFailPanel(canvasObject, ui);
+        var (next, successRestart, successMenu, successCrypto) = BuildSuccessPanel(canvasObject, ui);
+        var (failRestart, failMenu, failCrypto) = BuildFailPanel(canvasObject, ui);
 
-        var shopClose = BuildShopAndRewardPanels(canvasObject, ui);
+        var (shop, funds, claim) = BuildShopAndRewardPanels(canvasObject, ui);
         var settings = AudioSetup.BuildSettingsPanel(canvasObject);
         ui.loadingPanel = BuildLoadingPanel(canvasObject);
 
@@ -95,8 +111,14 @@ public static partial class IngamePanels
         {
             Items = items,
             Tutorial = tutorial,
-            ShopCloseButton = shopClose,
+            Shop = shop,
+            Funds = funds,
             RemoveAdsButton = removeAds,
+            SuccessCrypto = successCrypto,
+            FailCrypto = failCrypto,
+            ClaimButton = claim,
+            SuccessMenuButton = successMenu,
+            FailMenuButton = failMenu,
         };
     }
 

@@ -37,8 +37,10 @@ public static class MenuPanels
             var head = Ui.Icon(back.SceneObject, "MenuHead" + Number(i), HeadArt.Head(i), spots[i] - Center, 120 + 20 * (i % 3));
             head.SceneObject.Opacity = 0.3f;
             head.SceneObject.Transform.LocalRotation = i * 23f;
+            MenuScenery.Drift(head.SceneObject, i);
             particles.Add(head.SceneObject);
         }
+        particles.AddRange(MenuScenery.Walkers(back.SceneObject));
         menu.menuParticles = [.. particles];
     }
 
@@ -52,6 +54,7 @@ public static class MenuPanels
 
         var title = Ui.Line(panel, "Title", "ZOMBIE ROW", P(540, 140), 110, 1000);
         title.Color = Palette.Accent;
+        MenuScenery.TitleDressing(panel, P(540, 140));
 
         // the news panels go here: 1000 × 260 between the title and the player's line
         var news = new SceneObject("newsPanelsRoot", panel);
@@ -60,7 +63,8 @@ public static class MenuPanels
 
         var header = Ui.Panel(panel, "Header", P(540, 560), new Vector2(1000, 130), Palette.Strip, 0.3f);
         header.RaycastTarget = false;
-        var name = Ui.Line(header.SceneObject, "PlayerName", "", new Vector2(-250, -18), 46, 460);
+        var name = Ui.Line(header.SceneObject, "PlayerName", "", new Vector2(-200, -18), 46, 540);
+        name.Align = TextAlign.Left;
         var level = Ui.Line(header.SceneObject, "LevelText", "", new Vector2(300, -18), 46, 340);
         level.Color = Palette.Accent;
         var stars = new List<SceneObject>();
@@ -69,6 +73,8 @@ public static class MenuPanels
         var display = header.SceneObject.AddComponent<MenuHeader>();
         display.playerName = name;
         display.levelText = level;
+        // between the player's line and PLAY: a zombie mutters
+        MenuScenery.TypedLine(panel, "ZombieQuote", P(540, 648), 34, 1000, MenuScenery.ZombieQuotes, Palette.Muted);
 
         var play = AddButton(panel, "PlayButton", "PLAY", P(540, 780), Palette.Go, () => menu.PlayGamePressed(0), 640, 190);
         var levels = AddButton(panel, "LevelsButton", "LEVELS", P(330, 990), Palette.Neutral, menu.OpenLevelsPanel, 400, 130);
@@ -94,12 +100,13 @@ public static class MenuPanels
         foreach (var (label, click) in new (string, Action)[]
                  { ("SHARE", menu.ShareGame), ("RATE US", menu.RateUs), ("PRIVACY", menu.OpenPrivacyPolicy), ("NO ADS", menu.RemoveAds) })
         {
-            AddButton(panel, label.Replace(" ", "", StringComparison.Ordinal) + "Button", label, P(x, 1770), Palette.Plain, click, 240, 100);
+            var button = AddButton(panel, label.Replace(" ", "", StringComparison.Ordinal) + "Button", label, P(x, 1735), Palette.Plain, click, 240, 100);
+            if (label == "NO ADS") AdPanels.TickWhenAdsRemoved(button.SceneObject, new Vector2(100, -36));
             x += 260;
         }
 
         // shown with the main menu and hidden when it is left, so it sits beside the panel rather than on it
-        var weekly = AddButton(canvas, "dailyRewardPanel", "WEEKLY REWARD", new Vector2(540, 1600), Palette.Bonus, menu.openWeeklyRewardPanel, 640, 110);
+        var weekly = AddButton(canvas, "dailyRewardPanel", "WEEKLY REWARD", new Vector2(540, 1590), Palette.Bonus, menu.openWeeklyRewardPanel, 640, 110);
         weekly.SceneObject.SetActive(false);
         menu.dailyRewardPanel = weekly.SceneObject;
 
@@ -173,14 +180,15 @@ public static class MenuPanels
 
     public static SettingsPanel SettingsPanel(SceneObject canvas, MainMenuUI menu)
     {
-        var settings = AudioSetup.BuildSettingsPanel(canvas);
+        // taller than the level's, for the vibration row under the sliders
+        var settings = AudioSetup.BuildSettingsPanel(canvas, boxHeight: 1120);
         menu.settingsPanel = settings.Panel;
         settings.CloseButton.OnClick.RemoveAllListeners();
         settings.CloseButton.OnClick.AddListener(menu.BackFromSettings);
-        settings.CloseButton.Transform.LocalPosition = new Vector2(0, 420);
+        settings.CloseButton.Transform.LocalPosition = new Vector2(0, 445);
 
-        Ui.Line(settings.Box, "VibrationLabel", "VIBRATION", new Vector2(-130, 290), 50, 420);
-        var toggle = Ui.IconButton(settings.Box, "VibrationButton", LevelArt.VibrationOn, new Vector2(230, 290), new Vector2(130, 110),
+        Ui.Line(settings.Box, "VibrationLabel", "VIBRATION", new Vector2(-130, 300), 50, 420);
+        var toggle = Ui.IconButton(settings.Box, "VibrationButton", LevelArt.VibrationOn, new Vector2(230, 300), new Vector2(130, 110),
             Palette.Plain, 90, iconName: "vibrationObj");
         toggle.Button.OnClick.AddListener(menu.ControlViberation);
         menu.vibrationObj = toggle.Icon;
@@ -206,8 +214,9 @@ public static class MenuPanels
         var panel = Ui.FullScreen(canvas, "logoSplashScreenPanel", Palette.Night);
         menu.logoSplashScreenPanel = panel;
         for (int i = 0; i < 3; i++) Ui.Icon(panel, "LogoHead" + Number(i), HeadArt.Head(i * 2), P(360 + 180 * i, 720), 170);
-        Ui.Line(panel, "Logo", "ZOMBIE ROW", P(540, 960), 140, 1040).Color = Palette.Accent;
-        Ui.Line(panel, "Tagline", "POP THE HEADS", P(540, 1100), 56, 900).Color = Palette.Muted;
+        var logo = Ui.Line(panel, "Logo", "ZOMBIE ROW", P(540, 960), 140, 1040, Palette.Accent);
+        var tagline = Ui.Line(panel, "Tagline", "POP THE HEADS", P(540, 1100), 56, 900, Palette.Muted);
+        MenuScenery.LogoIntro(panel, logo, tagline, P(540, 960));
         panel.SetActive(false);
     }
 
@@ -314,6 +323,7 @@ public static class MenuPanels
         loader.progressBar = bar;
         loader.percentageText = Ui.Line(panel, "percentageText", "0 %", P(540, 1070), 48, 300);
         loader.loadingDots = Ui.Line(panel, "loadingDots", ".", P(540, 1140), 60, 200);
+        MenuScenery.TypedLine(panel, "Tip", P(540, 1400), 36, 1000, MenuScenery.Tips, Palette.Muted);
         panel.SetActive(false);
         return loader;
     }

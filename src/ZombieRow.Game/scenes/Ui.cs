@@ -17,7 +17,11 @@ public sealed record UiDialog(SceneObject Panel, SceneObject Box, Text Title);
 public sealed record UiMessage(SceneObject Panel, SceneObject Box, Button Ok);
 
 /// <summary>A slider with its label above it.</summary>
-public sealed record UiSliderRow(Text Label, Slider Slider);
+public sealed record UiSliderRow(Text Label, Slider Slider)
+{
+    /// <summary>The slider's value in per cent, at the right end of the label's line.</summary>
+    public Text? Value { get; init; }
+}
 
 /// <summary>A toggle with its label beside it.</summary>
 public sealed record UiToggleRow(Text Label, Toggle Toggle);
@@ -253,7 +257,11 @@ public static class Ui
         text.Size = new Vector2(width, 70);
         var slider = Slider(box, name, at + new Vector2(0, 30), new Vector2(width, 64), 0f);
         slider.FillColor = Palette.Accent;
-        return new UiSliderRow(text, slider);
+        var value = Label(box, name + "Value", "0 %", at - new Vector2(0, 60), 44, Palette.Muted);
+        value.Size = new Vector2(width, 70);
+        value.Align = TextAlign.Right;
+        slider.SceneObject.Attach(new SliderValueText { slider = slider, text = value });
+        return new UiSliderRow(text, slider) { Value = value };
     }
 
     /// <summary>A row <paramref name="width"/> wide: a label (name + "Label") on the left, a switch (<paramref name="name"/>) on the right.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Data;
 using System.Data.Common;
 using System.Security.Cryptography;
@@ -31,6 +32,11 @@ internal sealed class GameStore : IAsyncDisposable
     private readonly int _maxRows;
     private readonly Cached<BoardLists> _lists;
     private readonly Cached<RankIndex> _ranks;
+    private readonly string _takeFromFreePartSql;
+    private readonly string _takeFromPartSql;
+    private readonly string _lockAllPartsSql;
+    private readonly ConcurrentDictionary<string, RecentRow> _recent = new(StringComparer.Ordinal);
+    private long _uploads;
     private SqliteWriter? _writer;
     private int _knownWeek;
 
@@ -46,6 +52,20 @@ internal sealed class GameStore : IAsyncDisposable
         var lifetime = TimeSpan.FromSeconds(options.LeaderboardCacheSeconds);
         _lists = new Cached<BoardLists>(lifetime, _clock);
         _ranks = new Cached<RankIndex>(lifetime, _clock);
+        // SQLite's one writer runs claims one at a time; PostgreSQL's run side by side and pass over the stock rows others hold.
+        var skipHeld = kind == StoreKind.Postgres ? " FOR UPDATE SKIP LOCKED" : "";
+        var savepoint = kind == StoreKind.Postgres ? "SAVEPOINT stock_take;" : "";
+        _takeFromFreePartSql = $"""
+            {savepoint}
+            UPDATE prize_stock SET stock = stock - @count
+            WHERE currency = @currency AND stock >= @count AND part = (
+                SELECT part FROM prize_stock WHERE currency = @currency AND stock >= @count LIMIT 1{skipHeld})
+            """;
+        _takeFromPartSql = $"""
+            {savepoint}
+            UPDATE prize_stock SET stock = stock - @count WHERE currency = @currency AND part = @part AND stock >= @count
+            """;
+        _lockAllPartsSql = "SELECT part, stock FROM prize_stock WHERE currency = @currency ORDER BY part" + (kind == StoreKind.Postgres ? " FOR UPDATE" : "");
     }
 
     public StoreKind Kind { get; }
@@ -59,6 +79,12 @@ internal sealed class GameStore : IAsyncDisposable
         {
             var settings = new NpgsqlConnectionStringBuilder(options.PostgresConnectionString);
             var where = $"PostgreSQL database '{settings.Database}' on {settings.Host}:{settings.Port}";
+            // Every statement is a constant, so each connection can keep them all prepared.
+            if (!settings.ContainsKey("Max Auto Prepare"))
+                settings.MaxAutoPrepare = 64;
+            // No session state is ever set, so a pooled connection needs no reset between uses.
+            if (!settings.ContainsKey("No Reset On Close"))
+                settings.NoResetOnClose = true;
             var source = NpgsqlDataSource.Create(settings);
             return new GameStore(StoreKind.Postgres, where, null, source, options, log);
         }
@@ -143,6 +169,8 @@ internal sealed class GameStore : IAsyncDisposable
                 ("@now", now));
         }
 
+        await SpreadStockAsync(connection, tx, ct);
+
         foreach (var code in options.ReferralCodes)
         {
             await ExecuteAsync(connection, tx,
@@ -152,8 +180,45 @@ internal sealed class GameStore : IAsyncDisposable
         await tx.CommitAsync(ct);
 
         if (_sqliteConnectionString is not null)
-            _writer = new SqliteWriter(_sqliteConnectionString, JournalSizeLimit, _log);
+            _writer = new SqliteWriter(_sqliteConnectionString, new SqliteConnectionStringBuilder(_sqliteConnectionString).DataSource, JournalSizeLimit, _log);
     }
+
+    /// <summary>
+    /// Moves stock still in a currency's prizes row (a new currency's configured stock, or a
+    /// database from before the stock rows) into its stock rows, creating them when missing.
+    /// PostgreSQL gets several rows, so parallel claims from every instance each lock one of
+    /// their own; SQLite has one writer and needs one.
+    /// </summary>
+    private async Task SpreadStockAsync(DbConnection connection, DbTransaction tx, CancellationToken ct)
+    {
+        var parts = Kind == StoreKind.Postgres ? PostgresStockParts : 1;
+        foreach (var currency in Currency.All)
+        {
+            var waiting = Convert.ToInt64(await ScalarAsync(connection, tx,
+                "SELECT stock FROM prizes WHERE currency = @currency", ct, ("@currency", currency.Code)));
+            var existing = Convert.ToInt64(await ScalarAsync(connection, tx,
+                "SELECT COUNT(*) FROM prize_stock WHERE currency = @currency", ct, ("@currency", currency.Code)));
+            if (existing == 0)
+            {
+                for (var part = 0; part < parts; part++)
+                {
+                    await ExecuteAsync(connection, tx, "INSERT INTO prize_stock (currency, part, stock) VALUES (@currency, @part, @stock)", ct,
+                        ("@currency", currency.Code), ("@part", (long)part), ("@stock", waiting / parts + (part < waiting % parts ? 1 : 0)));
+                }
+            }
+            else if (waiting > 0)
+            {
+                await ExecuteAsync(connection, tx, """
+                    UPDATE prize_stock SET stock = stock + @waiting
+                    WHERE currency = @currency AND part = (SELECT MIN(part) FROM prize_stock WHERE currency = @currency)
+                    """, ct, ("@currency", currency.Code), ("@waiting", waiting));
+            }
+            await ExecuteAsync(connection, tx, "UPDATE prizes SET stock = 0 WHERE currency = @currency AND stock <> 0", ct, ("@currency", currency.Code));
+        }
+    }
+
+    /// <summary>Stock rows per currency on PostgreSQL: about one per claim in flight at a time on a busy service.</summary>
+    internal const int PostgresStockParts = 16;
 
     /// <summary>
     /// The guest sequence starts past every "Guest" number already in use, which older
@@ -194,10 +259,17 @@ internal sealed class GameStore : IAsyncDisposable
     private const string IdSequence = "pg_get_serial_sequence('players', 'id')";
 
     /// <summary>The lowest guest number not handed out yet.</summary>
-    private async Task<long> NextGuestNumberAsync(DbConnection connection, DbTransaction tx, CancellationToken ct) =>
-        Kind == StoreKind.Sqlite
-            ? Convert.ToInt64(await ScalarAsync(connection, tx, "SELECT value FROM service_state WHERE name = @name", ct, ("@name", NextGuestNumberKey)))
-            : Convert.ToInt64(await ScalarAsync(connection, tx, $"SELECT COALESCE(pg_sequence_last_value({IdSequence}::regclass), 0) + 1", ct));
+    private async Task<long> NextGuestNumberAsync(DbConnection connection, DbTransaction tx, CancellationToken ct)
+    {
+        if (Kind == StoreKind.Postgres)
+            return Convert.ToInt64(await ScalarAsync(connection, tx, $"SELECT COALESCE(pg_sequence_last_value({IdSequence}::regclass), 0) + 1", ct));
+        lock (_guestBlockLock)
+        {
+            if (_guestBlockEnd > 0)
+                return _guestBlockNext;
+        }
+        return Convert.ToInt64(await ScalarAsync(connection, tx, "SELECT value FROM service_state WHERE name = @name", ct, ("@name", NextGuestNumberKey)));
+    }
 
     public async Task<bool> PlayerExistsAsync(string name, CancellationToken ct)
     {
@@ -218,48 +290,65 @@ internal sealed class GameStore : IAsyncDisposable
     /// </summary>
     public async Task<SaveOutcome> SavePlayerAsync(PlayerRecord record, string ownerHash, CancellationToken ct)
     {
-        var outcome = await WriteAsync(async (connection, tx, token) =>
+        var isGuestName = InputRules.TryParseGuestNumber(record.Name, out var guestNumber);
+        SaveOutcome outcome;
+        if (Kind == StoreKind.Postgres && !isGuestName)
         {
-            if (InputRules.TryParseGuestNumber(record.Name, out var guestNumber)
-                && await ScalarAsync(connection, tx, "SELECT 1 FROM players WHERE name = @name", token, ("@name", record.Name)) is null)
+            // One statement needs no transaction of its own: one round trip instead of two.
+            await using var connection = await OpenAsync(ct);
+            outcome = Saved(await ExecuteAsync(connection, null, SavePlayerSql, ct, SaveParameters(record, ownerHash)));
+        }
+        else
+        {
+            outcome = await WriteAsync(async (connection, tx, token) =>
             {
-                // Numbers not handed out yet stay free, so nobody can plant the name of a guest to come.
-                if (guestNumber >= await NextGuestNumberAsync(connection, tx, token))
-                    return new WriteResult<SaveOutcome>(SaveOutcome.UnissuedGuestName, Keep: false);
-            }
+                if (isGuestName && await ScalarAsync(connection, tx, "SELECT 1 FROM players WHERE name = @name", token, ("@name", record.Name)) is null)
+                {
+                    // Numbers not handed out yet stay free, so nobody can plant the name of a guest to come.
+                    if (guestNumber >= await NextGuestNumberAsync(connection, tx, token))
+                        return new WriteResult<SaveOutcome>(SaveOutcome.UnissuedGuestName, Keep: false);
+                }
+                var result = Saved(await ExecuteAsync(connection, tx, SavePlayerSql, token, SaveParameters(record, ownerHash)));
+                return new WriteResult<SaveOutcome>(result, Keep: result == SaveOutcome.Saved);
+            }, ct);
+        }
 
-            var firstAllowance = (long)MaxPrizesPerLevel * (record.Level + 1L);
-            var parameters = new List<(string, object)>
-            {
-                ("@name", record.Name),
-                ("@guest_name", record.GuestName),
-                ("@email", record.Email),
-                ("@country", record.Country),
-                ("@city", record.City),
-                ("@operating_system", record.OperatingSystem),
-                ("@version", record.Version),
-                ("@selected", (long)record.Selected),
-                ("@score", record.Score),
-                ("@score_weekly", record.ScoreWeekly),
-                ("@level", (long)record.Level),
-                ("@coins", (long)record.Coins),
-                ("@gems", (long)record.Gems),
-                ("@survival", (long)record.Survival),
-                ("@owner", ownerHash),
-                ("@per_level", (long)MaxPrizesPerLevel),
-                ("@now", NowMillis()),
-            };
-            foreach (var currency in Currency.All)
-                parameters.Add(("@" + currency.CollectedColumn, Math.Min(record.Collected[currency.Index], firstAllowance)));
-            var saved = await ExecuteAsync(connection, tx, SavePlayerSql, token, [.. parameters]);
-            return saved == 1
-                ? new WriteResult<SaveOutcome>(SaveOutcome.Saved)
-                : new WriteResult<SaveOutcome>(SaveOutcome.NotOwner, Keep: false);
-        }, ct);
-
-        if (outcome == SaveOutcome.Saved && _lists.Current is { } lists && lists.IsChangedBy(record.Name, record.Score, record.ScoreWeekly))
+        if (outcome != SaveOutcome.Saved)
+            return outcome;
+        NoteUpload(record);
+        if (_lists.Current is { } lists && lists.IsChangedBy(record.Name, record.Score, record.ScoreWeekly))
             _lists.Drop();
         return outcome;
+    }
+
+    private static SaveOutcome Saved(int rows) => rows == 1 ? SaveOutcome.Saved : SaveOutcome.NotOwner;
+
+    private (string, object)[] SaveParameters(PlayerRecord record, string ownerHash)
+    {
+        var firstAllowance = (long)MaxPrizesPerLevel * (record.Level + 1L);
+        var parameters = new List<(string, object)>
+        {
+            ("@name", record.Name),
+            ("@guest_name", record.GuestName),
+            ("@email", record.Email),
+            ("@country", record.Country),
+            ("@city", record.City),
+            ("@operating_system", record.OperatingSystem),
+            ("@version", record.Version),
+            ("@selected", (long)record.Selected),
+            ("@score", record.Score),
+            ("@score_weekly", record.ScoreWeekly),
+            ("@level", (long)record.Level),
+            ("@coins", (long)record.Coins),
+            ("@gems", (long)record.Gems),
+            ("@survival", (long)record.Survival),
+            ("@owner", ownerHash),
+            ("@per_level", (long)MaxPrizesPerLevel),
+            ("@now", NowMillis()),
+        };
+        foreach (var currency in Currency.All)
+            parameters.Add(("@" + currency.CollectedColumn, Math.Min(record.Collected[currency.Index], firstAllowance)));
+        return [.. parameters];
     }
 
     /// <summary>
@@ -350,36 +439,56 @@ internal sealed class GameStore : IAsyncDisposable
         return new BoardLists(allTime, thisWeek, lastWeek, _maxRows);
     }
 
+    /// <summary>
+    /// A player's own row from the rank index, or from this service's own later upload of it;
+    /// uploads through other instances show once the index is rebuilt, as the lists do.
+    /// </summary>
     private async Task<RankedRow?> ReadOwnRowAsync(string name, CancellationToken ct)
     {
-        long id, score, level;
-        await using (var connection = await OpenAsync(ct))
-        await using (var command = Command(connection, null, "SELECT id, score, level FROM players WHERE name = @name", ("@name", name)))
-        await using (var reader = await command.ExecuteReaderAsync(ct))
-        {
-            if (!await reader.ReadAsync(ct))
-                return null;
-            id = reader.GetInt64(0);
-            score = reader.GetInt64(1);
-            level = reader.GetInt64(2);
-        }
         var ranks = await _ranks.GetAsync(ReadRankIndexAsync, ct);
+        var indexed = ranks.TryFind(name, out var score, out var level, out var id);
+        if (_recent.TryGetValue(name, out var recent) && recent.Sequence > ranks.Sequence)
+            (score, level) = (Math.Max(score, recent.Score), recent.Level);
+        else if (!indexed)
+            return null;
         return new RankedRow(new LeaderRow(name, score, level), ranks.RankOf(score, id));
+    }
+
+    /// <summary>Keeps what an upload stored until a rank index that holds it replaces it.</summary>
+    private void NoteUpload(PlayerRecord record)
+    {
+        var sequence = Interlocked.Increment(ref _uploads);
+        // Scores never go down, so a slower upload of a lower score leaves the higher one.
+        _recent.AddOrUpdate(record.Name, new RecentRow(record.Score, record.Level, sequence),
+            (_, known) => new RecentRow(Math.Max(known.Score, record.Score), record.Level, sequence));
     }
 
     private async Task<RankIndex> ReadRankIndexAsync(CancellationToken ct)
     {
-        await using var connection = await OpenAsync(ct);
+        // Every upload counted so far was committed before the scan below starts.
+        var sequence = Volatile.Read(ref _uploads);
         var scores = new List<long>();
         var ids = new List<long>();
-        await using var command = Command(connection, null, "SELECT score, id FROM players ORDER BY score DESC, id");
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        while (await reader.ReadAsync(ct))
+        var names = new List<string>();
+        var levels = new List<long>();
+        await using (var connection = await OpenAsync(ct))
+        await using (var command = Command(connection, null, "SELECT score, id, name, level FROM players ORDER BY score DESC, id"))
+        await using (var reader = await command.ExecuteReaderAsync(ct))
         {
-            scores.Add(reader.GetInt64(0));
-            ids.Add(reader.GetInt64(1));
+            while (await reader.ReadAsync(ct))
+            {
+                scores.Add(reader.GetInt64(0));
+                ids.Add(reader.GetInt64(1));
+                names.Add(reader.GetString(2));
+                levels.Add(reader.GetInt64(3));
+            }
         }
-        return new RankIndex([.. scores], [.. ids]);
+        foreach (var entry in _recent)
+        {
+            if (entry.Value.Sequence <= sequence)
+                ((ICollection<KeyValuePair<string, RecentRow>>)_recent).Remove(entry);
+        }
+        return new RankIndex([.. scores], [.. ids], [.. names], [.. levels], sequence);
     }
 
     /// <summary>
@@ -434,8 +543,9 @@ internal sealed class GameStore : IAsyncDisposable
 
     /// <summary>
     /// A number for a new guest name from a sequence: never handed out twice, even by several
-    /// instances on one database, and never below the highest record id, so it is at least
-    /// the number of records, as the game expects. One row update, whatever the table's size.
+    /// instances on one database, and never below the highest record id (on SQLite: when its
+    /// block was reserved), so it is at least the number of records, as the game expects. One
+    /// row update or sequence step, whatever the table's size.
     /// </summary>
     public async Task<long> ReserveGuestNumberAsync(CancellationToken ct)
     {
@@ -444,21 +554,54 @@ internal sealed class GameStore : IAsyncDisposable
             await using var connection = await OpenAsync(ct);
             return Convert.ToInt64(await ScalarAsync(connection, null, $"SELECT nextval({IdSequence})", ct));
         }
-        return await WriteAsync(async (connection, tx, token) =>
+        while (true)
         {
-            var next = Convert.ToInt64(await ScalarAsync(connection, tx, """
-                UPDATE service_state SET value = MAX(value, (SELECT COALESCE(MAX(id), 0) FROM players)) + 1
-                WHERE name = @name
-                RETURNING value
-                """, token, ("@name", NextGuestNumberKey)));
-            return new WriteResult<long>(next - 1);
-        }, ct);
+            lock (_guestBlockLock)
+            {
+                if (_guestBlockNext < _guestBlockEnd)
+                    return _guestBlockNext++;
+            }
+            await _guestBlockRefill.WaitAsync(ct);
+            try
+            {
+                lock (_guestBlockLock)
+                {
+                    if (_guestBlockNext < _guestBlockEnd)
+                        continue;
+                }
+                var end = await WriteAsync(async (connection, tx, token) => new WriteResult<long>(Convert.ToInt64(await ScalarAsync(connection, tx, """
+                    UPDATE service_state SET value = MAX(value, (SELECT COALESCE(MAX(id), 0) FROM players)) + @block
+                    WHERE name = @name
+                    RETURNING value
+                    """, token, ("@name", NextGuestNumberKey), ("@block", (long)GuestBlock)))), ct);
+                lock (_guestBlockLock)
+                    (_guestBlockNext, _guestBlockEnd) = (end - GuestBlock, end);
+            }
+            finally
+            {
+                _guestBlockRefill.Release();
+            }
+        }
     }
+
+    /// <summary>
+    /// SQLite's guest numbers are reserved in the database a block at a time and handed out
+    /// from memory: one process owns the file, so nobody else hands them out. A restart skips
+    /// the rest of a block, never repeats a number.
+    /// </summary>
+    private const int GuestBlock = 1024;
+    private readonly Lock _guestBlockLock = new();
+    private readonly SemaphoreSlim _guestBlockRefill = new(1, 1);
+    private long _guestBlockNext;
+    private long _guestBlockEnd;
 
     public async Task<IReadOnlyList<PrizeStock>> GetPrizesAsync(CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
-        await using var command = Command(connection, null, "SELECT currency, price_micro_usd, stock, minimum FROM prizes");
+        await using var command = Command(connection, null, """
+            SELECT p.currency, p.price_micro_usd, (SELECT COALESCE(SUM(s.stock), 0) FROM prize_stock s WHERE s.currency = p.currency), p.minimum
+            FROM prizes p
+            """);
         await using var reader = await command.ExecuteReaderAsync(ct);
         var found = new Dictionary<string, PrizeStock>(StringComparer.Ordinal);
         while (await reader.ReadAsync(ct))
@@ -524,17 +667,71 @@ internal sealed class GameStore : IAsyncDisposable
                 ("@email", request.Email),
                 ("@wallet", request.Wallet),
                 ("@now", NowMillis()));
-            // Every claim of a currency updates its one stock row; taking it last holds its lock for the shortest time.
-            var taken = await ExecuteAsync(connection, tx,
-                "UPDATE prizes SET stock = stock - @count WHERE currency = @currency AND stock >= @count", token,
-                ("@count", count), ("@currency", request.Currency.Code));
-            if (taken != 1)
+            // Taking stock last holds a stock row's lock for the shortest time.
+            if (!await TakeStockAsync(connection, tx, request.Currency, count, token))
                 return Refused(ClaimOutcome.OutOfStock);
 
             return new WriteResult<ClaimResult>(new ClaimResult(ClaimOutcome.Accepted, code, value));
 
             static WriteResult<ClaimResult> Refused(ClaimOutcome outcome) => new(new ClaimResult(outcome), Keep: false);
         }, ct);
+
+    /// <summary>
+    /// Takes <paramref name="count"/> off a currency's stock, or nothing when there is less.
+    /// Mostly one row that nobody else holds has enough. When every such row is held, the claim
+    /// waits for one of them, not for all, so a busy moment does not turn into a queue. Only
+    /// when no single row has enough is every row locked and the count taken across them, so a
+    /// claim is refused only when the whole stock is short.
+    /// </summary>
+    private async Task<bool> TakeStockAsync(DbConnection connection, DbTransaction tx, Currency currency, long count, CancellationToken ct)
+    {
+        if (await TryTakeAsync(_takeFromFreePartSql, ("@count", count), ("@currency", currency.Code)))
+            return true;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var part = await ScalarAsync(connection, tx,
+                "SELECT part FROM prize_stock WHERE currency = @currency AND stock >= @count ORDER BY random() LIMIT 1", ct,
+                ("@currency", currency.Code), ("@count", count));
+            if (part is null)
+                break;
+            if (await TryTakeAsync(_takeFromPartSql, ("@count", count), ("@currency", currency.Code), ("@part", Convert.ToInt64(part))))
+                return true;
+        }
+
+        var parts = new List<(long Part, long Stock)>();
+        await using (var command = Command(connection, tx, _lockAllPartsSql, ("@currency", currency.Code)))
+        await using (var reader = await command.ExecuteReaderAsync(ct))
+        {
+            while (await reader.ReadAsync(ct))
+                parts.Add((reader.GetInt64(0), reader.GetInt64(1)));
+        }
+        if (parts.Sum(p => p.Stock) < count)
+            return false;
+        var left = count;
+        foreach (var (part, stock) in parts)
+        {
+            var take = Math.Min(stock, left);
+            if (take == 0)
+                continue;
+            await ExecuteAsync(connection, tx, "UPDATE prize_stock SET stock = stock - @take WHERE currency = @currency AND part = @part", ct,
+                ("@take", take), ("@currency", currency.Code), ("@part", part));
+            left -= take;
+            if (left == 0)
+                break;
+        }
+        return true;
+
+        // An update that found its row gone short under it may still hold the row; holding it
+        // while waiting for others could deadlock with a claim locking them all in order.
+        async Task<bool> TryTakeAsync(string sql, params (string Name, object Value)[] parameters)
+        {
+            if (await ExecuteAsync(connection, tx, sql, ct, parameters) == 1)
+                return true;
+            if (Kind == StoreKind.Postgres)
+                await ExecuteAsync(connection, tx, "ROLLBACK TO SAVEPOINT stock_take", ct);
+            return false;
+        }
+    }
 
     public async ValueTask DisposeAsync()
     {

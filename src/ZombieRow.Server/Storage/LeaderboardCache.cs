@@ -1,19 +1,20 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
+using System.Text;
 
 namespace ZombieRow.Server.Storage;
 
 /// <summary>The three lists at their longest, as read at one moment.</summary>
 internal sealed class BoardLists(IReadOnlyList<LeaderRow> allTime, IReadOnlyList<LeaderRow> thisWeek, IReadOnlyList<LeaderRow> lastWeek, int maxRows)
 {
-    private readonly ConcurrentDictionary<(int Limit, bool Weeks), string> _texts = new();
+    private readonly ConcurrentDictionary<(int Limit, bool Weeks), byte[]> _texts = new();
     private readonly HashSet<string> _names = new(allTime.Concat(thisWeek).Concat(lastWeek).Select(r => r.Name), StringComparer.Ordinal);
 
     public IReadOnlyList<LeaderRow> AllTime { get; } = allTime;
     public IReadOnlyList<LeaderRow> ThisWeek { get; } = thisWeek;
     public IReadOnlyList<LeaderRow> LastWeek { get; } = lastWeek;
-    /// <summary>The answer text of a list cut at <paramref name="limit"/>, rendered once per copy: most requests ask the same.</summary>
-    public string Text(int limit, bool weeks, Func<string> render) => _texts.GetOrAdd((limit, weeks), _ => render());
+    /// <summary>The answer bytes of a list cut at <paramref name="limit"/>, rendered once per copy: most requests ask the same.</summary>
+    public byte[] Text(int limit, bool weeks, Func<string> render) => _texts.GetOrAdd((limit, weeks), _ => Encoding.UTF8.GetBytes(render()));
 
     /// <summary>
     /// Whether an upload with these scores can change what the lists show: its name is on
@@ -27,11 +28,17 @@ internal sealed class BoardLists(IReadOnlyList<LeaderRow> allTime, IReadOnlyList
 
 /// <summary>
 /// Every player's all-time score in list order, so a rank is a binary search rather than a
-/// count over the index. Built from one index scan; scores only rise, so a player's entry in
-/// an older copy never stands ahead of their current score.
+/// count over the index, and every player's row by name, so a player's own row needs no
+/// query. Built from one index scan; scores only rise, so a player's entry in an older copy
+/// never stands ahead of their current score. <see cref="Sequence"/> is the last upload of
+/// this service known to be in it.
 /// </summary>
-internal sealed class RankIndex(long[] scores, long[] ids)
+internal sealed class RankIndex(long[] scores, long[] ids, string[] names, long[] levels, long sequence)
 {
+    private readonly Dictionary<string, int> _byName = Positions(names);
+
+    public long Sequence { get; } = sequence;
+
     /// <summary>1 + the players ahead: a higher score, or the same score and an older record.</summary>
     public long RankOf(long score, long id)
     {
@@ -47,7 +54,29 @@ internal sealed class RankIndex(long[] scores, long[] ids)
         }
         return low + 1;
     }
+
+    public bool TryFind(string name, out long score, out long level, out long id)
+    {
+        if (_byName.TryGetValue(name, out var at))
+        {
+            (score, level, id) = (scores[at], levels[at], ids[at]);
+            return true;
+        }
+        (score, level, id) = (0, 0, long.MaxValue);
+        return false;
+    }
+
+    private static Dictionary<string, int> Positions(string[] names)
+    {
+        var positions = new Dictionary<string, int>(names.Length, StringComparer.Ordinal);
+        for (var i = 0; i < names.Length; i++)
+            positions[names[i]] = i;
+        return positions;
+    }
 }
+
+/// <summary>A player's record as this service last stored it, numbered in upload order.</summary>
+internal readonly record struct RecentRow(long Score, long Level, long Sequence);
 
 /// <summary>
 /// Keeps the last lists and rank index for a short, fixed time. This service's own writes

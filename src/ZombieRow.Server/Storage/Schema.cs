@@ -54,6 +54,15 @@ internal static class Schema
                 updated_at BIGINT NOT NULL
             );
 
+            -- The stock of a currency, spread over a few rows so parallel claims lock different ones.
+            -- prizes.stock only holds stock not spread yet; the service moves it here at start.
+            CREATE TABLE IF NOT EXISTS prize_stock (
+                currency TEXT NOT NULL,
+                part BIGINT NOT NULL,
+                stock BIGINT NOT NULL CHECK (stock >= 0),
+                PRIMARY KEY (currency, part)
+            );
+
             CREATE TABLE IF NOT EXISTS prize_claims (
                 {id},
                 code TEXT NOT NULL UNIQUE,

@@ -24,21 +24,31 @@ internal sealed class SqliteWriter : IAsyncDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
     private readonly Dictionary<string, SqliteCommand> _prepared = new(StringComparer.Ordinal);
-    private DateTime _lastCheckpoint = DateTime.UtcNow;
-    private bool _dirty;
+    private readonly string _walPath;
+    private readonly long _journalSizeLimit;
+    private readonly Task _checkpoints;
+    private int _dirty;
+    private int _topUp;
 
-    public SqliteWriter(string connectionString, long journalSizeLimit, ILogger log)
+    public SqliteWriter(string connectionString, string databasePath, long journalSizeLimit, ILogger log)
     {
         _log = log;
+        _walPath = databasePath + "-wal";
+        _journalSizeLimit = journalSizeLimit;
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
         using (var setup = _connection.CreateCommand())
         {
-            // A checkpoint that resets the log also cuts the file back to this size.
-            setup.CommandText = $"PRAGMA busy_timeout = 5000; PRAGMA synchronous = NORMAL; PRAGMA journal_size_limit = {journalSizeLimit};";
+            // Each batch's commit syncs the log before anyone hears back (group commit), so an
+            // acknowledged write survives a power cut, not only a crash, and a checkpoint finds
+            // little left to sync. A checkpoint that resets the log also cuts the file back to
+            // this size. Commits never checkpoint themselves: the checkpointer below does it off
+            // the writer's path.
+            setup.CommandText = $"PRAGMA busy_timeout = 5000; PRAGMA synchronous = FULL; PRAGMA journal_size_limit = {journalSizeLimit}; PRAGMA wal_autocheckpoint = 0;";
             setup.ExecuteNonQuery();
         }
         _loop = Task.Run(RunAsync);
+        _checkpoints = Task.Run(() => CheckpointAsync(connectionString));
     }
 
     public Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<WriteResult<T>>> work)
@@ -90,7 +100,7 @@ internal sealed class SqliteWriter : IAsyncDisposable
                         item.Fail(error);
                 }
                 batch.Clear();
-                CheckpointWhenDue();
+                TopUpCheckpoint();
             }
         }
         catch (OperationCanceledException) when (ct.IsCancellationRequested)
@@ -145,26 +155,70 @@ internal sealed class SqliteWriter : IAsyncDisposable
                 return;
             }
         }
-        _dirty = true;
+        Volatile.Write(ref _dirty, 1);
         foreach (var item in done)
             item.Complete();
     }
 
     /// <summary>
-    /// Readers that overlap without a pause keep the log from ever being reset, so a burst of
-    /// uploads would grow it without end; a restarting checkpoint waits for them briefly and
-    /// lets the next write start the log from the top.
+    /// Copies the log into the database once a second on a connection of its own, which never
+    /// holds up the writer. The log only starts again from the top once every frame is copied
+    /// and no reader needs it, which a checkpoint beside a busy writer never reaches; the
+    /// writer finishes the little left between two batches (see <see cref="TopUpCheckpoint"/>).
     /// </summary>
-    private void CheckpointWhenDue()
+    private async Task CheckpointAsync(string connectionString)
     {
-        if (!_dirty || DateTime.UtcNow - _lastCheckpoint < CheckpointInterval || _queue.Reader.Count > MaxBatch)
+        using var timer = new PeriodicTimer(CheckpointInterval);
+        await using var connection = new SqliteConnection(connectionString);
+        try
+        {
+            await connection.OpenAsync();
+            await using (var setup = connection.CreateCommand())
+            {
+                setup.CommandText = "PRAGMA busy_timeout = 5000;";
+                await setup.ExecuteNonQueryAsync();
+            }
+            while (await timer.WaitForNextTickAsync(_stop.Token))
+            {
+                if (Interlocked.Exchange(ref _dirty, 0) == 0)
+                    continue;
+                try
+                {
+                    await using var command = connection.CreateCommand();
+                    command.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+                    await command.ExecuteNonQueryAsync();
+                    Volatile.Write(ref _topUp, 1);
+                }
+                catch (SqliteException error)
+                {
+                    _log.LogWarning("SQLite checkpoint failed: {Message}", error.Message);
+                }
+            }
+        }
+        catch (OperationCanceledException) when (_stop.IsCancellationRequested)
+        {
+        }
+        catch (Exception error) when (error is SqliteException or InvalidOperationException or IOException)
+        {
+            _log.LogWarning("SQLite checkpoints stopped: {Message}", error.Message);
+        }
+    }
+
+    /// <summary>
+    /// After a background checkpoint, copies the frames written meanwhile, so the next write
+    /// can start the log from the top. Readers that overlap without a pause would still keep
+    /// the log from restarting and let a burst of uploads grow it without end, so past the size
+    /// limit a restarting checkpoint waits for them briefly, holding writes back that moment.
+    /// </summary>
+    private void TopUpCheckpoint()
+    {
+        if (Interlocked.Exchange(ref _topUp, 0) == 0)
             return;
-        _lastCheckpoint = DateTime.UtcNow;
-        _dirty = false;
+        var overLimit = File.Exists(_walPath) && new FileInfo(_walPath).Length > _journalSizeLimit;
         try
         {
             using var command = _connection.CreateCommand();
-            command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
+            command.CommandText = overLimit ? "PRAGMA wal_checkpoint(TRUNCATE);" : "PRAGMA wal_checkpoint(PASSIVE);";
             command.ExecuteNonQuery();
         }
         catch (Exception error) when (error is SqliteException or InvalidOperationException)
@@ -173,13 +227,8 @@ internal sealed class SqliteWriter : IAsyncDisposable
         }
     }
 
-    private async Task ExecuteAsync(DbTransaction tx, string sql, CancellationToken ct)
-    {
-        await using var command = _connection.CreateCommand();
-        command.Transaction = (SqliteTransaction)tx;
-        command.CommandText = sql;
-        await command.ExecuteNonQueryAsync(ct);
-    }
+    private async Task ExecuteAsync(DbTransaction tx, string sql, CancellationToken ct) =>
+        await Prepared(tx, sql).ExecuteNonQueryAsync(ct);
 
     public async ValueTask DisposeAsync()
     {
@@ -194,6 +243,8 @@ internal sealed class SqliteWriter : IAsyncDisposable
             await _stop.CancelAsync();
             await _loop;
         }
+        await _stop.CancelAsync();
+        await _checkpoints;
         try
         {
             using var command = _connection.CreateCommand();

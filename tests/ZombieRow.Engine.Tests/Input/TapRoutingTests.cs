@@ -173,4 +173,27 @@ public sealed class TapRoutingTests : EngineTest
 
         Assert.Equal(0, _pipe.Taps);
     }
+
+    // where the press lands, and whether it counts as a tap that hit nothing
+    [Theory]
+    [InlineData("beside everything", true)]
+    [InlineData("on a collider", false)]
+    [InlineData("on a button", false)]
+    public void Only_a_press_that_reaches_nothing_is_reported_as_missed(string where, bool missed)
+    {
+        var ui = Panel();
+        ui.Background.RaycastTarget = false;
+        var heard = new List<Vector2>();
+        Runtime.Input.Missed = heard.Add;
+        var at = where switch
+        {
+            "beside everything" => Runtime.Screen.WorldToScreen(new Vector2(3, -3)),
+            "on a collider" => ScreenCentre,
+            _ => ui.Button.SceneObject.Transform.Position,
+        };
+
+        Host.TapAt(at);
+
+        Assert.Equal(missed ? [at] : Array.Empty<Vector2>(), heard);
+    }
 }

@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using ZombieRow.Engine;
+using ZombieRow.Game;
+
+namespace ZombieRow.Bench;
+
+/// <summary>
+/// `split [level] [frames] [types] [cold]`: the probe's frame taken apart into the engine's phases, and with `types`
+/// each component type's Update timed on its own, to show where a headless frame goes. The Stopwatch calls add their own cost; read shares.
+/// </summary>
+public static class SplitProbe
+{
+    // read without reflection's boxing, so the probe's own reads allocate nothing
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_registryDirty")]
+    private static extern ref bool RegistryDirty(Runtime runtime);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "FrameEnded")]
+    private static extern ref Action? FrameEnded(Runtime runtime);
+
+    public static void Run(string[] args)
+    {
+        int level = args.Length > 1 ? int.Parse(args[1]) : 10;
+        int frames = args.Length > 2 ? int.Parse(args[2]) : 20000;
+        // a first run of the same frames gets the hot code to its final tier, so the split shows the steady frame
+        if (!args.Contains("cold"))
+        {
+            // `warm=N` runs it N times (a profiler can skip them and see the same frames warm)
+            int rounds = args.FirstOrDefault(a => a.StartsWith("warm=")) is { } w ? int.Parse(w[5..]) : 1;
+            for (int round = 0; round < rounds; round++)
+            {
+                var warm = AutoplayProbe.StartLevel(level, out var warmDir);
+                for (int i = 0; i < frames; i++) warm.Step(Clock.FixedStep);
+                AutoplayProbe.Stop(warm, warmDir);
+            }
+            Thread.Sleep(500);
+        }
+        var runtime = AutoplayProbe.StartLevel(level, out var dataDir);
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic;
+        var updates = (List<Component>)typeof(Runtime).GetField("_updateList", flags)!.GetValue(runtime)!;
+        var runStarts = typeof(Runtime).GetMethod("RunStarts", flags)!.CreateDelegate<Action>(runtime);
+        var startQueue = (List<Component>)typeof(Runtime).GetField("_startQueue", flags)!.GetValue(runtime)!;
+        var started = new Dictionary<string, int>();
+        var runUpdates = typeof(Runtime).GetMethod("RunUpdates", flags)!.CreateDelegate<Action>(runtime);
+        bool byTypes = args.Contains("types");
+        var compact = typeof(Runtime).GetMethod("CompactRegistries", flags)!.CreateDelegate<Action>(runtime);
+        var phases = new Dictionary<string, long>();
+        var bytes = new Dictionary<string, long>();
+        var sizes = new Dictionary<(string, long), int>();
+        var typeBytes = new Dictionary<Type, long>();
+        long b0 = 0;
+        var byType = new Dictionary<Type, (long Ticks, long Calls)>();
+        var snapshot = new List<Component>();
+        long t0 = 0;
+        void Mark(string phase)
+        {
+            long t = Stopwatch.GetTimestamp();
+            phases[phase] = phases.GetValueOrDefault(phase) + (t - t0);
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            bytes[phase] = bytes.GetValueOrDefault(phase) + (b - b0);
+            if (b != b0) sizes[(phase, b - b0)] = sizes.GetValueOrDefault((phase, b - b0)) + 1;
+            t0 = Stopwatch.GetTimestamp();
+            b0 = GC.GetAllocatedBytesForCurrentThread();
+        }
+        int hierarchyChanges = 0;
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        long wallBefore = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            int version = runtime.HierarchyVersion;
+            t0 = Stopwatch.GetTimestamp();
+            b0 = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Clock.Advance(Clock.FixedStep);
+            runtime.Http.DeliverCompletions();
+            runtime.Scenes.AdvanceAsync();
+            Mark("clock, http");
+            foreach (var q in startQueue) started[q.GetType().Name] = started.GetValueOrDefault(q.GetType().Name) + 1;
+            runStarts();
+            Mark("starts");
+            runtime.Input.Dispatch();
+            Mark("input");
+            runStarts();
+            Mark("starts");
+            runtime.Physics.Step(runtime.Clock.DeltaTime);
+            Mark("physics");
+            if (!byTypes)
+            {
+                runUpdates();
+                Mark("updates");
+            }
+            else
+            {
+                snapshot.Clear();
+                snapshot.AddRange(updates);
+                foreach (var c in snapshot)
+                {
+                    if (!c.Started || c.PendingDestroy || !c.IsActiveAndEnabled || c.SceneObject.PendingDestroy) continue;
+                    long ab = GC.GetAllocatedBytesForCurrentThread();
+                    long a = Stopwatch.GetTimestamp();
+                    c.Update();
+                    long d = Stopwatch.GetTimestamp() - a;
+                    long allocated = GC.GetAllocatedBytesForCurrentThread() - ab;
+                    typeBytes[c.GetType()] = typeBytes.GetValueOrDefault(c.GetType()) + allocated;
+                    if (allocated != 0) sizes[(c.GetType().Name, allocated)] = sizes.GetValueOrDefault((c.GetType().Name, allocated)) + 1;
+                    var (ticks, calls) = byType.GetValueOrDefault(c.GetType());
+                    byType[c.GetType()] = (ticks + d, calls + 1);
+                }
+                Mark("updates, each timed");
+            }
+            runtime.Routines.StepAll(endOfFrame: false);
+            runtime.Routines.StepAll(endOfFrame: true);
+            Mark("routines");
+            runtime.ProcessDestroys();
+            runtime.Scenes.ProcessPendingLoad();
+            runtime.ProcessDestroys();
+            if (RegistryDirty(runtime)) compact();
+            runtime.Audio.Update();
+            Mark("destroys, audio");
+            FrameEnded(runtime)?.Invoke();
+            Mark("frame end");
+            if (runtime.HierarchyVersion != version) hierarchyChanges++;
+        }
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMicroseconds / frames;
+        double wall = Stopwatch.GetElapsedTime(wallBefore).TotalMicroseconds / frames;
+        double PerFrame(long ticks) => ticks * 1e6 / Stopwatch.Frequency / frames;
+        Console.WriteLine($"level {level}, {frames} frames, µs per frame: {wall:F2} wall, {cpu:F2} processor");
+        foreach (var (phase, ticks) in phases) Console.WriteLine($"  {phase,-20} {PerFrame(ticks),8:F2}  {(double)bytes[phase] / frames,6:F1} B");
+        foreach (var (type, (ticks, calls)) in byType.OrderByDescending(kv => kv.Value.Ticks).Take(25))
+            Console.WriteLine($"    {type.Name,-28} {PerFrame(ticks),8:F2}  ({(double)calls / frames:F1} per frame)  {(double)typeBytes[type] / frames,6:F1} B");
+        Console.WriteLine($"the hierarchy changed in {hierarchyChanges} of {frames} frames; " +
+                          $"store writes: protected {SecurePrefs.Store?.WriteCount}, plain {PlainPrefs.Store?.WriteCount}");
+        foreach (var ((phase, size), count) in sizes.OrderByDescending(kv => kv.Value).Take(12))
+            Console.WriteLine($"  {count} frames allocate {size} B in {phase}");
+        Console.WriteLine($"started: {string.Join(", ", started.OrderByDescending(kv => kv.Value).Take(8).Select(kv => $"{kv.Key} {kv.Value}"))}");
+        Console.WriteLine($"state {AutoplayProbe.State(runtime)}");
+        AutoplayProbe.Stop(runtime, dataDir);
+    }
+}
+
+public static class DumpProbe
+{
+    public static void Run(string[] args)
+    {
+        var runtime = AutoplayProbe.StartLevel(10, out var dir);
+        for (int i = 0; i < 3000; i++) runtime.Step(Clock.FixedStep);
+        foreach (var g in runtime.Physics.Colliders.GroupBy(c => (c.SceneObject.Name, c.GetType().Name, c.IsTrigger, Body: c.AttachedBody?.IsKinematic, c.HearsTriggers, Parent: c.Transform.Parent?.SceneObject.Name)))
+            Console.WriteLine($"{g.Count()} x {g.Key}");
+        var pipe = runtime.FindObjectOfType<PipeOpener>()!.SceneObject;
+        pipe.SendMessage("CanOpen");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) pipe.SendMessage("CanOpen");
+        Console.WriteLine($"a message allocates {(GC.GetAllocatedBytesForCurrentThread() - before) / 1000.0} B");
+        foreach (var g in runtime.FindObjectsOfType<Animator>().GroupBy(a => (a.SceneObject.Name, a.CurrentState)))
+            Console.WriteLine($"{g.Count()} x animator {g.Key}");
+        AutoplayProbe.Stop(runtime, dir);
+    }
+}
+
+/// <summary>`allocs [level] [frames]`: how many frames allocate, and how much, past the opening (as the frame bench starts).</summary>
+public static class AllocationProbe
+{
+    public static void Run(string[] args)
+    {
+        int level = args.Length > 1 ? int.Parse(args[1]) : 10;
+        int frames = args.Length > 2 ? int.Parse(args[2]) : 20000;
+        var runtime = AutoplayProbe.StartLevel(level, out var dir);
+        for (int i = 0; i < 900; i++) runtime.Step(Clock.FixedStep);
+        var sizes = new Dictionary<long, int>();
+        long total = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Step(Clock.FixedStep);
+            long d = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += d;
+            sizes[d] = sizes.GetValueOrDefault(d) + 1;
+        }
+        Console.WriteLine($"level {level}: {(double)total / frames:F1} B per frame; {sizes.GetValueOrDefault(0)} of {frames} frames allocate nothing");
+        foreach (var (size, count) in sizes.Where(kv => kv.Key != 0).OrderByDescending(kv => kv.Value).Take(15))
+            Console.WriteLine($"  {count,6} frames allocate {size} B");
+        AutoplayProbe.Stop(runtime, dir);
+    }
+}

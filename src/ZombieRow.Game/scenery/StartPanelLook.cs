@@ -1,0 +1,41 @@
+using ZombieRow.Engine;
+
+namespace ZombieRow.Game;
+
+/// <summary>
+/// Dresses the start panel for the level it opens: a boss level gets the boss's hint and room for its goal, a bonus
+/// level its own title and hint. Looks only; it reads the spawner's flags while the panel shows.
+/// </summary>
+public sealed class StartPanelLook : Component
+{
+    public SceneObject? normalHint;
+    public SceneObject? bossHint;
+    public SceneObject? bonusHint;
+    public Text? goalValue;
+    public Text? title;
+
+    /// <summary>Font size of a goal that is a word ("BOSS HEAD") rather than a number.</summary>
+    public float wordGoalSize = 44f;
+
+    private int _shown = -1;
+
+    /// <summary>0 a normal level, 1 a boss level, 2 a bonus level: what the panel was last dressed for.</summary>
+    public int Shown => _shown;
+
+    protected override void Update()
+    {
+        var spawner = HeadSpawner.Instance;
+        int kind = spawner is null ? 0 : spawner.isBossLevel ? 1 : spawner.isBonusLevel ? 2 : 0;
+        if (kind == _shown) return;
+        _shown = kind;
+        normalHint?.SetActive(kind == 0);
+        bossHint?.SetActive(kind == 1);
+        bonusHint?.SetActive(kind == 2);
+        if (goalValue is not null && kind == 1) goalValue.FontSize = wordGoalSize;
+        if (kind == 2 && title is not null)
+        {
+            title.Value = Runtime.Platform.Localization["BONUS LEVEL"];
+            title.Color = LevelArt.Gold;
+        }
+    }
+}
