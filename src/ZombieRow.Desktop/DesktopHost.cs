@@ -170,7 +170,7 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
     {
         if (_targetW == screen.Width && _targetH == screen.Height) return;
         if (_targetW != 0) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(screen.Width, screen.Height);
+        _target = RenderTargets.Load(screen.Width, screen.Height);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _targetW = screen.Width;
         _targetH = screen.Height;
@@ -183,7 +183,8 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
     {
         var box = Fit();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RColor.Black);
+        // bars only when the window's shape differs from the screen's; else the picture covers it all
+        if (box.Offset != Vector2.Zero) Raylib.ClearBackground(RColor.Black);
         var src = new Rectangle(0, 0, _targetW, -_targetH);
         var dst = new Rectangle(box.Offset.X, box.Offset.Y, _targetW * box.Scale, _targetH * box.Scale);
         Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RColor.White);

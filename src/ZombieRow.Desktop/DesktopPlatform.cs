@@ -22,7 +22,8 @@ public sealed class DesktopPlatform(ILogger logger, bool hasWindow) : NullPlatfo
         false;
 #endif
 
-    public override bool IsInternetReachable { get; set; } = true;
+    public ServiceReachability Reachability { get; set; } = ServiceReachability.None();
+    public override bool IsInternetReachable => Reachability.IsReachable;
 
     public override string Clipboard
     {

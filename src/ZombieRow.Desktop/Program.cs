@@ -57,6 +57,7 @@ using var loggerFactory = LoggerFactory.Create(b =>
 });
 var logger = loggerFactory.CreateLogger("ZombieRow");
 using var service = EmbeddedService.StartUnlessTold(options, dataDir, loggerFactory);
+using var reachability = ServiceReachability.For(options, service?.BaseUrl, logger);
 
 var gameOptions = new GameOptions
 {
@@ -74,6 +75,7 @@ var gameOptions = new GameOptions
 
 Runtime CreateRuntime(IAudioBackend audio, IPlatform platform)
 {
+    if (platform is DesktopPlatform desktop) desktop.Reachability = reachability;
     var runtime = Runtime.Reset(new RuntimeOptions
     {
         Seed = options.Seed,

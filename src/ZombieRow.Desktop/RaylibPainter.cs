@@ -8,7 +8,9 @@ using Transform = ZombieRow.Engine.Transform;
 namespace ZombieRow.Desktop;
 
 /// <summary>
-/// Replays a draw list with raylib. Sprites come from the <see cref="SpriteCache"/> as textured quads. Everything
+/// Replays a draw list with raylib. Sprites come from the <see cref="SpriteCache"/> as textured quads; what did not
+/// change since the last frame (the backdrop, the road, most panels and texts) is kept in a picture of the screen
+/// by <see cref="KeptLayer"/> and copied in instead of drawn, so a frame draws only what moved. Everything
 /// is drawn in premultiplied alpha, the one blend that composes cached pictures right, so that the batch is never
 /// broken to switch blends.
 /// </summary>
@@ -17,11 +19,15 @@ public sealed class RaylibPainter : IDisposable
     private readonly Vector2[] _fan = new Vector2[66];
     private readonly RaylibText _text;
     private readonly SpriteCache _cache;
+    private readonly KeptLayer _split;
+    private RenderTexture2D _kept;
+    private bool _hasKept;
 
     public RaylibPainter(RaylibText text)
     {
         _text = text;
         _cache = new SpriteCache(this, text);
+        _split = new KeptLayer(text);
     }
 
     /// <summary>Draws the frame into <paramref name="target"/>, cleared to <paramref name="background"/>.</summary>
@@ -30,13 +36,35 @@ public sealed class RaylibPainter : IDisposable
         var commands = list.Commands;
         // a cache entry is drawn in its own texture mode, which cannot nest inside the frame's
         _cache.Prepare(commands);
+        bool changed = _split.Split(commands);
+        if (EnsureKept(target.Texture.Width, target.Texture.Height)) changed = true;
+        if (changed)
+        {
+            Raylib.BeginTextureMode(_kept);
+            Raylib.ClearBackground(background);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Replay(_split.Kept, Vector2.Zero);
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(background);
+        RenderTargets.Copy(_kept, target);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Replay(commands, Vector2.Zero);
+        for (int i = 0; i < commands.Length; i++)
+            if (!_split.IsKept(i)) Draw(commands[i], Vector2.Zero);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         _cache.EndFrame();
+    }
+
+    // true when the kept picture was made anew and holds nothing yet
+    private bool EnsureKept(int width, int height)
+    {
+        if (_hasKept && _kept.Texture.Width == width && _kept.Texture.Height == height) return false;
+        if (_hasKept) Raylib.UnloadRenderTexture(_kept);
+        _kept = RenderTargets.Load(width, height);
+        _hasKept = true;
+        return true;
     }
 
     internal void Replay(ReadOnlySpan<DrawCommand> commands, Vector2 offset)
@@ -49,6 +77,8 @@ public sealed class RaylibPainter : IDisposable
 
     private void Draw(in DrawCommand c, Vector2 offset)
     {
+        // a wholly clear colour leaves premultiplied pixels as they were (a panel's invisible hit area, say)
+        if (c.Color.A == 0 && c.Op < DrawOp.ClipBegin) return;
         if (c.Op == DrawOp.Sprite && _cache.TryDraw(c)) return;
         var a = c.A + offset;
         var color = C(c.Color);
@@ -120,5 +150,11 @@ public sealed class RaylibPainter : IDisposable
         Raylib.DrawTriangleFan(_fan, segments + 2, color);
     }
 
-    public void Dispose() => _cache.Dispose();
+    public void Dispose()
+    {
+        _cache.Dispose();
+        if (_hasKept) Raylib.UnloadRenderTexture(_kept);
+        _hasKept = false;
+        _split.Clear();
+    }
 }

@@ -86,7 +86,7 @@ public sealed class SpriteCache : IDisposable
         Raylib.SetShapesTexture(_defaultShapes, _defaultShapesRect);
         if (!_hasAtlas)
         {
-            _atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
+            _atlas = RenderTargets.Load(AtlasSize, AtlasSize);
             Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Bilinear);
             _hasAtlas = true;
             Raylib.BeginTextureMode(_atlas);
@@ -121,22 +121,13 @@ public sealed class SpriteCache : IDisposable
     private bool Fill(in Key key)
     {
         var size = new Vector2(key.Mirrored ? -key.Width : key.Width, key.Height);
-        _shapes.Clear();
-        SpriteShapes.Append(_shapes, key.Sprite, Vector2.Zero, size, 0f, Engine.Color.White, 1f, _measure);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var s in _shapes)
-        {
-            var (a, b) = SpriteShapes.Bounds(s, _measure);
-            min = Vector2.Min(min, a);
-            max = Vector2.Max(max, b);
-        }
-        if (_shapes.Count == 0) min = max = Vector2.Zero;
+        var (min, max) = SpriteShapes.Extent(_shapes, key.Sprite, size, _measure);
         // a pixel of margin keeps the outermost edge within the filter's reach
         min = new Vector2(MathF.Floor(min.X) - 1, MathF.Floor(min.Y) - 1);
         int w = (int)MathF.Ceiling(max.X - min.X) + 2, h = (int)MathF.Ceiling(max.Y - min.Y) + 2;
         if (!Allocate(w, h, out var at)) return false;
         var origin = -min;
+        SpriteShapes.Append(_shapes, key.Sprite, Vector2.Zero, size, 0f, Engine.Color.White, 1f, _measure);
         _painter.Replay(CollectionsMarshal.AsSpan(_shapes), at + origin);
         _shapes.Clear();
         _entries[key] = new Entry(new Rectangle(at.X, AtlasSize - at.Y - h, w, -h), origin);

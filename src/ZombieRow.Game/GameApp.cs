@@ -50,6 +50,8 @@ public static class GameApp
         SecurePrefs.Limit(PrefKeys.SensitivityValue, 0f, 1f);
         Register(runtime);
         GameLanguages.Register(runtime.Platform.Localization);
+        // a level or the range started straight from the command line speaks the saved language too
+        GameLanguages.Apply(SecurePrefs.GetInt(PrefKeys.LanguageSelected, -1));
         if (!runtime.Scenes.Exists(options.Scene))
         {
             runtime.Logger.LogError("There is no scene '{Scene}'; known scenes: {Scenes}", options.Scene, string.Join(", ", runtime.Scenes.Names));

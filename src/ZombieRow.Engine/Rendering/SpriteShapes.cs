@@ -81,6 +81,27 @@ public static class SpriteShapes
     private static Vector2 Place(Vector2 q, Vector2 center, Vector2 size, float rotationCw) =>
         center + Transform.Rotate(new Vector2(q.X * size.X, -q.Y * size.Y), rotationCw);
 
+    /// <summary>
+    /// The box the sprite's shapes cover when drawn unturned into a box of <paramref name="size"/> centred on the
+    /// origin (they may reach past that box); <paramref name="scratch"/> is emptied after use.
+    /// </summary>
+    public static (Vector2 Min, Vector2 Max) Extent(List<DrawCommand> scratch, Sprite sprite, Vector2 size, ITextMeasure measure)
+    {
+        scratch.Clear();
+        Append(scratch, sprite, Vector2.Zero, size, 0f, Color.White, 1f, measure);
+        if (scratch.Count == 0) return (Vector2.Zero, Vector2.Zero);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var s in scratch)
+        {
+            var (a, b) = Bounds(s, measure);
+            min = Vector2.Min(min, a);
+            max = Vector2.Max(max, b);
+        }
+        scratch.Clear();
+        return (min, max);
+    }
+
     /// <summary>The box a command covers on the screen, for culling and for sizing a cached picture.</summary>
     public static (Vector2 Min, Vector2 Max) Bounds(in DrawCommand c, ITextMeasure measure)
     {

@@ -97,7 +97,7 @@ public sealed class CustomAds : Component
         else Utility.ErrorLog("Ad Image is not assigned in CustomAds of " + Name, 1);
         if (adType != AD.interstitial)
         {
-            if (adText is not null) adText.Value = texts[a];
+            if (adText is not null) adText.Value = GameLanguages.Translate(texts[a]);
             else Utility.ErrorLog("Ad Text is not assigned in CustomAds of " + Name, 1);
         }
         linkToOpen = links[a];

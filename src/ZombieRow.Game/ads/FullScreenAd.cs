@@ -81,11 +81,11 @@ public sealed class FullScreenAd : Component
         if (countdownText is not null)
         {
             countdownText.Value = left > 0
-                ? (_rewarded ? "Reward in " : "Ad ends in ") + left.ToString(CultureInfo.InvariantCulture)
-                : (_rewarded ? "Reward earned!" : "Thanks for watching");
+                ? GameLanguages.Translate(_rewarded ? "Reward in" : "Ad ends in") + " " + left.ToString(CultureInfo.InvariantCulture)
+                : GameLanguages.Translate(_rewarded ? "Reward earned!" : "Thanks for watching");
         }
         closeButton?.SceneObject.SetActive(_rewarded || Finished);
-        if (closeText is not null) closeText.Value = Finished ? "CLOSE" : "SKIP";
+        if (closeText is not null) closeText.Value = GameLanguages.Translate(Finished ? "CLOSE" : "SKIP");
     }
 
     private void NoteSceneLoad(string scene) => _sceneChanged = true;

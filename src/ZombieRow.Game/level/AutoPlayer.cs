@@ -22,6 +22,11 @@ public sealed partial class AutoPlayer : Component
     /// <summary>Seconds left on the countdown below which it presses the time bomb (when its two minutes fit).</summary>
     public float timeBombBelow = 30f;
 
+    /// <summary>Seconds of the countdown a time bomb must add for it to be worth pressing.</summary>
+    public float timeBombGainAtLeast = 30f;
+
+    private const float TimeBombSeconds = 120f;
+
     /// <summary>Heads a tapped bomb should take out besides itself.</summary>
     public int worthBlasting = 3;
 
@@ -46,6 +51,13 @@ public sealed partial class AutoPlayer : Component
 
     /// <summary>From the end panel on to the next level (won) or the same one again (lost); else the run stops there.</summary>
     public bool goOnAfterTheEnd;
+
+    /// <summary>Going on, every this many level ends it goes back to the main menu instead (0: never).</summary>
+    public int backToMenuEvery;
+
+    // the level ends seen in this run: the player object goes with each level scene
+    private static readonly RuntimeValue<int> s_levelEnds = new();
+    private bool _endCounted;
 
     private float _panelWait;
     private SceneObject? _waitingOn;
@@ -73,6 +85,8 @@ public sealed partial class AutoPlayer : Component
             PlayTutorial(tutorial);
             return;
         }
+        // a head walking past a pipe is caught to the frame, not at the next look
+        if (_pipes.CatchWalker(Runtime)) return;
         _think += Time.DeltaTime;
         if (_think < thinkInterval) return;
         _think = 0f;
@@ -96,10 +110,10 @@ public sealed partial class AutoPlayer : Component
         if (Open(ui.loadingPanel)) return true;
         // the end panels' justified heads and crypto prizes play out (and the prizes panel closes itself) first
         if (Open(ui.justifiedHeadsRewardsPanel))
-            return Answer(ui.justifiedHeadsRewardsPanel!, ui.justifiedHeadsRewardsPanel!.FindChild("ClaimButton")?.GetComponent<Button>(), panelDelay);
+            return Answer(ui.justifiedHeadsRewardsPanel!, p.ClaimButton, panelDelay);
         if (Open(ui.justifyHeadPanel) || Open(ui.SuccessCryptoPanel) || Open(ui.FailCryptoPanel)) return true;
-        if (Open(ui.successPanel)) return Answer(ui.successPanel!, goOnAfterTheEnd ? p.NextButton : null, endPanelDelay);
-        if (Open(ui.failPanel)) return Answer(ui.failPanel!, goOnAfterTheEnd ? p.FailRestartButton : null, endPanelDelay);
+        if (Open(ui.successPanel)) return Answer(ui.successPanel!, AfterTheEnd(p.NextButton, p.SuccessMenuButton), endPanelDelay);
+        if (Open(ui.failPanel)) return Answer(ui.failPanel!, AfterTheEnd(p.FailRestartButton, p.FailMenuButton), endPanelDelay);
         // a revive is taken while its video is on offer; otherwise the offer runs out
         if (Open(ui.ReSpawnPanel))
             return !p.ReviveButton.SceneObject.ActiveInHierarchy || Answer(ui.ReSpawnPanel!, p.ReviveButton, panelDelay);
@@ -109,8 +123,10 @@ public sealed partial class AutoPlayer : Component
         if (Open(ui.pausePanel)) return Answer(ui.pausePanel!, p.ResumeButton, panelDelay);
         if (Open(p.BossIntroduction.Panel)) return Answer(p.BossIntroduction.Panel, p.BossIntroduction.Close, panelDelay);
         if (Open(ui.newHeadsPanel)) return Answer(ui.newHeadsPanel!, p.NewHeadsCloseButton, panelDelay);
-        foreach (var intro in p.HeadIntroductions)
-            if (Open(intro.Panel)) return Answer(intro.Panel, intro.Close, panelDelay);
+        // by index: a foreach over the read-only list would box its enumerator every frame
+        var intros = p.HeadIntroductions;
+        for (int i = 0; i < intros.Count; i++)
+            if (Open(intros[i].Panel)) return Answer(intros[i].Panel, intros[i].Close, panelDelay);
         if (Open(ui.StartPanel)) return Answer(ui.StartPanel!, p.StartButton, panelDelay);
         return false;
     }
@@ -124,6 +140,18 @@ public sealed partial class AutoPlayer : Component
             Runtime.Input.Tap(close.Transform.Position);
         }
         return true;
+    }
+
+    /// <summary>The end panel's button to take: on, or now and then back to the menu; none when the run stops here.</summary>
+    private Button? AfterTheEnd(Button onwards, Button? menu)
+    {
+        if (!goOnAfterTheEnd) return null;
+        if (!_endCounted)
+        {
+            _endCounted = true;
+            s_levelEnds.Value++;
+        }
+        return backToMenuEvery > 0 && menu is not null && s_levelEnds.Value % backToMenuEvery == 0 ? menu : onwards;
     }
 
     private static bool Open(SceneObject? panel) => panel is not null && panel.ActiveInHierarchy;
@@ -264,8 +292,8 @@ public sealed partial class AutoPlayer : Component
         var timer = TimeController.Instance;
         if (ui is null || timer is null || GameManager.Instance.levelNumber == 0) return;
         if (ui.TimeBombCount <= 0 || timer.TimeLeft >= timeBombBelow || (float)Time.GameTime < _nextTimeBomb) return;
-        // the countdown never goes above the level's time: a bomb that could not add its two minutes in full waits
-        if (timer.TimeLeft < 1f || timer.TimeLeft + 120f > timer.totalTime) return;
+        // the countdown never goes above the level's time: the bomb waits until it adds at least half a minute
+        if (timer.TimeLeft < 1f || Math.Min(timer.TimeLeft + TimeBombSeconds, timer.totalTime) - timer.TimeLeft < timeBombGainAtLeast) return;
         if (!Press(ui.timeBtn, null)) return;
         TimeBombsUsed++;
         _nextTimeBomb = (float)Time.GameTime + bombCooldown;

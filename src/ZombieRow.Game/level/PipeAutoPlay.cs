@@ -4,11 +4,19 @@ namespace ZombieRow.Game;
 
 /// <summary>
 /// The built-in player's use of pipes and eyes. It taps a pipe when dropping the resting head at its upper end
-/// makes a run; on a bonus level, where three heads hide among skulls, it searches the shortest series of pipe
-/// taps that brings them together and taps its first pipe. It also pops eyes that have landed.
+/// makes a run, and times a tap so that a head walking past the upper end drops into the queue where it makes a
+/// run (or, failing that, a pair the next head of its kind completes). On a bonus level, where three heads hide
+/// among skulls, it searches the shortest series of pipe taps that brings them together and taps its first pipe.
+/// It also pops eyes that have landed. Nothing here allocates once its buffers have grown to the row.
 /// </summary>
 public sealed class PipeAutoPlay
 {
+    /// <summary>Seconds from a tap to the moment the pipe takes the head at its upper end (the opening animation's swallow).</summary>
+    public const float SwallowDelay = PlayfieldObjects.ClosingAt;
+
+    /// <summary>How far off the swallow a walking head may be from the middle of the upper end and still be taken.</summary>
+    public const float SwallowTolerance = 0.12f;
+
     // a bonus row has three heads among at most this many slots
     private const int MaxSlots = 64;
 
@@ -21,6 +29,9 @@ public sealed class PipeAutoPlay
     public int PipesTapped { get; private set; }
     public int EyesTapped { get; private set; }
 
+    /// <summary>Of <see cref="PipesTapped"/>, the taps timed for a walking head.</summary>
+    public int WalkersDropped { get; private set; }
+
     /// <summary>Taps one useful pipe or one landed eye; true when it tapped.</summary>
     public bool Think(Runtime runtime)
     {
@@ -29,16 +40,37 @@ public sealed class PipeAutoPlay
         if (TapEye(runtime)) return true;
         var pipe = ChoosePipe(row, HeadSpawner.Instance is { isBonusLevel: true });
         if (pipe is null) return false;
+        Tap(runtime, pipe);
+        return true;
+    }
+
+    /// <summary>
+    /// Every frame: taps a pipe when a walking head will pass its upper end just as the pipe swallows and dropping
+    /// it there makes a run or a pair; true when it tapped.
+    /// </summary>
+    public bool CatchWalker(Runtime runtime)
+    {
+        var row = HeadPositionsArray.Instance;
+        if (row is null || !PlayfieldSeams.isPlaying || HeadSpawner.Instance is { isBonusLevel: true }) return false;
+        var pipe = ChooseWalkerDrop(row);
+        if (pipe is null) return false;
+        WalkersDropped++;
+        Tap(runtime, pipe);
+        return true;
+    }
+
+    private void Tap(Runtime runtime, PipeOpener pipe)
+    {
         PipesTapped++;
         runtime.Input.Tap(runtime.Screen.WorldToScreen(pipe.TapPoint));
-        return true;
     }
 
     private bool TapEye(Runtime runtime)
     {
-        foreach (var eye in runtime.FindObjectsOfType<Eye>())
+        var all = runtime.AllComponents;
+        for (int i = 0; i < all.Count; i++)
         {
-            if (!eye.Landed || !Component.IsAlive(eye)) continue;
+            if (all[i] is not Eye eye || !eye.Landed || !Component.IsAlive(eye) || !eye.SceneObject.ActiveInHierarchy) continue;
             EyesTapped++;
             runtime.Input.Tap(runtime.Screen.WorldToScreen(eye.Transform.Position));
             return true;
@@ -49,13 +81,24 @@ public sealed class PipeAutoPlay
     /// <summary>The pipe to tap now, or nothing while none helps or none may be opened.</summary>
     public PipeOpener? ChoosePipe(HeadPositionsArray row, bool bonusLevel)
     {
-        if (PipeOpener._opened || MoveTowards.bossChangingPosition || !row.canCheckForPairs || row.rearrangingHeads
-            || row.jumpCount > 0 || row.headsToBlast.Count > 0)
-            return null;
+        if (!MayTap(row)) return null;
         CollectPipes(row);
         if (_pipes.Count == 0) return null;
         int n = row.headsList.Count;
         if (n > MaxSlots && bonusLevel) return null;
+        int last = ReadResting(row);
+        if (last < 1) return null;
+        return bonusLevel ? BonusMove(row, last) : BestSwap(row, last);
+    }
+
+    private static bool MayTap(HeadPositionsArray row) =>
+        !PipeOpener._opened && !MoveTowards.bossChangingPosition && row.canCheckForPairs && !row.rearrangingHeads
+        && row.jumpCount == 0 && row.headsToBlast.Count == 0;
+
+    /// <summary>Reads the ids of the heads resting from the far end on; the index of the last of them (-1: none).</summary>
+    private int ReadResting(HeadPositionsArray row)
+    {
+        int n = row.headsList.Count;
         if (_ids.Length < n) _ids = new int[n];
         int last = -1;
         for (int i = 0; i < n; i++)
@@ -65,11 +108,89 @@ public sealed class PipeAutoPlay
             _ids[i] = HeadScript.Of(head)?.Id ?? -1;
             last = i;
         }
-        if (last < 1) return null;
-        return bonusLevel ? BonusMove(row, last) : BestSwap(row, last);
+        return last;
     }
 
-    private void CollectPipes(HeadPositionsArray row)
+    // ---- a head walking past a pipe's upper end ----
+
+    /// <summary>
+    /// The pipe to tap now so that the head about to pass its upper end drops into the resting queue where it makes
+    /// a run, or else a pair where it would have made none at the end of the queue; nothing when no drop helps.
+    /// </summary>
+    public PipeOpener? ChooseWalkerDrop(HeadPositionsArray row)
+    {
+        if (!MayTap(row)) return null;
+        int last = ReadResting(row);
+        if (last < 1) return null;
+        CollectPipes(row, walkersBeyond: last);
+        if (_pipes.Count == 0) return null;
+        int pair = row.headsToPair;
+        if (last + 1 >= row.headsList.Count) return null;
+        int natural = NaturalRun(row, last);
+        PipeOpener? best = null;
+        int bestScore = 0;
+        foreach (var pipe in _pipes)
+        {
+            var (u, d) = Ends(pipe)!.Value;
+            if (!FirstWalkerAt(row, u, last)) continue;
+            int id = HeadScript.Of(row.headsList[last + 1])?.Id ?? -1;
+            if (id < 0 || HeadPositionsArray.IsNonMatching(id)) continue;
+            int run = RunThrough(id, d, last);
+            // the walker reaches the queue anyway: dropping it only pays when it does better where it drops
+            int score = run >= pair ? 100 + run : run == 2 && natural < 2 && !SplitsPair(d) ? 2 : 0;
+            if (natural >= pair || score <= bestScore) continue;
+            bestScore = score;
+            best = pipe;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// True when the first walking head (right behind the resting queue) reaches slot <paramref name="u"/> as a pipe
+    /// tapped now swallows. Only the first: one behind it would overtake walkers that keep their places in the list.
+    /// </summary>
+    private static bool FirstWalkerAt(HeadPositionsArray row, int u, int last)
+    {
+        var slots = row.headPositions;
+        if (u < 0 || u >= slots.Length || last + 1 >= row.headsList.Count) return false;
+        // a fast head that takes a pipe re-queues behind the head that went down before it, which the row does not
+        // follow: the heads it passes would rest a slot off their places
+        if (MoveTowards.Of(row.headsList[last + 1]) is not { atDestination: false, IsJumping: false, isFreezingHead: false, isFastHead: false } walker)
+            return false;
+        int next = walker._index;
+        float speed = walker._speed;
+        if (next < u || next >= slots.Length || speed <= 0f) return false;
+        var pos = walker.Transform.Position;
+        // along the track: to the slot it walks to, then slot by slot
+        float way = next == u ? System.Numerics.Vector2.Distance(pos, slots[u].Transform.Position)
+            : System.Numerics.Vector2.Distance(pos, slots[next].Transform.Position) + (next - u) * Layouts.SlotSpacing;
+        return MathF.Abs(way / speed - SwallowDelay) <= SwallowTolerance;
+    }
+
+    /// <summary>The run the first walking head makes where it comes to rest, right behind the queue.</summary>
+    private int NaturalRun(HeadPositionsArray row, int last)
+    {
+        int id = HeadScript.Of(row.headsList[last + 1])?.Id ?? -1;
+        return id < 0 || HeadPositionsArray.IsNonMatching(id) ? 1 : RunThrough(id, last + 1, last);
+    }
+
+    /// <summary>The run a head of <paramref name="id"/> makes put in at place <paramref name="d"/> of the resting queue.</summary>
+    private int RunThrough(int id, int d, int last)
+    {
+        int run = 1;
+        for (int i = d - 1; i >= 0 && _ids[i] == id; i--) run++;
+        for (int i = d; i <= last && _ids[i] == id; i++) run++;
+        return run;
+    }
+
+    // a head put in between two equal heads parts them
+    private bool SplitsPair(int d) => d > 0 && _ids[d - 1] == _ids[d];
+
+    /// <summary>
+    /// The pipes that can be used now: for the resting head at their upper end, or (given the queue's last resting
+    /// place <paramref name="walkersBeyond"/>) for a head walking past an upper end beyond the queue into it.
+    /// </summary>
+    private void CollectPipes(HeadPositionsArray row, int walkersBeyond = -1)
     {
         _pipes.Clear();
         var environment = EnvironmentScript.Instance;
@@ -78,10 +199,18 @@ public sealed class PipeAutoPlay
         {
             if (!SceneObject.IsAlive(o) || !o.ActiveInHierarchy) continue;
             var pipe = o.GetComponent<PipeOpener>();
-            if (pipe is null || Ends(pipe) is not { } ends) continue;
-            if (ends.Lower > ends.Upper || ends.Upper >= row.headsList.Count) continue;
-            // a resting freezing head blocks the pipe
-            if (MoveTowards.Of(row.headsList[ends.Upper]) is { isFreezingHead: true }) continue;
+            if (pipe is null || Ends(pipe) is not { } ends || ends.Lower > ends.Upper) continue;
+            if (walkersBeyond >= 0)
+            {
+                // a walker about to rest next to the upper end may come to rest before the pipe swallows: left alone
+                if (ends.Lower > walkersBeyond || ends.Upper <= walkersBeyond + 2 || ends.Lower == ends.Upper) continue;
+            }
+            else
+            {
+                if (ends.Upper >= row.headsList.Count) continue;
+                // a resting freezing head blocks the pipe
+                if (MoveTowards.Of(row.headsList[ends.Upper]) is { isFreezingHead: true }) continue;
+            }
             _pipes.Add(pipe);
         }
     }

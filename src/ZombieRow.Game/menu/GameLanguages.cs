@@ -17,7 +17,7 @@ public static class GameLanguages
     public static void Register(Localization localization)
     {
         for (int language = 1; language < Count; language++)
-            localization.AddTerms(Names[language], MenuTerms.For(language));
+            localization.AddTerms(Names[language], GameTerms.For(language));
     }
 
     /// <summary>Switches to a language by number; −1 (none chosen yet) and unknown numbers mean English.</summary>
@@ -35,14 +35,25 @@ public static class GameLanguages
     {
         foreach (var text in root.GetComponentsInChildren<Text>(includeInactive: true))
         {
-            if (text.GetComponent<LocalizedText>() is not null || !MenuTerms.Has(text.Value)) continue;
-            text.SceneObject.AddComponent<LocalizedText>().term = text.Value;
+            if (text.GetComponent<LocalizedText>() is not null || !GameTerms.Has(text.Value)) continue;
+            text.SceneObject.Attach(new LocalizedText { term = text.Value });
         }
+        foreach (var field in root.GetComponentsInChildren<InputField>(includeInactive: true))
+        {
+            if (field.GetComponent<LocalizedText>() is not null || !GameTerms.Has(field.Placeholder)) continue;
+            field.SceneObject.Attach(new LocalizedText { term = field.Placeholder });
+        }
+    }
+
+    /// <summary>Makes every text of the loaded scene's canvases that shows a known term follow the language.</summary>
+    public static void LocalizeScene()
+    {
+        foreach (var canvas in Runtime.Current.FindObjectsOfType<Canvas>(includeInactive: true)) Localize(canvas.SceneObject);
     }
 
     /// <summary>Every character beyond plain ASCII that a translation uses, for the host's font to carry.</summary>
     public static IReadOnlyList<int> ExtraCodepoints { get; } = Enumerable.Range(1, Count - 1)
-        .SelectMany(language => MenuTerms.For(language).Values)
+        .SelectMany(language => GameTerms.For(language).Values)
         .Concat(Names)
         .SelectMany(text => text)
         .Where(c => c > '~')

@@ -101,7 +101,7 @@ public sealed class LoadoutAttachements : Component
         {
             if (upgradeButton is not null) upgradeButton.SetActive(false);
             else Utility.ErrorLog("Upgrade Button of " + Name + " in LoadoutAttachements is not assigned", 1);
-            if (upgradePrice is not null) upgradePrice.Value = MaxedOut;
+            if (upgradePrice is not null) upgradePrice.Value = GameLanguages.Translate(MaxedOut);
         }
         if (fillBar is not null) fillBar.FillAmount = level / (float)prices.Length;
         else Utility.ErrorLog("Fill Bar of " + Name + " in LoadoutAttachements is not assigned", 1);

@@ -510,7 +510,7 @@ public sealed class GameServerData : Singleton<GameServerData>, IScoreUpload
         var menu = OnlineSeams.MainMenu;
         if (menu is null) return;
         if (menu.serverConnectionErrorPanelText is { } text && Component.IsAlive(text))
-            text.Value = ConnectionErrorText + error;
+            text.Value = GameLanguages.Translate(ConnectionErrorText) + error;
         else
             Utility.ErrorLog("Server Connection Error Panel Text is not assigned in MainMenuUI", 1);
         ShowServerError();

@@ -52,7 +52,7 @@ public sealed class LeaderboardUIHandler : Component, ILeaderboardReceiver
         var rows = LeaderboardAnswer.Rows(response, GameServerData.GetPlayerName(), out bool complete);
         if (statusText is not null)
         {
-            statusText.Value = !complete ? UnreadableText : rows.Count == 0 ? NoScoresText : "";
+            statusText.Value = GameLanguages.Translate(!complete ? UnreadableText : rows.Count == 0 ? NoScoresText : "");
             statusText.SceneObject.SetActive(statusText.Value.Length > 0);
         }
         foreach (var row in rows)

@@ -48,7 +48,7 @@ public sealed class Notice : Component
 
     private void Say(string message)
     {
-        if (text is not null) text.Value = message;
+        if (text is not null) text.Value = GameLanguages.Translate(message);
         StopAllRoutines();
         StartRoutine(FadeAway());
     }

@@ -44,7 +44,7 @@ public sealed class PrizeInventoryCheck : Component, IPrizeInventoryReceiver
         bool read = PrizeMath.ReadPrices(response, offers, out int known);
         if (statusText is not null)
         {
-            statusText.Value = read && known > 0 ? "" : UnreadableText;
+            statusText.Value = read && known > 0 ? "" : GameLanguages.Translate(UnreadableText);
             statusText.SceneObject.SetActive(statusText.Value.Length > 0);
         }
         if (SceneObject.ActiveInHierarchy) ShowFigures();

@@ -336,6 +336,8 @@ public sealed partial class MoveTowards : Component
         }
         iHaveBeenCopied = false;
         atDestination = false;
+        // a head sent walking in the same frame (a rearrangement) would walk and jump at once and rest off its slot
+        _canMove = false;
         row.jumpCount += 1;
         newTarget = row.headPositions[destinationIndex];
         SetSpin(reArrangeRotateSpeed);

@@ -12,51 +12,46 @@ public static class CryptoPrizeObjects
     /// <summary>World units a second: a token crosses the screen in about half a second.</summary>
     public const float TokenSpeed = 20f;
 
-    private static readonly Color RowColor = new(24, 29, 21);
+    /// <summary>Where the in-level display sits on the screen: left, just under the header, clear of the coins flying to the right.</summary>
+    public static readonly Vector2 InLevelDisplayAt = new(150, IngamePanels.HeaderHeight + 110);
+
+    private const float RowHeight = 66;
 
     public static CryptoPrizeDistributor Build(LevelPanels level)
     {
         var ui = level.Controller;
-        var distributor = new SceneObject("CryptoPrizeDistributor").AddComponent<CryptoPrizeDistributor>();
         var tokens = Enumerable.Range(0, CryptoPrizePlan.CurrencyCount).Select(Token).ToArray();
-        distributor.cryptPrefabs = tokens;
-        if (ui.ingamePanel is { } play)
-            distributor.target = Display(play, "PrizeDisplay", new Vector2(390, -630)).SceneObject;
-        if (ui.SuccessCryptoPanel is { } success) ResultPanel(success, tokens);
-        if (ui.FailCryptoPanel is { } fail) ResultPanel(fail, tokens);
+        var distributor = new SceneObject("CryptoPrizeDistributor").Attach(new CryptoPrizeDistributor { cryptPrefabs = tokens });
+        // made last on the canvas, so no banner of the level (the bonus level's) covers it; it shows only while tokens land
+        distributor.target = Display(level.Canvas, "PrizeDisplay", InLevelDisplayAt).SceneObject;
+        if (level.SuccessCrypto is { } success) ResultPanel(success, tokens);
+        if (level.FailCrypto is { } fail) ResultPanel(fail, tokens);
         return distributor;
     }
 
     private static SceneObject Token(int id)
     {
         var t = SceneObject.CreateTemplate("CryptoToken" + (CryptocurrenciesDefinitions)id);
-        var sprite = t.AddComponent<SpriteRenderer>();
-        sprite.Sprite = CryptoArt.Coins[id];
-        sprite.Size = new Vector2(0.75f, 0.75f);
         // over the level's canvas, whose header the in-level display sits under
-        sprite.SortingOrder = 1100;
-        t.AddComponent<PrizeAnimate>().speed = TokenSpeed;
+        Sprites.Add(t, CryptoArt.Coins[id], new Vector2(0.75f, 0.75f), 1100);
+        t.Attach(new PrizeAnimate { speed = TokenSpeed });
         return t;
     }
 
     /// <summary>A prize display: the currency's coin and the player's count, sliding in ("in") and out ("out").</summary>
     private static PrizeAssigner Display(SceneObject parent, string name, Vector2 at)
     {
-        var back = Ui.Panel(parent, name, at, new Vector2(250, 110), new Color(18, 22, 16, 230), 0.4f);
+        var back = Ui.Panel(parent, name, at, new Vector2(260, 112), Palette.Card, 0.4f);
         back.RaycastTarget = false;
         var o = back.SceneObject;
-        var display = o.AddComponent<PrizeAssigner>();
-        display.sprites = CryptoArt.Coins;
-        var icon = new SceneObject("icon", o);
-        icon.Transform.LocalPosition = new Vector2(-70, 0);
-        display.icon = icon.AddComponent<Image>();
-        display.icon.Sprite = CryptoArt.Coins[0];
-        display.icon.Size = new Vector2(86, 86);
-        display.icon.RaycastTarget = false;
-        display.count = Ui.Label(o, "count", "0", new Vector2(45, 0), 56, LevelArt.Gold);
-        display.count.Size = new Vector2(150, 80);
+        var display = o.Attach(new PrizeAssigner
+        {
+            sprites = CryptoArt.Coins,
+            icon = Ui.Icon(o, "icon", CryptoArt.Coins[0], new(-72, 0), 86),
+            count = Ui.Line(o, "count", "0", new(48, 0), 56, 150, Palette.Gold),
+        });
 
-        var anim = o.AddComponent<Animator>();
+        var anim = o.Attach(new Animator());
         anim.AddState(new AnimClip("hidden", 0.1f, loop: true).Track(AnimProperty.Scale, (0f, 0f)), isDefault: true);
         anim.AddState(new AnimClip(AnimationNames.SlideIn, 0.25f) { Next = "shown" }.Track(AnimProperty.Scale, (0f, 0.3f), (0.18f, 1.15f), (0.25f, 1f)));
         anim.AddState(new AnimClip("shown", 0.1f, loop: true));
@@ -66,31 +61,37 @@ public static class CryptoPrizeObjects
         return display;
     }
 
-    /// <summary>The rows of a crypto result panel: a coin and the count collected in the level, per currency.</summary>
-    private static void ResultPanel(SceneObject panel, SceneObject[] tokens)
+    /// <summary>
+    /// The rows of a crypto result panel, one per currency with the count collected in the level (the rows of the
+    /// currencies not won stay hidden and the others close up), and the display the tokens fly into.
+    /// </summary>
+    private static void ResultPanel(UiDialog dialog, SceneObject[] tokens)
     {
-        var box = panel.FindChild("Box") ?? panel;
-        var result = panel.AddComponent<SlideInGameComplete>();
-        result.prizePlace = Display(box, "prizePlace", new Vector2(200, -10)).Transform;
+        var box = dialog.Box;
+        var result = dialog.Panel.Attach(new SlideInGameComplete
+        {
+            prizePlace = Display(box, "prizePlace", new(0, -190)).Transform,
+        });
+
+        Ui.Well(box, "Rows", new(0, 120), new Vector2(760, RowHeight * CryptoPrizePlan.CurrencyCount + 40));
+        var list = Ui.List(box, "RowList", new(0, 120), new Vector2(740, RowHeight * CryptoPrizePlan.CurrencyCount + 30), spacing: 4f);
+        list.Scrollable = false;
 
         var rows = new SceneObject[CryptoPrizePlan.CurrencyCount];
         var texts = new Text[rows.Length];
         var spawns = new Transform[rows.Length];
         for (int id = 0; id < rows.Length; id++)
         {
-            var row = Ui.Panel(box, ((CryptocurrenciesDefinitions)id) + "Object", new Vector2(-180, -200 + 76 * id), new Vector2(300, 68), RowColor, 0.3f);
+            var currency = (CryptocurrenciesDefinitions)id;
+            var row = Ui.Panel(list.SceneObject, currency + "Object", Vector2.Zero, new Vector2(720, RowHeight - 6), Palette.Box, 0.3f);
             row.RaycastTarget = false;
             rows[id] = row.SceneObject;
-            var icon = new SceneObject("Spawn", row.SceneObject);
-            icon.Transform.LocalPosition = new Vector2(-95, 0);
-            var image = icon.AddComponent<Image>();
-            image.Sprite = CryptoArt.Coins[id];
-            image.Size = new Vector2(56, 56);
-            image.RaycastTarget = false;
-            spawns[id] = icon.Transform;
-            texts[id] = Ui.Label(row.SceneObject, "Count", "0", new Vector2(50, 0), 50, Color.White);
-            texts[id].Size = new Vector2(180, 64);
-            texts[id].SceneObject.AddComponent<SlideNumber>().text = texts[id];
+            spawns[id] = Ui.Icon(row.SceneObject, "Spawn", CryptoArt.Coins[id], new(-310, 0), 52).Transform;
+            var code = Ui.Line(row.SceneObject, "Code", currency.ToString(), new(-130, 0), 40, 260, Palette.Muted);
+            code.Align = TextAlign.Left;
+            texts[id] = Ui.Line(row.SceneObject, "Count", "0", new(220, 0), 48, 200);
+            texts[id].Align = TextAlign.Right;
+            texts[id].SceneObject.Attach(new SlideNumber { text = texts[id] });
             row.SceneObject.SetActive(false);
         }
         (result.BTCObject, result.ETHObject, result.BNBObject, result.USDTObject, result.XRPObject, result.DOGEObject) =

@@ -9,7 +9,7 @@ public static partial class IngamePanels
     /// <summary>The value rows of an end panel.</summary>
     private readonly record struct Results(Text Coins, Text Heads, Text Time);
 
-    private static (Button Next, Button Restart) BuildSuccessPanel(SceneObject canvas, IngameUI ui)
+    private static (Button Next, Button Restart, Button Menu, UiDialog Crypto) BuildSuccessPanel(SceneObject canvas, IngameUI ui)
     {
         var (panel, box, _) = Ui.Dialog(canvas, "successPanel", new Vector2(900, 1400), "LEVEL COMPLETE!", -610, 90, 860);
         ui.successPanel = panel;
@@ -31,22 +31,23 @@ public static partial class IngamePanels
         ui.TimeLeftCoinsAnim = bonus;
 
         // the kinds popped in this level, listed by the heads-count keeper
-        HeadsList(box, new(0, 10));
+        HeadsList(box, new(0, 20));
 
-        Ui.Button(box, "DoubleCoinsButton", "DOUBLE COINS", new(0, 240), new Vector2(640, 130), Palette.Bonus, 52).Object.SetActive(false);
+        Ui.Button(box, "DoubleCoinsButton", "DOUBLE COINS", new(0, 300), new Vector2(640, 130), Palette.Bonus, 52).Object.SetActive(false);
 
-        ui.SuccessCryptoPanel = CryptoPanel(panel, "SuccessCryptoPanel", ui);
+        var crypto = CryptoPanel(panel, "SuccessCryptoPanel", ui);
+        ui.SuccessCryptoPanel = crypto.Panel;
 
         var buttons = new SceneObject("Buttons", box) { Transform = { LocalPosition = new(0, 520) } };
         var next = Ui.TextButton(buttons, "NextButton", "NEXT LEVEL", new(0, -80), Palette.Go, ui.GameNext, 700, 150);
         var restart = Ui.TextButton(buttons, "RestartButton", "RESTART", new(-180, 90), Palette.Neutral, ui.GameRestart, 340, 120);
-        Ui.TextButton(buttons, "MainMenuButton", "MENU", new(180, 90), Palette.Neutral, ui.BackToMainMenu, 340, 120);
+        var menu = Ui.TextButton(buttons, "MainMenuButton", "MENU", new(180, 90), Palette.Neutral, ui.BackToMainMenu, 340, 120);
         ShowButtonsAnimation(panel);
         panel.SetActive(false);
-        return (next.Button, restart.Button);
+        return (next.Button, restart.Button, menu.Button, crypto);
     }
 
-    private static Button BuildFailPanel(SceneObject canvas, IngameUI ui)
+    private static (Button Restart, Button Menu, UiDialog Crypto) BuildFailPanel(SceneObject canvas, IngameUI ui)
     {
         var (panel, box, _) = Ui.Dialog(canvas, "failPanel", new Vector2(900, 1300), "LEVEL FAILED", -560, 96, 860, Palette.Alarm);
         ui.failPanel = panel;
@@ -58,51 +59,59 @@ public static partial class IngamePanels
         ui.headsPoppedFailText = results.Heads;
         ui.timeTakenFailText = results.Time;
 
-        HeadsList(box, new(0, 100));
+        HeadsList(box, new(0, 125), height: 400);
 
-        ui.FailCryptoPanel = CryptoPanel(panel, "FailCryptoPanel", ui);
+        var crypto = CryptoPanel(panel, "FailCryptoPanel", ui);
+        ui.FailCryptoPanel = crypto.Panel;
 
         var buttons = new SceneObject("Buttons", box) { Transform = { LocalPosition = new(0, 470) } };
         var restart = Ui.TextButton(buttons, "RestartButton", "TRY AGAIN", new(0, -60), Palette.Go, ui.GameRestart, 700, 150);
-        Ui.TextButton(buttons, "MainMenuButton", "MENU", new(0, 100), Palette.Neutral, ui.BackToMainMenu, 420, 120);
+        var menu = Ui.TextButton(buttons, "MainMenuButton", "MENU", new(0, 100), Palette.Neutral, ui.BackToMainMenu, 420, 120);
         ShowButtonsAnimation(panel);
         panel.SetActive(false);
-        return restart.Button;
+        return (restart.Button, menu.Button, crypto);
     }
 
-    /// <summary>A placeholder for the end panel's crypto prizes, with its close button.</summary>
-    private static SceneObject CryptoPanel(SceneObject endPanel, string name, IngameUI ui)
+    /// <summary>
+    /// The end panel's crypto prizes, over it: the prize objects add the rows and the display the tokens fly into.
+    /// It closes itself once its tokens have landed, or with its button.
+    /// </summary>
+    private static UiDialog CryptoPanel(SceneObject endPanel, string name, IngameUI ui)
     {
-        var panel = Ui.Placeholder(endPanel, name, "CRYPTO PRIZES");
-        Ui.TextButton(panel, "CloseButton", "CLOSE", new(0, 300), Palette.Danger, ui.CloseCryptoInEndGame);
-        return panel;
+        var dialog = Ui.Dialog(endPanel, name, new Vector2(860, 1020), "CRYPTO PRIZES", -430, 84, 800, Palette.Gold);
+        Ui.Paragraph(dialog.Box, "Text", "The coins you collected in this level, added to your total.", new(0, -320), 780, 38);
+        Ui.TextButton(dialog.Box, "CloseButton", "CLOSE", new(0, 420), Palette.Danger, ui.CloseCryptoInEndGame, 420, 120);
+        dialog.Panel.SetActive(false);
+        return dialog;
     }
 
-    /// <summary>Where the heads-count keeper lists the kinds popped in the level.</summary>
-    private static void HeadsList(SceneObject box, Vector2 at)
+    /// <summary>Where the heads-count keeper lists the kinds of the level: room for all eight kinds, one row each.</summary>
+    private static void HeadsList(SceneObject box, Vector2 at, float height = 420)
     {
-        var list = Ui.Well(box, "HeadsCountList", at, new Vector2(820, 300));
-        var caption = Ui.Label(list.SceneObject, "Caption", "ALL-TIME POPS BY KIND", new Vector2(0, -118), 32, Palette.Muted);
+        // eight rows, their spacing and the list's padding under the caption
+        float rowHeight = (height - 70 - 2 * 8 - 2 * 7) / HeadArt.KindCount;
+        var list = Ui.Well(box, "HeadsCountList", at, new Vector2(820, height));
+        var caption = Ui.Label(list.SceneObject, "Caption", "ALL-TIME POPS BY KIND", new Vector2(0, -height / 2 + 30), 32, Palette.Muted);
         caption.Size = new Vector2(800, 44);
 
-        var rows = Ui.List(list.SceneObject, "Rows", new(0, 22), new Vector2(800, 240), spacing: 2f);
+        var rows = Ui.List(list.SceneObject, "Rows", new(0, 30), new Vector2(800, height - 70), spacing: 2f);
         list.SceneObject.Attach(new HeadsCountKeeper
         {
             headSprites = Enumerable.Range(0, HeadArt.KindCount).Select(HeadArt.Head).ToArray(),
-            headInfoPrefab = HeadInfoRow(),
+            headInfoPrefab = HeadInfoRow(rowHeight),
             parent = rows.SceneObject.Transform,
         });
     }
 
     /// <summary>One kind's row of the heads list: its picture and its all-time pops.</summary>
-    private static SceneObject HeadInfoRow()
+    private static SceneObject HeadInfoRow(float height)
     {
         var t = SceneObject.CreateTemplate("HeadInfo");
-        t.Attach(new Image { Size = new Vector2(780, 56), Color = Color.Clear, RaycastTarget = false });
+        t.Attach(new Image { Size = new Vector2(780, height), Color = Color.Clear, RaycastTarget = false });
         t.Attach(new HeadInfo
         {
-            headIcon = Ui.Icon(t, "headIcon", HeadArt.Head(0), new(-300, 0), 52),
-            headCount = Ui.Line(t, "headCount", "0", new(60, 0), 44, 400, Color.White),
+            headIcon = Ui.Icon(t, "headIcon", HeadArt.Head(0), new(-300, 0), height - 4),
+            headCount = Ui.Line(t, "headCount", "0", new(60, 0), height - 6, 400, Color.White),
         });
         return t;
     }

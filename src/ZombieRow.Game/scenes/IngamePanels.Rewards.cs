@@ -6,11 +6,11 @@ namespace ZombieRow.Game;
 /// <summary>The reward and shop panels, the messages about videos and coins, and the loading panel.</summary>
 public static partial class IngamePanels
 {
-    /// <summary>The justified-heads panels, the item shop, the coin and video messages; returns the shop's close button.</summary>
-    private static (ShopPanel, FundsPanel) BuildShopAndRewardPanels(SceneObject canvas, IngameUI ui)
+    /// <summary>The justified-heads panels, the item shop, the coin and video messages; returns the shop, the funds message and the reward's claim button.</summary>
+    private static (ShopPanel Shop, FundsPanel Funds, Button Claim) BuildShopAndRewardPanels(SceneObject canvas, IngameUI ui)
     {
         ui.justifyHeadPanel = BuildJustifiedPanel(canvas);
-        ui.justifiedHeadsRewardsPanel = BuildJustifiedRewardPanel(canvas, ui);
+        (ui.justifiedHeadsRewardsPanel, var claim) = BuildJustifiedRewardPanel(canvas, ui);
 
         var shop = ShopPanels.BuildItemShop(canvas);
         ui.itemShopPanel = shop.Panel;
@@ -29,30 +29,40 @@ public static partial class IngamePanels
             "There is no video to watch at the moment. Try again later.", "OK", ui.RewardNotAvailablePanelClose).Panel;
         ui.rewardLost = Ui.Message(canvas, "rewardLost", "REWARD LOST",
             "The video was closed before its end, so there is no reward this time.", "OK", ui.RewardLostPanelClose).Panel;
-        return (shop, funds);
+        return (shop, funds, claim);
     }
 
-    /// <summary>A newly justified kind: why it leaves the mix, and its picture, which the panel's animation blasts.</summary>
+    /// <summary>
+    /// A newly justified kind: its picture grows, shakes and blasts into pieces, under words that say what that means
+    /// for the player. The blast comes late enough that the picture is seen first.
+    /// </summary>
     private static SceneObject BuildJustifiedPanel(SceneObject canvas)
     {
-        var (panel, box, _) = Ui.Dialog(canvas, "justifyHeadPanel", new Vector2(820, 800), "JUSTIFIED!", -300);
-        Ui.Paragraph(box, "Text", "This kind has been popped often enough: it leaves the mix and a new kind joins.", new(0, 250), 760, 38);
-        var picture = new SceneObject("JustifiedHeadPieces", box) { Transform = { LocalPosition = new(0, -20) } };
+        var (panel, box, _) = Ui.Dialog(canvas, "justifyHeadPanel", new Vector2(860, 900), "JUSTIFIED!", -370, 96, 800, Palette.Gold);
+        Ui.Line(box, "Subtitle", "this kind is done", new(0, -280), 44, 760, Palette.Muted);
+        var picture = new SceneObject("JustifiedHeadPieces", box) { Transform = { LocalPosition = new(0, -60) } };
         picture.Attach(new JustifiedHeadPieces
         {
-            headIcon = Ui.Icon(picture, "headIcon", HeadArt.Head(0), Vector2.Zero, 300),
+            headIcon = Ui.Icon(picture, "headIcon", HeadArt.Head(0), Vector2.Zero, 280),
             headPieces = Enumerable.Range(0, HeadArt.KindCount).Select(HeadPieces).ToArray(),
         });
+        Ui.Paragraph(box, "Text", "You have popped this kind often enough: it leaves the mix for good, a new kind joins, and you get free bombs.",
+            new(0, 270), 780, 40);
         Motion.OnTrigger(picture, AnimationNames.Animate, new AnimClip("idle", 0.1f, loop: true),
-            new AnimClip(AnimationNames.Animate, 1.2f) { Next = "idle" }
-                .Track("headIcon", AnimProperty.Scale, (0f, 0.5f), (0.4f, 1.2f), (0.8f, 1f), (1.2f, 1.3f))
-                .Event(1.2f, nameof(JustifiedHeadPieces.BlastHeadPieces)),
+            new AnimClip(AnimationNames.Animate, JustifiedBlastAt) { Next = "idle" }
+                .Track("headIcon", AnimProperty.Scale, (0f, 0.3f), (0.4f, 1.15f), (0.6f, 1f), (JustifiedBlastAt - 0.6f, 1f), (JustifiedBlastAt, 1.3f))
+                .Track("headIcon", AnimProperty.Rotation, (0f, 0f), (JustifiedBlastAt - 0.6f, 0f), (JustifiedBlastAt - 0.45f, -12f), (JustifiedBlastAt - 0.3f, 12f),
+                    (JustifiedBlastAt - 0.15f, -12f), (JustifiedBlastAt, 0f))
+                .Event(JustifiedBlastAt, nameof(JustifiedHeadPieces.BlastHeadPieces)),
             unscaledTime: true);
         panel.SetActive(false);
         return panel;
     }
 
-    /// <summary>Four pieces of a head's picture flying apart and fading.</summary>
+    /// <summary>Seconds into the justified picture's four at which it blasts: shown first, in pieces for the last second and a half.</summary>
+    public const float JustifiedBlastAt = 2.2f;
+
+    /// <summary>Four pieces of a head's picture flying apart, up and away from the words under it, and fading.</summary>
     private static SceneObject HeadPieces(int id)
     {
         var t = SceneObject.CreateTemplate("Pieces" + id);
@@ -62,18 +72,19 @@ public static partial class IngamePanels
             var dir = new Vector2(k % 2 == 0 ? -1 : 1, k < 2 ? -1 : 1);
             var piece = Ui.Icon(t, "Piece" + k, HeadArt.Head(id), dir * 40, 150);
             Motion.Play(piece.SceneObject, new AnimClip("fly", 1f).Track(AnimProperty.OffsetX, (0f, 0f), (1f, dir.X * 320))
-                .Track(AnimProperty.OffsetY, (0f, 0f), (1f, dir.Y * 260 + 200)).Track(AnimProperty.Rotation, (0f, 0f), (1f, dir.X * 200))
+                .Track(AnimProperty.OffsetY, (0f, 0f), (1f, dir.Y * 160 - 140)).Track(AnimProperty.Rotation, (0f, 0f), (1f, dir.X * 200))
                 .Track(AnimProperty.Alpha, (0f, 1f), (0.7f, 1f), (1f, 0f)), unscaledTime: true);
         }
         return t;
     }
 
     /// <summary>The free bombs a justified kind earns, one row per bomb kind, and the claim button.</summary>
-    private static SceneObject BuildJustifiedRewardPanel(SceneObject canvas, IngameUI ui)
+    private static (SceneObject Panel, Button Claim) BuildJustifiedRewardPanel(SceneObject canvas, IngameUI ui)
     {
         var (panel, box, _) = Ui.Dialog(canvas, "justifiedHeadsRewardsPanel", new Vector2(820, 800), "FREE BOMBS", -300);
-        Ui.Paragraph(box, "Text", "For every justified kind you get free bombs.", new(0, -200), 760, 38);
-        var rows = Ui.List(box, "Rewards", new(0, 20), new Vector2(700, 300));
+        Ui.Paragraph(box, "Text", "For the kinds you justified: bombs to use in any level.", new(0, -200), 760, 38);
+        // three rows of 96 with their spacing and padding
+        var rows = Ui.List(box, "Rewards", new(0, 35), new Vector2(700, 330));
         rows.Scrollable = false;
         var row = SceneObject.CreateTemplate("JustifyRewardInfo");
         row.Attach(new Image { Size = new Vector2(680, 96), Color = Color.Clear });
@@ -85,10 +96,9 @@ public static partial class IngamePanels
             parent = rows.SceneObject.Transform,
             rewardPrefab = row,
         });
-        // the built-in player finds the claim button by this name
-        Ui.TextButton(panel, "ClaimButton", "CLAIM", new(0, 300), Palette.Go, ui.ClaimJustifiedReward);
+        var claim = Ui.TextButton(box, "ClaimButton", "CLAIM", new(0, 300), Palette.Go, ui.ClaimJustifiedReward);
         panel.SetActive(false);
-        return panel;
+        return (panel, claim.Button);
     }
 
     private static SceneObject BuildLoadingPanel(SceneObject canvas)

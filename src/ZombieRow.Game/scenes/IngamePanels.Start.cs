@@ -152,7 +152,11 @@ public static partial class IngamePanels
             Ui.Well(cell, "Back", Vector2.Zero, new Vector2(190, 250), 0.12f);
             var unlocked = Ui.Icon(cell, "unlockedHead", HeadArt.Head(id), new(0, -30), 150).SceneObject;
             var locked = Ui.Icon(cell, "lockedHead", LevelArt.LockedHead, new(0, -30), 150).SceneObject;
-            var justified = Ui.Icon(cell, "justifiedPanel", LevelArt.Tick, new(55, -85), 64).SceneObject;
+            // a justified kind: its picture faded, ticked and marked, so the player sees which kind has left the mix
+            var justified = new SceneObject("justifiedPanel", cell);
+            Ui.Icon(justified, "Faded", HeadArt.Head(id), new(0, -30), 150).Color = new Color(255, 255, 255, 90);
+            Ui.Icon(justified, "Tick", LevelArt.Tick, new(55, -85), 64);
+            Ui.Line(justified, "Label", "JUSTIFIED", new(0, 45), 26, 190, Palette.Accent);
             var sparkle = Ui.Icon(cell, "particles", LevelArt.Sparkle, new(-60, -90), 60).SceneObject;
             Ui.Line(cell, "countText", "", new(0, 90), 34, 190, Palette.Muted).SceneObject.Attach(new DisplayHeadsCount { headId = id });
             (selector.unlockedHeads[id], selector.lockedHeads[id], selector.justifiedPanel[id], selector.particles[id]) =

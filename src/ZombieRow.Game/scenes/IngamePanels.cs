@@ -34,6 +34,19 @@ public sealed record LevelPanels(
 
     /// <summary>The pause panel's remove-ads button.</summary>
     public SceneObject? RemoveAdsButton { get; init; }
+
+    /// <summary>The crypto result panels over the won and the lost end panel.</summary>
+    public UiDialog? SuccessCrypto { get; init; }
+
+    public UiDialog? FailCrypto { get; init; }
+
+    /// <summary>The claim button of the free-bombs panel.</summary>
+    public Button? ClaimButton { get; init; }
+
+    /// <summary>The end panels' buttons back to the main menu.</summary>
+    public Button? SuccessMenuButton { get; init; }
+
+    public Button? FailMenuButton { get; init; }
 }
 
 /// <summary>A panel and the button that closes it.</summary>
@@ -77,10 +90,10 @@ public static partial class IngamePanels
 
         var (resume, pauseSettings, removeAds) = BuildPausePanel(canvasObject, ui);
         var revive = BuildRespawnPanel(canvasObject, ui);
-        var (next, successRestart) = BuildSuccessPanel(canvasObject, ui);
-        var failRestart = BuildFailPanel(canvasObject, ui);
+        var (next, successRestart, successMenu, successCrypto) = BuildSuccessPanel(canvasObject, ui);
+        var (failRestart, failMenu, failCrypto) = BuildFailPanel(canvasObject, ui);
 
-        var (shop, funds) = BuildShopAndRewardPanels(canvasObject, ui);
+        var (shop, funds, claim) = BuildShopAndRewardPanels(canvasObject, ui);
         var settings = AudioSetup.BuildSettingsPanel(canvasObject);
         ui.loadingPanel = BuildLoadingPanel(canvasObject);
 
@@ -101,6 +114,11 @@ public static partial class IngamePanels
             Shop = shop,
             Funds = funds,
             RemoveAdsButton = removeAds,
+            SuccessCrypto = successCrypto,
+            FailCrypto = failCrypto,
+            ClaimButton = claim,
+            SuccessMenuButton = successMenu,
+            FailMenuButton = failMenu,
         };
     }
 

@@ -21,13 +21,24 @@ public static class IngameScene
 
     private static readonly RuntimeValue<bool> s_levelOptionApplied = new();
 
-    public static void Build() => BuildLevel(GameApp.Options.Autoplay, goOnAfterTheEnd: !GameApp.Options.Headless);
+    /// <summary>
+    /// A windowed run, or one that came through the menu, goes on level after level (back to the menu now and then);
+    /// a headless run started in the level plays that one level, for its statistics line.
+    /// </summary>
+    public static void Build()
+    {
+        bool fromMenu = GameApp.Options.Scene != SceneNames.Ingame;
+        BuildLevel(GameApp.Options.Autoplay, goOnAfterTheEnd: !GameApp.Options.Headless || fromMenu, fromMenu ? BackToMenuEvery : 0);
+    }
+
+    /// <summary>Level ends after which a built-in player that came through the menu goes back to it.</summary>
+    public const int BackToMenuEvery = 3;
 
     /// <summary>
     /// The whole level scene. With <paramref name="autoplay"/> the built-in player plays it, and with
     /// <paramref name="goOnAfterTheEnd"/> it goes on from the end panel to the next level or a restart.
     /// </summary>
-    public static (IngamePlayfield Field, LevelPanels Level) BuildLevel(bool autoplay, bool goOnAfterTheEnd)
+    public static (IngamePlayfield Field, LevelPanels Level) BuildLevel(bool autoplay, bool goOnAfterTheEnd, int backToMenuEvery = 0)
     {
         var runtime = Runtime.Current;
         runtime.Screen.SetPortrait();
@@ -49,12 +60,14 @@ public static class IngameScene
         level.Controller.pipeSpriteMasks = field.Layouts.SelectMany(l => l.PipeMasks).ToArray();
         TapRipple.Build();
         level.Canvas.AddComponent<LevelKeys>();
+        GameLanguages.LocalizeScene();
 
         if (autoplay)
         {
             var player = new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
             player.panels = level;
             player.goOnAfterTheEnd = goOnAfterTheEnd;
+            player.backToMenuEvery = backToMenuEvery;
         }
         return (field, level);
     }

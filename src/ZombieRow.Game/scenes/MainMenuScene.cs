@@ -84,7 +84,7 @@ public static class MainMenuScene
         MenuPanels.LogoPanel(canvas, menu);
 
         AdPanels.AddToMenu(menu, ads);
-        GameLanguages.Localize(canvas);
+        GameLanguages.LocalizeScene();
         canvas.AddComponent<MenuKeys>().menu = menu;
         var handles = new MenuHandles(menu, form.Info, loader, naming.Guest, naming.SignUp, languages, consent.Yes, consent.No,
             main.Play, main.Levels, main.Modes, main.Settings, levels.Buttons, levels.Locks, modes, form.Name, form.Email,

@@ -253,7 +253,7 @@ public static class MenuPanels
         warning.Color = Palette.Alarm;
         warning.SceneObject.SetActive(false);
         info.warningText = warning;
-        var emailWarning = Ui.Line(box, "warningEmailText", MenuTerms.EmailWarning, new Vector2(0, 225), 34, 880);
+        var emailWarning = Ui.Line(box, "warningEmailText", GameTerms.EmailWarning, new Vector2(0, 225), 34, 880);
         emailWarning.Color = Palette.Alarm;
         emailWarning.SceneObject.SetActive(false);
         info.warningEmailText = emailWarning;

@@ -33,6 +33,7 @@ public static class ShootingScene
         BuildHeader(canvas, range);
         soldier.joystick = BuildJoystick(canvas);
         BuildWeaponButtons(canvas, range);
+        GameLanguages.LocalizeScene();
     }
 
     // ---- the range ----

@@ -85,14 +85,18 @@ public static class Ui
     {
         int perLine = Math.Max(8, (int)(width / (fontSize * 0.52f)));
         var lines = Wrap(text, perLine);
-        float top = at.Y - (lines.Count - 1) * fontSize * 0.65f;
-        var texts = new Text[lines.Count];
-        for (int i = 0; i < lines.Count; i++)
+        // a term gets as many lines as its longest translation needs, and follows the language
+        int count = GameTerms.Has(text) ? Math.Max(lines.Count, GameTerms.LongestWrap(text, perLine)) : lines.Count;
+        float top = at.Y - (count - 1) * fontSize * 0.65f;
+        var texts = new Text[count];
+        for (int i = 0; i < count; i++)
         {
-            texts[i] = Label(parent, name + (i == 0 ? "" : i.ToString(CultureInfo.InvariantCulture)), lines[i],
+            texts[i] = Label(parent, name + (i == 0 ? "" : i.ToString(CultureInfo.InvariantCulture)), i < lines.Count ? lines[i] : "",
                 new Vector2(at.X, top + i * fontSize * 1.3f), fontSize, Color.White);
             texts[i].Size = new Vector2(width, fontSize * 1.3f);
         }
+        if (GameTerms.Has(text))
+            texts[0].SceneObject.Attach(new LocalizedText { term = text, lines = texts, charactersPerLine = perLine });
         return texts;
     }
 

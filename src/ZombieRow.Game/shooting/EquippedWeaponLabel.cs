@@ -13,6 +13,6 @@ public sealed class EquippedWeaponLabel : Component
         var shown = LoadoutHandler.instance?.Shown;
         if (ReferenceEquals(shown, _shown) || label is null) return;
         _shown = shown;
-        label.Value = shown?.Name ?? "";
+        label.Value = shown is null ? "" : GameLanguages.Translate(shown.Name);
     }
 }

@@ -34,23 +34,24 @@ public sealed class AutoPlayerBombTests : ItemsLevelTest
     }
 
     [Fact]
-    public void The_built_in_player_presses_the_time_bomb_when_time_runs_short_and_its_two_minutes_fit()
+    public void The_built_in_player_presses_the_time_bomb_when_time_runs_short_and_it_adds_half_a_minute()
     {
         SecurePrefs.SetInt(PrefKeys.TimeBomb, 1);
         AutoPlayer? player = null;
         Load(3, p => player = AddPlayer(p));
         Assert.True(Host.StepUntil(() => IngameUI.isPlaying && TimeScale == 1f, 60 * 10));
 
-        // two minutes would go above the level's time: it waits
-        Timer.SetTimeInSeconds(130);
+        // the countdown never goes above the level's time: a bomb that would add only 25 s waits
+        Timer.SetTimeInSeconds(45);
         Timer.timeLeft = 20f;
         Host.StepSeconds(2f);
         Assert.Equal(1, Ui.TimeBombCount);
 
-        Timer.SetTimeInSeconds(300);
+        // on a level shorter than its two minutes it still fills the countdown up
+        Timer.SetTimeInSeconds(130);
         Timer.timeLeft = 20f;
         Assert.True(Host.StepUntil(() => Ui.TimeBombCount == 0, 60 * 5));
-        Assert.True(Timer.TimeLeft > 130f);
+        Assert.True(Timer.TimeLeft > 120f);
         Assert.Equal(1, player!.TimeBombsUsed);
     }
 }

@@ -68,12 +68,14 @@ public sealed class JustifiedHeadsTests : LevelTest
         Assert.Equal(0, Pieces.headID);
         Assert.Equal(HeadArt.Head(0), Pieces.headIcon!.Sprite);
 
-        // the panel's animation blasts the picture
-        Host.StepSeconds(1.4f);
+        // the panel's animation shows the picture, then blasts it
+        Host.StepSeconds(IngamePanels.JustifiedBlastAt - 0.3f);
+        Assert.True(Pieces.headIcon.SceneObject.ActiveSelf);
+        Host.StepSeconds(0.5f);
         Assert.False(Pieces.headIcon.SceneObject.ActiveSelf);
         Assert.Contains(Pieces.Transform.Children, t => t.SceneObject.Name.StartsWith("Pieces0"));
 
-        Host.StepSeconds(2.7f);
+        Host.StepSeconds(4.1f - IngamePanels.JustifiedBlastAt - 0.2f);
         Assert.True(Showing(Ui.justifyHeadPanel));
         Assert.Equal(1, Pieces.headID);
         Assert.True(Pieces.headIcon.SceneObject.ActiveSelf);

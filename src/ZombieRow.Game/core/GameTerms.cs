@@ -1,13 +1,14 @@
 namespace ZombieRow.Game;
 
 /// <summary>
-/// Every term the menu shows, in English (the term itself), German and Spanish. Texts are upper case, as the
-/// game's panels print them; the sign-up warnings keep their terms' wording.
+/// Every term the game's panels show, in English (the term itself), German and Spanish: one table, split over
+/// files by where the terms appear. Texts are upper case, as the game's panels print them; the sign-up warnings
+/// keep their terms' wording.
 /// </summary>
-public static class MenuTerms
+public static partial class GameTerms
 {
     // term → German, Spanish
-    private static readonly (string Term, string German, string Spanish)[] Table =
+    private static readonly (string Term, string German, string Spanish)[] MenuTable =
     [
         // sign-up warnings
         (GetPlayerInfo.InvalidCharactersTerm, "BITTE KEINE UNGÜLTIGEN ZEICHEN WIE LEERZEICHEN", "EVITA CARACTERES NO VÁLIDOS COMO EL ESPACIO"),
@@ -86,10 +87,31 @@ public static class MenuTerms
 
     public const string EmailWarning = "PLEASE ENTER A VALID E-MAIL ADDRESS";
 
-    /// <summary>Every English term.</summary>
-    public static IEnumerable<string> Terms => Table.Select(t => t.Term);
+    // the parts sit in several files, whose field order is not fixed: the whole is put together on first use
+    private static class Whole
+    {
+        public static readonly (string Term, string German, string Spanish)[] Table =
+            [.. MenuTable, .. EconomyTable, .. OnlineTable, .. AdsTable, .. ShootingTable, .. LevelTable];
 
-    public static bool Has(string term) => Table.Any(t => t.Term == term);
+        public static readonly HashSet<string> Known = Table.Select(t => t.Term).ToHashSet();
+    }
+
+    private static (string Term, string German, string Spanish)[] Table => Whole.Table;
+    private static HashSet<string> Known => Whole.Known;
+
+    /// <summary>Every English term, each once.</summary>
+    public static IEnumerable<string> Terms => Known;
+
+    /// <summary>How often each term stands in the table (a term twice would hide one of its translations).</summary>
+    public static IEnumerable<(string Term, int Count)> Entries => Table.GroupBy(t => t.Term).Select(g => (g.Key, g.Count()));
+
+    public static bool Has(string term) => Known.Contains(term);
+
+    /// <summary>The most lines any language needs for <paramref name="term"/> at <paramref name="perLine"/> characters a line.</summary>
+    public static int LongestWrap(string term, int perLine) =>
+        Table.Where(t => t.Term == term)
+            .Select(t => Math.Max(Ui.Wrap(t.German, LocalizedText.TranslatedLine(perLine)).Count, Ui.Wrap(t.Spanish, LocalizedText.TranslatedLine(perLine)).Count))
+            .DefaultIfEmpty(0).Max();
 
     /// <summary>The terms of language 1 (German) or 2 (Spanish), keyed by the English term.</summary>
     public static IReadOnlyDictionary<string, string> For(int language)

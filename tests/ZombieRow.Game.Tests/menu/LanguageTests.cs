@@ -34,8 +34,8 @@ public sealed class LanguageTests : MenuFixture
     {
         for (int language = 1; language < GameLanguages.Count; language++)
         {
-            var terms = MenuTerms.For(language);
-            Assert.All(MenuTerms.Terms, term => Assert.False(string.IsNullOrWhiteSpace(terms[term]), term));
+            var terms = GameTerms.For(language);
+            Assert.All(GameTerms.Terms, term => Assert.False(string.IsNullOrWhiteSpace(terms[term]), term));
         }
         Assert.Contains('Ü', GameLanguages.ExtraCodepoints.Select(c => (char)c));
         Assert.Contains('ñ', GameLanguages.ExtraCodepoints.Select(c => (char)c));

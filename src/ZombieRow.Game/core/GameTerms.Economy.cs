@@ -1,0 +1,62 @@
+namespace ZombieRow.Game;
+
+public static partial class GameTerms
+{
+    // the shop, the fortune wheel, the loadouts and their weapons
+    private static readonly (string Term, string German, string Spanish)[] EconomyTable =
+    [
+        ("ITEM SHOP", "ARTIKEL-SHOP", "TIENDA DE OBJETOS"),
+        ("BUNDLES", "PAKETE", "PAQUETES"),
+        ("LINE BOMB", "LINIENBOMBE", "BOMBA DE LÍNEA"),
+        ("RADIUS BOMB", "RADIUSBOMBE", "BOMBA DE RADIO"),
+        ("TIME BOMB", "ZEITBOMBE", "BOMBA DE TIEMPO"),
+        ("BOMBS", "BOMBEN", "BOMBAS"),
+        ("OWNED", "IM BESITZ", "TIENES"),
+        ("GET COINS", "MÜNZEN HOLEN", "CONSIGUE MONEDAS"),
+        ("Every popped head pays coins, and a won level pays more. The fortune wheel turns free once a day.",
+            "Jeder geplatzte Kopf bringt Münzen, ein gewonnenes Level noch mehr. Das Glücksrad dreht sich einmal am Tag gratis.",
+            "Cada cabeza reventada da monedas, y un nivel ganado da más. La ruleta gira gratis una vez al día."),
+        ("NOT ENOUGH COINS", "NICHT GENUG MÜNZEN", "NO HAY MONEDAS SUFICIENTES"),
+        ("You need more coins for this.", "Dafür brauchst du mehr Münzen.", "Necesitas más monedas para esto."),
+        ("HOW TO GET COINS", "SO GIBT ES MÜNZEN", "CÓMO CONSEGUIR MONEDAS"),
+        ("REMOVE ADS", "WERBEFREI", "SIN ANUNCIOS"),
+
+        ("FORTUNE WHEEL", "GLÜCKSRAD", "RULETA DE LA FORTUNA"),
+        ("NEXT SPIN", "NÄCHSTE DREHUNG", "PRÓXIMO GIRO"),
+        (FortuneWheelManager.FreeTerm, "GRATIS", "GRATIS"),
+        ("SPIN", "DREHEN", "GIRAR"),
+        ("WATCH A VIDEO TO SPIN", "VIDEO ANSEHEN UND DREHEN", "MIRA UN VÍDEO PARA GIRAR"),
+        ("NO VIDEO RIGHT NOW", "GERADE KEIN VIDEO", "AHORA NO HAY VÍDEO"),
+        ("There is no video to watch at the moment.", "Gerade gibt es kein Video zum Ansehen.", "Ahora mismo no hay ningún vídeo."),
+        ("NO FREE SPIN", "KEINE GRATISDREHUNG", "SIN GIRO GRATIS"),
+        ("The video was closed before its end.", "Das Video wurde vor dem Ende geschlossen.", "El vídeo se cerró antes de terminar."),
+        ("YOU WON!", "GEWONNEN!", "¡HAS GANADO!"),
+        ("COLLECT", "EINSAMMELN", "RECOGER"),
+
+        ("TAKE", "NEHMEN", "COGER"),
+        ("BUY", "KAUFEN", "COMPRAR"),
+        ("EQUIP", "AUSRÜSTEN", "EQUIPAR"),
+        ("EQUIPPED", "AUSGERÜSTET", "EQUIPADO"),
+        ("SCOPE", "ZIELFERNROHR", "MIRA"),
+        ("BARREL", "LAUF", "CAÑÓN"),
+        ("MAGAZINE", "MAGAZIN", "CARGADOR"),
+        (LoadoutAttachements.MaxedOut, "MAXIMUM", "AL MÁXIMO"),
+        ("SIDEARMS", "PISTOLEN", "PISTOLAS"),
+        ("RIFLES", "GEWEHRE", "FUSILES"),
+        ("HEAVY", "SCHWER", "PESADAS"),
+        ("SPECIAL", "SPEZIAL", "ESPECIAL"),
+        ("SERVICE PISTOL", "DIENSTPISTOLE", "PISTOLA REGLAMENTARIA"),
+        ("REVOLVER", "REVOLVER", "REVÓLVER"),
+        ("MACHINE PISTOL", "MASCHINENPISTOLE", "PISTOLA AMETRALLADORA"),
+        ("HAND CANNON", "HANDKANONE", "CAÑÓN DE MANO"),
+        ("HUNTING RIFLE", "JAGDGEWEHR", "RIFLE DE CAZA"),
+        ("CARBINE", "KARABINER", "CARABINA"),
+        ("ASSAULT RIFLE", "STURMGEWEHR", "FUSIL DE ASALTO"),
+        ("MARKSMAN", "PRÄZISIONSGEWEHR", "TIRADOR"),
+        ("SHOTGUN", "SCHROTFLINTE", "ESCOPETA"),
+        ("AUTO SHOTGUN", "AUTOMATIKFLINTE", "ESCOPETA AUTOMÁTICA"),
+        ("LIGHT MACHINE GUN", "LEICHTES MG", "AMETRALLADORA LIGERA"),
+        ("MINIGUN", "MINIGUN", "MINIGUN"),
+        ("ROCKET LAUNCHER", "RAKETENWERFER", "LANZACOHETES"),
+    ];
+}
