@@ -31,10 +31,11 @@ base="$work/returning"
 "${game[@]}" --headless --autoplay --seed 1 --data-dir "$base" --frames 900 >/dev/null 2>&1
 fresh() { rm -rf "$1"; cp -r "$base" "$1"; echo "$1"; }
 
-# state LEVEL SEED FRAMES: the level's state after FRAMES frames of the built-in player, without a window
+# state LEVEL SEED FRAMES: the level's state after FRAMES frames of the built-in player, without a window (offline:
+# with a service, when it first answers decides when prizes fall, so runs with and without a window would differ)
 state() {
     rm -rf "$work/probe"
-    "${game[@]}" --headless --autoplay --ads unavailable --seed "$2" --scene Ingame --level "$1" --frames "$3" \
+    "${game[@]}" --headless --autoplay --ads unavailable --offline --seed "$2" --scene Ingame --level "$1" --frames "$3" \
         --data-dir "$work/probe" 2>/dev/null | grep -o '"state":"[a-z]*"' | cut -d'"' -f4
 }
 
@@ -54,7 +55,7 @@ end_frame() {
 end_shot() {
     local frame
     frame=$(end_frame "$2" "$3")
-    shot "$1" $(( frame + ${END_DELAY:-120} )) "$work/$1" --autoplay --ads unavailable --seed "$3" --scene Ingame --level "$2"
+    shot "$1" $(( frame + ${END_DELAY:-120} )) "$work/$1" --autoplay --ads unavailable --offline --seed "$3" --scene Ingame --level "$2"
 }
 
 shot menu 480 "$(fresh "$work/menu")" --seed 1
