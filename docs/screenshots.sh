@@ -41,7 +41,7 @@ state() {
 
 # end_frame LEVEL SEED: the first frame (to a second) at which the built-in player's level is over
 end_frame() {
-    local lo=0 hi=12000
+    local lo=0 hi=${END_SEARCH:-30000}
     [[ "$(state "$1" "$2" $hi)" != playing ]] || { echo "level $1, seed $2 is not over after $hi frames" >&2; return 1; }
     while (( hi - lo > 60 )); do
         local mid=$(( (lo + hi) / 2 ))
@@ -91,7 +91,8 @@ shot level 1500 "$work/level" --autoplay --seed 1 --scene Ingame --level 3
 shot boss 900 "$work/boss" --autoplay --seed 1 --scene Ingame --level 10
 shot bonus 900 "$work/bonus" --autoplay --seed 1 --scene Ingame --level 21
 end_shot won "${WON_LEVEL:-1}" "${WON_SEED:-2}"
-end_shot lost "${LOST_LEVEL:-1}" "${LOST_SEED:-1}"
+# the built-in player wins the early levels; level 13 with seed 1 runs out of time (a long run in the window)
+end_shot lost "${LOST_LEVEL:-13}" "${LOST_SEED:-1}"
 shot shooting 600 "$work/shooting" --autoplay --seed 1 --scene Shooting
 du -ch "$out"/*.png | tail -1
 exit
