@@ -7,14 +7,6 @@ namespace ZombieRow.Game.Tests.Playfield;
 
 public class IngameSceneTests
 {
-    private static IngamePlayfield BuildField(HeadlessHost host)
-    {
-        IngamePlayfield? field = null;
-        host.Runtime.Scenes.Register("FieldOnly", 0, () => field = IngameScene.BuildPlayfield());
-        host.Runtime.Scenes.LoadImmediately("FieldOnly");
-        return field!;
-    }
-
     private static void LoadIngame(HeadlessHost host, int level)
     {
         GameManager.Instance.levelNumber = level;
@@ -38,7 +30,7 @@ public class IngameSceneTests
     public void Both_layouts_wind_over_the_free_part_of_the_screen_with_evenly_spaced_slots()
     {
         using var host = new HeadlessHost();
-        var field = BuildField(host);
+        var field = PlayfieldScene.Build(host);
 
         Assert.Equal(2, field.Layouts.Length);
         Assert.Contains(field.Layouts, l => l.Slots.Length >= 60);
@@ -63,7 +55,7 @@ public class IngameSceneTests
     public void Stretches_are_fastest_where_heads_come_in_and_slow_down_towards_the_queue()
     {
         using var host = new HeadlessHost();
-        var field = BuildField(host);
+        var field = PlayfieldScene.Build(host);
 
         Assert.All(field.Layouts, layout =>
         {
@@ -83,7 +75,7 @@ public class IngameSceneTests
     public void Every_kind_has_its_template_with_the_identity_and_flags_its_rules_expect()
     {
         using var host = new HeadlessHost();
-        var t = BuildField(host).Templates;
+        var t = PlayfieldScene.Build(host).Templates;
         HeadScript S(SceneObject o) => o.GetComponent<HeadScript>()!;
         MoveTowards M(SceneObject o) => o.GetComponent<MoveTowards>()!;
 

@@ -9,14 +9,6 @@ namespace ZombieRow.Game.Tests.Playfield.Hazards;
 /// <summary>The pipes, falling heads and eyes as the "Ingame" scene authors them, and the built-in player's use of them.</summary>
 public class AuthoredObjectsTests
 {
-    private static IngamePlayfield BuildField(HeadlessHost host)
-    {
-        IngamePlayfield? field = null;
-        host.Runtime.Scenes.Register("FieldOnly", 0, () => field = IngameScene.BuildPlayfield());
-        host.Runtime.Scenes.LoadImmediately("FieldOnly");
-        return field!;
-    }
-
     private static (IngamePlayfield Field, LevelPanels Level) LoadIngame(HeadlessHost host, int level, int layout = 0, bool autoplay = false)
     {
         var game = GameManager.Instance;
@@ -50,7 +42,7 @@ public class AuthoredObjectsTests
     public void Each_layout_has_tappable_pipes_towards_the_far_end_clear_of_the_heads_with_their_shaker_lanes_and_eye_colliders()
     {
         using var host = new HeadlessHost();
-        var field = BuildField(host);
+        var field = PlayfieldScene.Build(host);
 
         Assert.All(field.Layouts, layout =>
         {
