@@ -157,16 +157,23 @@ public static class DumpProbe
     }
 }
 
-/// <summary>`allocs [level] [frames]`: how many frames allocate, and how much, past the opening (as the frame bench starts).</summary>
+/// <summary>
+/// `allocs [level] [frames] [types] [from=K]`: how many frames allocate, and how much, past the opening (K frames,
+/// 900 unless told); `types` also names what was allocated, from the runtime's allocation samples (one about every
+/// 100 KB, so a short run names few).
+/// </summary>
 public static class AllocationProbe
 {
     public static void Run(string[] args)
     {
         int level = args.Length > 1 ? int.Parse(args[1]) : 10;
         int frames = args.Length > 2 ? int.Parse(args[2]) : 20000;
+        int from = args.FirstOrDefault(a => a.StartsWith("from=")) is { } f ? int.Parse(f[5..]) : 900;
         var runtime = AutoplayProbe.StartLevel(level, out var dir);
-        for (int i = 0; i < 900; i++) runtime.Step(Clock.FixedStep);
+        for (int i = 0; i < from; i++) runtime.Step(Clock.FixedStep);
+        using var samples = args.Contains("types") ? new AllocationSamples() : null;
         var sizes = new Dictionary<long, int>();
+        var firstAt = new Dictionary<long, int>();
         long total = 0;
         for (int i = 0; i < frames; i++)
         {
@@ -175,10 +182,50 @@ public static class AllocationProbe
             long d = GC.GetAllocatedBytesForCurrentThread() - before;
             total += d;
             sizes[d] = sizes.GetValueOrDefault(d) + 1;
+            firstAt.TryAdd(d, from + i);
         }
-        Console.WriteLine($"level {level}: {(double)total / frames:F1} B per frame; {sizes.GetValueOrDefault(0)} of {frames} frames allocate nothing");
+        Console.WriteLine($"level {level}: {(double)total / frames:F1} B per frame; {sizes.GetValueOrDefault(0)} of {frames} frames allocate nothing; state {AutoplayProbe.State(runtime)}");
         foreach (var (size, count) in sizes.Where(kv => kv.Key != 0).OrderByDescending(kv => kv.Value).Take(15))
-            Console.WriteLine($"  {count,6} frames allocate {size} B");
+            Console.WriteLine($"  {count,6} frames allocate {size} B (first at frame {firstAt[size]})");
+        samples?.Report();
         AutoplayProbe.Stop(runtime, dir);
+    }
+}
+
+/// <summary>The runtime's allocation samples (GCAllocationTick), summed by type.</summary>
+public sealed class AllocationSamples : System.Diagnostics.Tracing.EventListener
+{
+    private readonly Dictionary<string, (int Count, long Bytes)> _byType = new();
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource eventSource)
+    {
+        // the GC keyword at verbose level carries the allocation ticks
+        if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(eventSource, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs eventData)
+    {
+        if (eventData.EventName is null || !eventData.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || eventData.Payload is null) return;
+        int i = eventData.PayloadNames!.IndexOf("TypeName");
+        int a = eventData.PayloadNames.IndexOf("AllocationAmount64");
+        string type = i >= 0 ? eventData.Payload[i]?.ToString() ?? "?" : "?";
+        long bytes = a >= 0 ? Convert.ToInt64(eventData.Payload[a]) : 0;
+        lock (_byType)
+        {
+            var (count, sum) = _byType.GetValueOrDefault(type);
+            _byType[type] = (count + 1, sum + bytes);
+        }
+    }
+
+    public void Report()
+    {
+        Thread.Sleep(500); // the samples arrive on the listener's own thread
+        lock (_byType)
+        {
+            Console.WriteLine($"allocation samples by type ({_byType.Values.Sum(v => v.Count)}):");
+            foreach (var (type, (count, _)) in _byType.OrderByDescending(kv => kv.Value.Count).Take(40))
+                Console.WriteLine($"  {count,5}  {type}");
+        }
     }
 }

@@ -21,6 +21,12 @@ public sealed class Runtime : IDisposable
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly Stack<List<Component>> _listPool = new();
+    private readonly Stack<List<SceneObject>> _objectListPool = new();
+    private readonly Stack<CloneContext> _cloneContexts = new();
+    // destroyed copies of templates that recycle them: destroyed this frame, dead for a whole frame, reusable
+    private readonly List<SceneObject> _dyingCopies = new();
+    private readonly List<SceneObject> _restingCopies = new();
+    private readonly Dictionary<SceneObject, Stack<SceneObject>> _recycled = new();
     private bool _registryDirty;
     private long _nextId;
     private int _building;
@@ -109,6 +115,7 @@ public sealed class Runtime : IDisposable
         Scenes.ProcessPendingLoad();
         ProcessDestroys();
         if (_registryDirty) CompactRegistries();
+        if (_dyingCopies.Count > 0 || _restingCopies.Count > 0) AdvanceRecycling();
         Audio.Update();
         FrameEnded?.Invoke();
     }
@@ -320,11 +327,16 @@ public sealed class Runtime : IDisposable
 
     internal void Activate(SceneObject root)
     {
-        var objects = new List<SceneObject>();
+        var objects = RentObjectList();
         MarkActive(root, objects);
-        if (_building > 0) return;
+        if (_building > 0)
+        {
+            ReturnObjectList(objects);
+            return;
+        }
         var list = RentList();
         foreach (var o in objects) list.AddRange(o.ComponentList);
+        ReturnObjectList(objects);
         SortByOrder(list);
         RunEnableHooks(list);
         ReturnList(list);
@@ -367,7 +379,7 @@ public sealed class Runtime : IDisposable
 
     internal void Deactivate(SceneObject root)
     {
-        var objects = new List<SceneObject>();
+        var objects = RentObjectList();
         MarkInactive(root, objects);
         foreach (var o in objects)
         {
@@ -380,6 +392,7 @@ public sealed class Runtime : IDisposable
                 Invoke(c, static x => x.OnDisable(), "OnDisable");
             }
         }
+        ReturnObjectList(objects);
     }
 
     private static void MarkInactive(SceneObject o, List<SceneObject> into)
@@ -415,6 +428,14 @@ public sealed class Runtime : IDisposable
         _listPool.Push(list);
     }
 
+    private List<SceneObject> RentObjectList() => _objectListPool.Count > 0 ? _objectListPool.Pop() : new List<SceneObject>();
+
+    private void ReturnObjectList(List<SceneObject> list)
+    {
+        list.Clear();
+        _objectListPool.Push(list);
+    }
+
     // ---- destroy ----
 
     internal void Destroy(SceneObject obj)
@@ -447,9 +468,11 @@ public sealed class Runtime : IDisposable
     {
         for (int guard = 0; guard < 64 && (_destroyObjects.Count > 0 || _destroyComponents.Count > 0); guard++)
         {
+            // hooks may destroy more: what they add waits for the next round
             if (_destroyComponents.Count > 0)
             {
-                var comps = _destroyComponents.ToArray();
+                var comps = RentList();
+                comps.AddRange(_destroyComponents);
                 _destroyComponents.Clear();
                 foreach (var c in comps)
                 {
@@ -458,12 +481,15 @@ public sealed class Runtime : IDisposable
                     c.SceneObject.ComponentList.Remove(c);
                     NoteHierarchyChange();
                 }
+                ReturnList(comps);
             }
             if (_destroyObjects.Count > 0)
             {
-                var objs = _destroyObjects.ToArray();
+                var objs = RentObjectList();
+                objs.AddRange(_destroyObjects);
                 _destroyObjects.Clear();
                 foreach (var o in objs) DestroyNow(o);
+                ReturnObjectList(objs);
             }
         }
     }
@@ -475,13 +501,58 @@ public sealed class Runtime : IDisposable
         MarkPending(o);
         DestroyTree(o);
         o.Transform.DetachForDestroy();
+        KeepCopies(o, root: true);
+    }
+
+    // copies to recycle, the tree's own root and copies that were put under it, each taken out as a tree of its own
+    private void KeepCopies(SceneObject o, bool root)
+    {
+        for (int i = o.Transform.ChildCount - 1; i >= 0; i--) KeepCopies(o.Transform.GetChild(i).SceneObject, root: false);
+        if (o.Lineage is not { RecycleCopies: true }) return;
+        if (!root) o.Transform.DetachForDestroy();
+        _dyingCopies.Add(o);
+    }
+
+    // a destroyed copy stays dead for one whole frame before it is reused, so that every Update that checks on
+    // what it holds sees it gone
+    private void AdvanceRecycling()
+    {
+        foreach (var o in _restingCopies)
+        {
+            var lineage = o.Lineage!;
+            if (!_recycled.TryGetValue(lineage, out var stack)) _recycled[lineage] = stack = new Stack<SceneObject>();
+            stack.Push(o);
+        }
+        _restingCopies.Clear();
+        _restingCopies.AddRange(_dyingCopies);
+        _dyingCopies.Clear();
+    }
+
+    /// <summary>A dead copy of <paramref name="lineage"/> to make over into a copy of <paramref name="original"/>, if one fits.</summary>
+    internal SceneObject? TakeRecycled(SceneObject lineage, SceneObject original)
+    {
+        if (!_recycled.TryGetValue(lineage, out var stack)) return null;
+        while (stack.TryPop(out var dead))
+            if (Cloner.SameShape(original, dead)) return dead;
+        return null;
+    }
+
+    internal CloneContext RentCloneContext() => _cloneContexts.TryPop(out var ctx) ? ctx : new CloneContext();
+
+    internal void ReturnCloneContext(CloneContext ctx)
+    {
+        ctx.Clear();
+        _cloneContexts.Push(ctx);
     }
 
     private void DestroyTree(SceneObject o)
     {
         for (int i = o.Transform.ChildCount - 1; i >= 0; i--) DestroyTree(o.Transform.GetChild(i).SceneObject);
         Routines.StopAllOn(o);
-        foreach (var c in o.ComponentList.ToArray()) RunDestroyHooks(c);
+        var comps = RentList();
+        comps.AddRange(o.ComponentList);
+        foreach (var c in comps) RunDestroyHooks(c);
+        ReturnList(comps);
         o.IsDestroyed = true;
         o.SetActiveInHierarchy(false);
         _registryDirty = true;
@@ -554,6 +625,10 @@ public sealed class Runtime : IDisposable
         foreach (var r in _roots.ToArray())
             if (!r.Persistent && !r.IsDestroyed) DestroyNow(r);
         CompactRegistries();
+        // the scene's templates are gone with it
+        _dyingCopies.Clear();
+        _restingCopies.Clear();
+        _recycled.Clear();
     }
 
     // ---- instantiate ----

@@ -54,11 +54,8 @@ public sealed class ParticleEmitter : Component
     /// <summary>Moves a live particle (for attractors).</summary>
     internal ref Particle At(int i) => ref _particles[i];
 
-    protected override void OnCloned(CloneContext context)
-    {
-        _particles = new Particle[_particles.Length];
-        Count = 0;
-    }
+    // the copier already gave the copy an array of its own
+    protected override void OnCloned(CloneContext context) => Count = 0;
 
     protected internal override void OnEnable()
     {
