@@ -45,6 +45,7 @@ public static class SplitProbe
         var runUpdates = typeof(Runtime).GetMethod("RunUpdates", flags)!.CreateDelegate<Action>(runtime);
         bool byTypes = args.Contains("types");
         var compact = typeof(Runtime).GetMethod("CompactRegistries", flags)!.CreateDelegate<Action>(runtime);
+        var recycle = typeof(Runtime).GetMethod("AdvanceRecycling", flags)!.CreateDelegate<Action>(runtime);
         var phases = new Dictionary<string, long>();
         var bytes = new Dictionary<string, long>();
         var sizes = new Dictionary<(string, long), int>();
@@ -115,6 +116,7 @@ public static class SplitProbe
             runtime.Scenes.ProcessPendingLoad();
             runtime.ProcessDestroys();
             if (RegistryDirty(runtime)) compact();
+            recycle();
             runtime.Audio.Update();
             Mark("destroys, audio");
             FrameEnded(runtime)?.Invoke();
@@ -130,7 +132,7 @@ public static class SplitProbe
             Console.WriteLine($"    {type.Name,-28} {PerFrame(ticks),8:F2}  ({(double)calls / frames:F1} per frame)  {(double)typeBytes[type] / frames,6:F1} B");
         Console.WriteLine($"the hierarchy changed in {hierarchyChanges} of {frames} frames; " +
                           $"store writes: protected {SecurePrefs.Store?.WriteCount}, plain {PlainPrefs.Store?.WriteCount}");
-        foreach (var ((phase, size), count) in sizes.OrderByDescending(kv => kv.Value).Take(12))
+        foreach (var ((phase, size), count) in sizes.OrderByDescending(kv => kv.Value).Take(12).Concat(sizes.Where(kv => kv.Key.Item2 > 20000).OrderByDescending(kv => kv.Key.Item2).Take(12)))
             Console.WriteLine($"  {count} frames allocate {size} B in {phase}");
         Console.WriteLine($"started: {string.Join(", ", started.OrderByDescending(kv => kv.Value).Take(8).Select(kv => $"{kv.Key} {kv.Value}"))}");
         Console.WriteLine($"state {AutoplayProbe.State(runtime)}");
@@ -164,6 +166,12 @@ public static class DumpProbe
 /// </summary>
 public static class AllocationProbe
 {
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "get_RecyclableCopiesBuilt")]
+    private static extern int BuiltCopies(Runtime runtime);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "get_CopiesReused")]
+    private static extern int ReusedCopies(Runtime runtime);
+
     public static void Run(string[] args)
     {
         int level = args.Length > 1 ? int.Parse(args[1]) : 10;
@@ -171,9 +179,13 @@ public static class AllocationProbe
         int from = args.FirstOrDefault(a => a.StartsWith("from=")) is { } f ? int.Parse(f[5..]) : 900;
         var runtime = AutoplayProbe.StartLevel(level, out var dir);
         for (int i = 0; i < from; i++) runtime.Step(Clock.FixedStep);
+        // a trace of the run's allocations can start reading here (see the README)
+        GC.KeepAlive(new MeasureStart[4096]);
         using var samples = args.Contains("types") ? new AllocationSamples() : null;
         var sizes = new Dictionary<long, int>();
         var firstAt = new Dictionary<long, int>();
+        var largest = new List<(long Bytes, int Frame)>();
+        int built = BuiltCopies(runtime), reused = ReusedCopies(runtime);
         long total = 0;
         for (int i = 0; i < frames; i++)
         {
@@ -183,14 +195,20 @@ public static class AllocationProbe
             total += d;
             sizes[d] = sizes.GetValueOrDefault(d) + 1;
             firstAt.TryAdd(d, from + i);
+            if (d > 0) largest.Add((d, from + i));
         }
         Console.WriteLine($"level {level}: {(double)total / frames:F1} B per frame; {sizes.GetValueOrDefault(0)} of {frames} frames allocate nothing; state {AutoplayProbe.State(runtime)}");
         foreach (var (size, count) in sizes.Where(kv => kv.Key != 0).OrderByDescending(kv => kv.Value).Take(15))
             Console.WriteLine($"  {count,6} frames allocate {size} B (first at frame {firstAt[size]})");
+        Console.WriteLine($"copies of recycling templates: {BuiltCopies(runtime) - built} built, {ReusedCopies(runtime) - reused} made over");
+        Console.WriteLine("largest: " + string.Join(", ", largest.OrderByDescending(x => x.Bytes).Take(12).Select(x => $"{x.Bytes} B at {x.Frame}")));
         samples?.Report();
         AutoplayProbe.Stop(runtime, dir);
     }
 }
+
+/// <summary>Made once where the measured frames begin, as a mark in an allocation trace.</summary>
+public sealed class MeasureStart;
 
 /// <summary>The runtime's allocation samples (GCAllocationTick), summed by type.</summary>
 public sealed class AllocationSamples : System.Diagnostics.Tracing.EventListener
@@ -199,6 +217,7 @@ public sealed class AllocationSamples : System.Diagnostics.Tracing.EventListener
 
     protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource eventSource)
     {
+        // the GC keyword at verbose level carries the allocation ticks
         // the GC keyword at verbose level carries the allocation ticks
         if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
             EnableEvents(eventSource, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);

@@ -14,6 +14,9 @@ public sealed class CloneContext
     internal readonly Dictionary<Component, Component> Components = new();
     internal readonly Dictionary<object, object> Closures = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The reference fields of the reused copy's components as they were, each component's from its <see cref="Component.PreviousAt"/>.</summary>
+    internal readonly List<object?> PreviousValues = new();
+
     /// <summary>The copy is a destroyed copy made over, not a new tree: its components may keep what they own.</summary>
     public bool Reusing { get; internal set; }
 
@@ -26,10 +29,10 @@ public sealed class CloneContext
     /// </summary>
     public T? Previous<T>(Component component, string field) where T : class
     {
-        if (!Reusing || component.PreviousValues is not { } values) return null;
+        if (!Reusing || component.PreviousAt < 0) return null;
         var fields = Cloner.ReferenceFieldsOf(component.GetType());
         for (int i = 0; i < fields.Length; i++)
-            if (fields[i].Name == field) return values[i] as T;
+            if (fields[i].Name == field) return PreviousValues[component.PreviousAt + i] as T;
         return null;
     }
 
@@ -38,6 +41,7 @@ public sealed class CloneContext
         Objects.Clear();
         Components.Clear();
         Closures.Clear();
+        PreviousValues.Clear();
         Reusing = false;
     }
 }
@@ -62,7 +66,7 @@ internal static class Cloner
         bool template = parent?.SceneObject.IsTemplate ?? false;
         var lineage = template ? null : original.IsTemplate ? original : original.Lineage;
         var reused = lineage is { RecycleCopies: true } ? runtime.TakeRecycled(lineage, original) : null;
-        string? oldName = reused?.Name;
+        if (lineage is { RecycleCopies: true }) runtime.NoteCopy(reused is not null);
         SceneObject root;
         if (reused is not null)
         {
@@ -78,12 +82,11 @@ internal static class Cloner
         }
         root.Lineage = lineage;
         // a copy of a copy is still named after the first original, so lookups by name find every generation
-        if (!original.Name.EndsWith(CloneSuffix, StringComparison.Ordinal)) root.Name = CopyName(original.Name, oldName);
+        if (!original.Name.EndsWith(CloneSuffix, StringComparison.Ordinal)) root.Name = CopyName(original);
 
         foreach (var to in ctx.Components.Values) to.OnClonedInternal(ctx);
         if (reused is not null)
-            foreach (var to in ctx.Components.Values)
-                if (to.PreviousValues is { } previous) Array.Clear(previous);
+            foreach (var to in ctx.Components.Values) to.PreviousAt = -1;
         runtime.ReturnCloneContext(ctx);
 
         if (parent is not null)
@@ -110,12 +113,81 @@ internal static class Cloner
         return root;
     }
 
-    // a reused copy that kept the name it was given as a copy keeps that string
-    private static string CopyName(string original, string? old) =>
-        old is not null && old.Length == original.Length + CloneSuffix.Length
-                        && old.StartsWith(original, StringComparison.Ordinal) && old.EndsWith(CloneSuffix, StringComparison.Ordinal)
-            ? old
-            : original + CloneSuffix;
+    /// <summary>A copy of <paramref name="template"/> that was never live, dead as a destroyed copy is, to be made over later.</summary>
+    internal static SceneObject MakeSpare(Runtime runtime, SceneObject template)
+    {
+        var ctx = runtime.RentCloneContext();
+        var root = CopyTree(runtime, template, null, template: true, ctx);
+        foreach (var (from, to) in ctx.Components) RemapFields(ctx, from, to);
+        foreach (var to in ctx.Components.Values) to.OnClonedInternal(ctx);
+        runtime.ReturnCloneContext(ctx);
+        root.Lineage = template;
+        MarkDead(root);
+        return root;
+    }
+
+    private static void MarkDead(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        foreach (var c in o.ComponentList) c.IsDestroyed = true;
+        foreach (var t in o.Transform.ChildList) MarkDead(t.SceneObject);
+    }
+
+    /// <summary>The recycling templates the components of <paramref name="template"/>'s tree name (what it spawns), each once.</summary>
+    internal static void CollectSpawned(SceneObject template, HashSet<SceneObject> into)
+    {
+        foreach (var c in template.ComponentList)
+            foreach (var f in ReferenceFieldsOf(c.GetType()))
+                switch (f.GetValue(c))
+                {
+                    case SceneObject o:
+                        AddSpawned(o, into);
+                        break;
+                    case IEnumerable<SceneObject?> many:
+                        foreach (var o in many) AddSpawned(o, into);
+                        break;
+                }
+        foreach (var t in template.Transform.ChildList) CollectSpawned(t.SceneObject, into);
+    }
+
+    private static void AddSpawned(SceneObject? o, HashSet<SceneObject> into)
+    {
+        // a root template of its own, not a part of the tree that names it
+        if (o is not { IsTemplate: true, RecycleCopies: true, Parent: null } || !into.Add(o)) return;
+        CollectSpawned(o, into);
+    }
+
+    // the copies' name is made once per original (and again only if the original is renamed)
+    private static string CopyName(SceneObject original)
+    {
+        if (original.CopiesName is { } known && known.Length == original.Name.Length + CloneSuffix.Length
+                                              && known.StartsWith(original.Name, StringComparison.Ordinal))
+            return known;
+        return original.CopiesName = original.Name + CloneSuffix;
+    }
+
+    /// <summary>
+    /// A hash of the template's tree (component types and nesting), worked out at its first copy: copies of
+    /// templates of one shape, whatever their fields hold, can be made over into one another (<see cref="SameShape"/>
+    /// has the last word). A template is not changed once copied.
+    /// </summary>
+    internal static long ShapeOf(SceneObject template)
+    {
+        if (template.Shape is { } known) return known;
+        long hash = Describe(template, 17);
+        template.Shape = hash;
+        return hash;
+    }
+
+    private static long Describe(SceneObject o, long hash)
+    {
+        hash = hash * 31 + 1;
+        foreach (var c in o.ComponentList)
+            if (!c.IsDestroyed) hash = hash * 31 + c.GetType().TypeHandle.Value.ToInt64();
+        foreach (var t in o.Transform.ChildList)
+            if (!t.SceneObject.IsDestroyed) hash = Describe(t.SceneObject, hash);
+        return hash * 31 + 2;
+    }
 
     /// <summary>Whether <paramref name="dead"/> has the tree <paramref name="original"/> would copy: the same components, by type, in the same places.</summary>
     internal static bool SameShape(SceneObject original, SceneObject dead)
@@ -167,15 +239,16 @@ internal static class Cloner
     {
         var type = to.GetType();
         var fields = ReferenceFieldsOf(type);
-        var previous = to.PreviousValues ??= new object?[fields.Length];
-        for (int i = 0; i < fields.Length; i++) previous[i] = fields[i].GetValue(to);
+        var previous = ctx.PreviousValues;
+        int at = to.PreviousAt = previous.Count;
+        for (int i = 0; i < fields.Length; i++) previous.Add(fields[i].GetValue(to));
         CopierOf(type)(from, to);
         for (int i = 0; i < fields.Length; i++)
         {
             var v = fields[i].GetValue(to);
             if (v is null || v is string) continue;
             var owned = to.CopiedValues?[i];
-            object? mapped = owned is not null && ReferenceEquals(previous[i], owned)
+            object? mapped = owned is not null && ReferenceEquals(previous[at + i], owned)
                 ? RemapInto(ctx, v, owned)
                 : null;
             if (mapped is null)
@@ -287,7 +360,7 @@ internal static class Cloner
             if (c.IsDestroyed) continue;
             var clone = (Component)CloneMethod.Invoke(c, null)!;
             clone.ResetEngineState();
-            clone.CopiedValues = clone.PreviousValues = null;
+            clone.CopiedValues = null;
             clone.Attach(copy);
             copy.ComponentList.Add(clone);
             ctx.Components[c] = clone;

@@ -63,8 +63,8 @@ public abstract class Component
     /// <summary>What the copier made for this copy's own reference fields (arrays, lists), slot by field, to refill them when reused.</summary>
     internal object?[]? CopiedValues;
 
-    /// <summary>While a reused copy is being refilled: its reference fields as they were before.</summary>
-    internal object?[]? PreviousValues;
+    /// <summary>While a reused copy is being refilled: where its reference fields as they were before start in the copier's list.</summary>
+    internal int PreviousAt = -1;
 
     internal void ResetEngineState()
     {

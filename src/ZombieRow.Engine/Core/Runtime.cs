@@ -26,7 +26,8 @@ public sealed class Runtime : IDisposable
     // destroyed copies of templates that recycle them: destroyed this frame, dead for a whole frame, reusable
     private readonly List<SceneObject> _dyingCopies = new();
     private readonly List<SceneObject> _restingCopies = new();
-    private readonly Dictionary<SceneObject, Stack<SceneObject>> _recycled = new();
+    // by the shape of their tree, so that any template of that shape can take them up
+    private readonly Dictionary<long, Stack<SceneObject>> _recycled = new();
     private bool _registryDirty;
     private long _nextId;
     private int _building;
@@ -519,8 +520,8 @@ public sealed class Runtime : IDisposable
     {
         foreach (var o in _restingCopies)
         {
-            var lineage = o.Lineage!;
-            if (!_recycled.TryGetValue(lineage, out var stack)) _recycled[lineage] = stack = new Stack<SceneObject>();
+            long shape = Cloner.ShapeOf(o.Lineage!);
+            if (!_recycled.TryGetValue(shape, out var stack)) _recycled[shape] = stack = new Stack<SceneObject>();
             stack.Push(o);
         }
         _restingCopies.Clear();
@@ -528,13 +529,45 @@ public sealed class Runtime : IDisposable
         _dyingCopies.Clear();
     }
 
-    /// <summary>A dead copy of <paramref name="lineage"/> to make over into a copy of <paramref name="original"/>, if one fits.</summary>
+    /// <summary>A dead copy of <paramref name="lineage"/>'s shape to make over into a copy of <paramref name="original"/>, if one fits.</summary>
     internal SceneObject? TakeRecycled(SceneObject lineage, SceneObject original)
     {
-        if (!_recycled.TryGetValue(lineage, out var stack)) return null;
+        if (!_recycled.TryGetValue(Cloner.ShapeOf(lineage), out var stack)) return null;
         while (stack.TryPop(out var dead))
             if (Cloner.SameShape(original, dead)) return dead;
         return null;
+    }
+
+    /// <summary>
+    /// Makes ready, ahead of play, at least <paramref name="count"/> dead copies of <paramref name="template"/>'s shape
+    /// and <paramref name="spawnedCount"/> of every recycling template its tree names (the effects it spawns, and
+    /// theirs), so that copies made in play are made over instead of built. Templates that do not recycle are passed over.
+    /// </summary>
+    public void PrepareCopies(SceneObject template, int count, int spawnedCount = 0)
+    {
+        if (!template.IsTemplate || !template.RecycleCopies) return;
+        TopUp(template, count);
+        if (spawnedCount <= 0) return;
+        var spawned = new HashSet<SceneObject>();
+        Cloner.CollectSpawned(template, spawned);
+        foreach (var t in spawned) TopUp(t, spawnedCount);
+    }
+
+    private void TopUp(SceneObject template, int count)
+    {
+        long shape = Cloner.ShapeOf(template);
+        if (!_recycled.TryGetValue(shape, out var stack)) _recycled[shape] = stack = new Stack<SceneObject>();
+        while (stack.Count < count) stack.Push(Cloner.MakeSpare(this, template));
+    }
+
+    /// <summary>Copies of recycling templates built new and made over from destroyed ones; for the probes.</summary>
+    internal int RecyclableCopiesBuilt { get; private set; }
+    internal int CopiesReused { get; private set; }
+
+    internal void NoteCopy(bool reused)
+    {
+        if (reused) CopiesReused++;
+        else RecyclableCopiesBuilt++;
     }
 
     internal CloneContext RentCloneContext() => _cloneContexts.TryPop(out var ctx) ? ctx : new CloneContext();

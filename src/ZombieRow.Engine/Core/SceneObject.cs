@@ -68,6 +68,12 @@ public sealed class SceneObject
     /// <summary>On a copy's root: the template whose tree it was copied from (a copy of a copy keeps the first one's).</summary>
     internal SceneObject? Lineage { get; set; }
 
+    /// <summary>On a template that recycles its copies: a hash of its tree's component types and children, worked out once.</summary>
+    internal long? Shape { get; set; }
+
+    /// <summary>The name its copies get, kept so that copying does not make the string each time.</summary>
+    internal string? CopiesName { get; set; }
+
     public bool IsTemplate { get; private set; }
     public bool IsDestroyed { get; internal set; }
     internal bool PendingDestroy { get; set; }
