@@ -34,6 +34,12 @@ public sealed class Animator : Component
     {
         _states[clip.Name] = clip;
         if (isDefault || _default is null) _default = clip.Name;
+        // room to bind the clip's tracks, made now rather than at its first frame in play
+        if (_bound.Length < clip.Tracks.Count)
+        {
+            _bound = new SceneObject?[clip.Tracks.Count];
+            _boundBases = new Base[clip.Tracks.Count];
+        }
         // an animator added at run time is awake before its states exist
         if (Awoken) CaptureBases();
         return this;
@@ -103,10 +109,11 @@ public sealed class Animator : Component
         // wakes; a reused copy refills the collections it had
         _states = Refill(context.Previous<Dictionary<string, AnimClip>>(this, nameof(_states)), _states);
         _triggerStates = Refill(context.Previous<Dictionary<string, string>>(this, nameof(_triggerStates)), _triggerStates);
-        _triggers = Refill(context.Previous<HashSet<string>>(this, nameof(_triggers)), _triggers);
-        _bases = context.Previous<Dictionary<SceneObject, Base>>(this, nameof(_bases)) is { } bases ? Cleared(bases) : new();
-        _bound = context.Previous<SceneObject?[]>(this, nameof(_bound)) ?? [];
-        _boundBases = context.Previous<Base[]>(this, nameof(_boundBases)) ?? [];
+        _triggers = Refill(context.Previous<HashSet<string>>(this, nameof(_triggers)), _triggers, _triggerStates.Count);
+        _bases = context.Previous<Dictionary<SceneObject, Base>>(this, nameof(_bases)) is { } bases ? Cleared(bases) : new(TrackCount());
+        // the copier gave a new copy arrays of its own, as long as the original's; a reused one keeps its own
+        _bound = context.Previous<SceneObject?[]>(this, nameof(_bound)) ?? _bound;
+        _boundBases = context.Previous<Base[]>(this, nameof(_boundBases)) ?? _boundBases;
         _boundClip = null;
     }
 
@@ -118,12 +125,25 @@ public sealed class Animator : Component
         return own;
     }
 
-    private static HashSet<T> Refill<T>(HashSet<T>? own, HashSet<T> from)
+    // a new set has room for every trigger, so that setting one in play does not grow it
+    private static HashSet<T> Refill<T>(HashSet<T>? own, HashSet<T> from, int room)
     {
-        if (own is null || ReferenceEquals(own, from)) return new(from);
+        if (own is null || ReferenceEquals(own, from))
+        {
+            var made = new HashSet<T>(Math.Max(room, from.Count), from.Comparer);
+            made.UnionWith(from);
+            return made;
+        }
         own.Clear();
         own.UnionWith(from);
         return own;
+    }
+
+    private int TrackCount()
+    {
+        int n = 0;
+        foreach (var clip in _states.Values) n += clip.Tracks.Count;
+        return n;
     }
 
     private static Dictionary<SceneObject, Base> Cleared(Dictionary<SceneObject, Base> bases)
@@ -132,7 +152,13 @@ public sealed class Animator : Component
         return bases;
     }
 
-    protected internal override void Awake() => CaptureBases();
+    protected internal override void Awake()
+    {
+        CaptureBases();
+        // the first event of a clip should not pay for finding its method
+        foreach (var clip in _states.Values)
+            foreach (var e in clip.Events) MessageDispatch.Prepare(SceneObject, e.Method);
+    }
 
     protected internal override void OnEnable() => ResetToStart();
 

@@ -126,6 +126,20 @@ internal static class Cloner
         return root;
     }
 
+    /// <summary>Works out, ahead of play, what making over a copy of <paramref name="template"/> needs per type.</summary>
+    internal static void PrepareRefill(SceneObject template)
+    {
+        foreach (var c in template.ComponentList)
+        {
+            var type = c.GetType();
+            CopierOf(type);
+            foreach (var f in ReferenceFieldsOf(type))
+                if (f.GetValue(c) is IList list && list.GetType().IsGenericType && list.GetType().GetGenericTypeDefinition() == typeof(List<>))
+                    ListRefill(list.GetType());
+        }
+        foreach (var t in template.Transform.ChildList) PrepareRefill(t.SceneObject);
+    }
+
     private static void MarkDead(SceneObject o)
     {
         o.IsDestroyed = true;
@@ -406,7 +420,9 @@ internal static class Cloner
             }
             case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                // as much room as the original's, so a copy made ahead of play does not grow its list in play
+                int room = (int)v.GetType().GetProperty(nameof(List<int>.Capacity))!.GetValue(v)!;
+                var copy = (IList)Activator.CreateInstance(v.GetType(), Math.Max(list.Count, room))!;
                 foreach (var item in list) copy.Add(Remap(ctx, item));
                 return copy;
             }

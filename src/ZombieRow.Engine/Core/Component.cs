@@ -112,6 +112,12 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    /// <summary>
+    /// A wait of game time made without allocating, for a routine's <c>yield return</c>: the same object comes back
+    /// for the next call, so yield it at once and keep it nowhere.
+    /// </summary>
+    protected WaitSeconds PauseFor(float seconds) => SceneObject.Runtime.Routines.Pause(seconds);
+
     public void StopAllRoutines() => SceneObject.Runtime.Routines.StopAll(this);
 
     // ---- world helpers, named as the game's code expects ----

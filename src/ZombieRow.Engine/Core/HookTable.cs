@@ -45,16 +45,25 @@ internal static class MessageDispatch
         }
     }
 
-    private static void Call(SceneObject target, Component c, string method, object? argument)
+    /// <summary>Looks up, ahead of the first message, the methods of this name on the object's components.</summary>
+    public static void Prepare(SceneObject target, string method)
     {
-        if (c.IsDestroyed) return;
-        var (m, takesArgument, call) = Cache.GetOrAdd((c.GetType(), method), static key =>
+        foreach (var c in target.ComponentList) Lookup(c.GetType(), method);
+    }
+
+    private static (MethodInfo? Method, bool TakesArgument, Action<Component>? Call) Lookup(Type type, string method) =>
+        Cache.GetOrAdd((type, method), static key =>
         {
             var found = key.Item1.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
                 .FirstOrDefault(x => x.Name == key.Item2 && x.GetParameters().Length <= 1);
             bool takes = found is not null && found.GetParameters().Length == 1;
             return (found, takes, found is not null && !takes && found.ReturnType == typeof(void) ? Bind(key.Item1, found) : null);
         });
+
+    private static void Call(SceneObject target, Component c, string method, object? argument)
+    {
+        if (c.IsDestroyed) return;
+        var (m, takesArgument, call) = Lookup(c.GetType(), method);
         if (m is null) return;
         if (call is not null)
         {

@@ -6,7 +6,9 @@ namespace ZombieRow.Engine;
 /// <summary>A running timed routine owned by a component.</summary>
 public sealed class Routine : IAsyncOperation
 {
-    private readonly List<IEnumerator> _stack = new(2);
+    // the body, and under it the routines it is running nested (made only when it nests one)
+    private readonly IEnumerator _body;
+    private List<IEnumerator>? _nested;
     private enum WaitKind { None, GameTime, RealTime, Until, While, Frames, Operation, EndOfFrame }
     private WaitKind _wait;
     private double _resumeAt;
@@ -18,7 +20,7 @@ public sealed class Routine : IAsyncOperation
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Add(body);
+        _body = body;
     }
 
     public Component Owner { get; }
@@ -84,13 +86,13 @@ public sealed class Routine : IAsyncOperation
     {
         while (!IsDone)
         {
-            var top = _stack[^1];
+            var top = _nested is { Count: > 0 } nestedNow ? nestedNow[^1] : _body;
             bool more = top.MoveNext();
             if (IsDone) return;
             if (!more)
             {
-                _stack.RemoveAt(_stack.Count - 1);
-                if (_stack.Count == 0) IsDone = true;
+                if (_nested is { Count: > 0 } n) n.RemoveAt(n.Count - 1);
+                else IsDone = true;
                 continue;
             }
             switch (top.Current)
@@ -98,7 +100,7 @@ public sealed class Routine : IAsyncOperation
                 case null:
                     return;
                 case IEnumerator nested:
-                    _stack.Add(nested);
+                    (_nested ??= new List<IEnumerator>(2)).Add(nested);
                     continue;
                 case WaitSeconds w:
                     if (w.Seconds <= 0f) return;

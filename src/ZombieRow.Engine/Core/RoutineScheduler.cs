@@ -11,6 +11,16 @@ public sealed class RoutineScheduler
 
     internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
 
+    // a routine reads its wait the moment it yields it, so one wait object serves every routine of the runtime
+    private readonly WaitSeconds _pause = new(0f);
+
+    /// <summary>A wait of <paramref name="seconds"/> of game time to yield at once (it is reused for the next one).</summary>
+    public WaitSeconds Pause(float seconds)
+    {
+        _pause.Seconds = seconds;
+        return _pause;
+    }
+
     public int Count => _routines.Count;
 
     internal Routine? Start(Component owner, IEnumerator body)

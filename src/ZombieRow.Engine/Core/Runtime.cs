@@ -556,8 +556,9 @@ public sealed class Runtime : IDisposable
     private void TopUp(SceneObject template, int count)
     {
         long shape = Cloner.ShapeOf(template);
-        if (!_recycled.TryGetValue(shape, out var stack)) _recycled[shape] = stack = new Stack<SceneObject>();
+        if (!_recycled.TryGetValue(shape, out var stack)) _recycled[shape] = stack = new Stack<SceneObject>(count);
         while (stack.Count < count) stack.Push(Cloner.MakeSpare(this, template));
+        Cloner.PrepareRefill(template);
     }
 
     /// <summary>Copies of recycling templates built new and made over from destroyed ones; for the probes.</summary>

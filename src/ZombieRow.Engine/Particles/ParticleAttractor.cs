@@ -9,7 +9,8 @@ public sealed class ParticleAttractor : Component
     protected internal override void Update()
     {
         // a system gone is let go at once: a recycled copy may bring its emitter back elsewhere
-        Systems.RemoveAll(static s => !IsAlive(s));
+        for (int i = Systems.Count - 1; i >= 0; i--)
+            if (!IsAlive(Systems[i])) Systems.RemoveAt(i);
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         var target = Transform.Position;

@@ -25,7 +25,7 @@ public sealed class EnvironmentScript : Component, IPipeShaker
     {
         if (GameManager.Instance.vibrationValue == 1f) Runtime.Platform.Vibrate(150);
         SetShake(true);
-        yield return new WaitSeconds(duration);
+        yield return PauseFor(duration);
         // the first shake to end stops them all, heads listed now included
         SetShake(false);
     }

@@ -89,7 +89,7 @@ public sealed class FallingObjectMove : Component
 
     private IEnumerator MoveAgain()
     {
-        yield return new WaitSeconds(Random.Range(0.05f, 0.1f));
+        yield return PauseFor(Random.Range(0.05f, 0.1f));
         canMove = true;
     }
 }

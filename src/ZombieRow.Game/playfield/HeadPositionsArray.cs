@@ -171,7 +171,7 @@ public sealed class HeadPositionsArray : Component
             StreamSparks(headsToBlast[0], headsToBlast[^1]);
         }
 
-        yield return new WaitSeconds(time);
+        yield return PauseFor(time);
 
         if (headsToBlast.Count > 0)
         {
@@ -240,7 +240,7 @@ public sealed class HeadPositionsArray : Component
     {
         for (int i = 0; i < headsToBlast.Count; i++)
             HeadScript.Of(headsToBlast[i])?.headGlowSprite?.SetActive(true);
-        yield return new WaitSeconds(1f);
+        yield return PauseFor(1f);
         for (int i = 0; i < headsToBlast.Count; i++)
             HeadScript.Of(headsToBlast[i])?.PlayEffects();
         EnterSettling();

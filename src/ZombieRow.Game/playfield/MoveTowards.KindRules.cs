@@ -287,7 +287,7 @@ public sealed partial class MoveTowards
         if (myRenderer is null && theirRenderer is null) bossChangingPosition = false;
         PlayfieldSeams.Sounds?.PlayBossSwapSound();
 
-        yield return new WaitSeconds(TeleportFaceDelay);
+        yield return PauseFor(TeleportFaceDelay);
 
         if (healthText is not null && IsAlive(healthText)) healthText.SetActive(true);
         SetFaceAnimator(myFace, true);
@@ -329,7 +329,7 @@ public sealed partial class MoveTowards
             sprite.Color = color.WithAlpha(alpha);
             yield return null;
         }
-        yield return new WaitSeconds(0.15f);
+        yield return Runtime.Current.Routines.Pause(0.15f);
         if (IsAlive(sprite)) sprite.Color = color.WithAlpha(1f);
         bossChangingPosition = false;
     }

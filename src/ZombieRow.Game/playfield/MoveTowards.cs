@@ -84,7 +84,7 @@ public sealed partial class MoveTowards : Component
     private HeadScript? _head;
 
     // the pipe ends that were told this head passes; told again when it is gone, as its objects may be reused
-    private List<IndexProperties> _zonesTold = new();
+    private List<IndexProperties> _zonesTold = new(16);
 
     [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public float _speed { get => speed; set => speed = value; }
@@ -409,7 +409,7 @@ public sealed partial class MoveTowards : Component
 
     private IEnumerator CallAfterFrames()
     {
-        yield return new WaitSeconds(1.5f);
+        yield return PauseFor(1.5f);
         // a copy the row has sent walking or jumping in the meantime rests (and runs its rules) where that move ends
         if (!iHaveBeenCopied || _canMove || _jumpToDestination) yield break;
         StopMoving();
@@ -420,7 +420,7 @@ public sealed partial class MoveTowards : Component
 
     private IEnumerator BlastHeadAfterSomeTime()
     {
-        yield return new WaitSeconds(1f);
+        yield return PauseFor(1f);
         var row = Row();
         bool left = row is not null && row.headsList.Remove(SceneObject);
         _head?.Blast(true);
