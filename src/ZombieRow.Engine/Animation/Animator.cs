@@ -112,8 +112,8 @@ public sealed class Animator : Component
         _triggers = Refill(context.Previous<HashSet<string>>(this, nameof(_triggers)), _triggers, _triggerStates.Count);
         _bases = context.Previous<Dictionary<SceneObject, Base>>(this, nameof(_bases)) is { } bases ? Cleared(bases) : new(TrackCount());
         // the copier gave a new copy arrays of its own, as long as the original's; a reused one keeps its own
-        _bound = context.Previous<SceneObject?[]>(this, nameof(_bound)) ?? _bound;
-        _boundBases = context.Previous<Base[]>(this, nameof(_boundBases)) ?? _boundBases;
+        if (context.Previous<SceneObject?[]>(this, nameof(_bound)) is { } bound) Array.Clear(_bound = bound);
+        if (context.Previous<Base[]>(this, nameof(_boundBases)) is { } boundBases) Array.Clear(_boundBases = boundBases);
         _boundClip = null;
     }
 

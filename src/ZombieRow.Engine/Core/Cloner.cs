@@ -483,7 +483,7 @@ internal static class Cloner
     private static bool IsClosure(Type t) =>
         t.IsClass && t.Name.Contains("DisplayClass", StringComparison.Ordinal) && t.IsDefined(typeof(CompilerGeneratedAttribute), false);
 
-    private static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static type =>
+    internal static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static type =>
     {
         var list = new List<FieldInfo>();
         for (var x = type; x is not null && x != typeof(Component); x = x.BaseType)

@@ -58,7 +58,8 @@ public sealed class ParticleEmitter : Component
     // a new copy gets room for a burst and what its stream keeps alive; a reused one keeps the array it had grown
     protected override void OnCloned(CloneContext context)
     {
-        _particles = context.Previous<Particle[]>(this, nameof(_particles)) ?? new Particle[Room()];
+        if (context.Previous<Particle[]>(this, nameof(_particles)) is { } own) Array.Clear(_particles = own);
+        else _particles = new Particle[Room()];
         Count = 0;
     }
 
