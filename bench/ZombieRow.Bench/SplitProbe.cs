@@ -128,6 +128,9 @@ public static class SplitProbe
         foreach (var (phase, ticks) in phases) Console.WriteLine($"  {phase,-20} {PerFrame(ticks),8:F2}  {(double)bytes[phase] / frames,6:F1} B");
         foreach (var (type, (ticks, calls)) in byType.OrderByDescending(kv => kv.Value.Ticks).Take(25))
             Console.WriteLine($"    {type.Name,-28} {PerFrame(ticks),8:F2}  ({(double)calls / frames:F1} per frame)  {(double)typeBytes[type] / frames,6:F1} B");
+        int runnable = updates.Count(c => c.Started && !c.PendingDestroy && c.IsActiveAndEnabled && !c.SceneObject.PendingDestroy);
+        Console.WriteLine($"at the end {updates.Count} components have an Update, {runnable} of them run it; " +
+                          $"not started {updates.Count(c => !c.Started)}, inactive {updates.Count(c => c.Started && !c.IsActiveAndEnabled)}");
         Console.WriteLine($"the hierarchy changed in {hierarchyChanges} of {frames} frames; " +
                           $"store writes: protected {SecurePrefs.Store?.WriteCount}, plain {PlainPrefs.Store?.WriteCount}");
         foreach (var ((phase, size), count) in sizes.OrderByDescending(kv => kv.Value).Take(12))

@@ -14,6 +14,8 @@ public sealed class Runtime : IDisposable
 
     private readonly List<SceneObject> _roots = new();
     private readonly List<Component> _all = new();
+    // only components that have started and override Update, in execution order: most of the others sit on
+    // objects that were never active (hidden panels, templates' pieces) and would be visited for nothing
     private readonly List<Component> _updateList = new();
     private Component[] _updateBuffer = new Component[64];
     private readonly List<Component> _startQueue = new();
@@ -126,6 +128,7 @@ public sealed class Runtime : IDisposable
                 c.StartQueued = false;
                 if (c.Started || !c.IsActiveAndEnabled || c.PendingDestroy || c.SceneObject.PendingDestroy) continue;
                 c.Started = true;
+                if (HookTable.HasUpdate(c.GetType())) InsertSorted(_updateList, c);
                 Invoke(c, static x => x.Start(), "Start");
             }
         }
@@ -229,7 +232,6 @@ public sealed class Runtime : IDisposable
         if (c.Registered) return;
         c.Registered = true;
         _all.Add(c);
-        if (HookTable.HasUpdate(c.GetType())) InsertSorted(_updateList, c);
     }
 
     private static void InsertSorted(List<Component> list, Component c)

@@ -30,6 +30,7 @@ public sealed class Transform
     private Matrix3x2 _world;
     private float _worldRotation;
     private Vector2 _worldScale;
+    private int _worldVersion;
 
     public Vector2 LocalPosition
     {
@@ -91,6 +92,20 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// Moves on whenever the world placement may have changed (here or above), so a follower can skip a frame in
+    /// which nothing it follows moved.
+    /// </summary>
+    public int WorldVersion
+    {
+        get
+        {
+            // only a clean transform reports every later change: it becomes dirty again, and that moves the version on
+            Refresh();
+            return _worldVersion;
+        }
+    }
+
     /// <summary>Local to world, as one affine map.</summary>
     private Matrix3x2 World
     {
@@ -139,6 +154,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        _worldVersion++;
         foreach (var c in _children) c.MarkDirty();
     }
 

@@ -16,7 +16,8 @@ public abstract class Collider : Component
     /// <summary>Whether taps may land on it.</summary>
     public bool Tappable { get; set; } = true;
 
-    public Vector2 Center => Transform.TransformPoint(Offset);
+    // without an offset the centre is the object's position, which a top-level object knows without its world map
+    public Vector2 Center => Offset == Vector2.Zero ? Transform.Position : Transform.TransformPoint(Offset);
 
     public Rigidbody? AttachedBody
     {
