@@ -53,10 +53,18 @@ public static class SplitProbe
         var byType = new Dictionary<Type, (long Ticks, long Calls)>();
         var snapshot = new List<Component>();
         long t0 = 0;
+        // each frame's own time, and its phases, to show what the slowest frames spend it on
+        var frameTicks = new long[frames];
+        var phaseIndex = new Dictionary<string, int>();
+        var framePhaseLog = new long[frames, 16];
+        int frame = 0;
         void Mark(string phase)
         {
             long t = Stopwatch.GetTimestamp();
             phases[phase] = phases.GetValueOrDefault(phase) + (t - t0);
+            if (!phaseIndex.TryGetValue(phase, out int pi)) phaseIndex[phase] = pi = phaseIndex.Count;
+            framePhaseLog[frame, pi] += t - t0;
+            frameTicks[frame] += t - t0;
             long b = GC.GetAllocatedBytesForCurrentThread();
             bytes[phase] = bytes.GetValueOrDefault(phase) + (b - b0);
             if (b != b0) sizes[(phase, b - b0)] = sizes.GetValueOrDefault((phase, b - b0)) + 1;
@@ -64,6 +72,7 @@ public static class SplitProbe
             b0 = GC.GetAllocatedBytesForCurrentThread();
         }
         int hierarchyChanges = 0;
+
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long wallBefore = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
@@ -120,6 +129,7 @@ public static class SplitProbe
             FrameEnded(runtime)?.Invoke();
             Mark("frame end");
             if (runtime.HierarchyVersion != version) hierarchyChanges++;
+            frame++;
         }
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMicroseconds / frames;
         double wall = Stopwatch.GetElapsedTime(wallBefore).TotalMicroseconds / frames;
@@ -137,6 +147,15 @@ public static class SplitProbe
             Console.WriteLine($"  {count} frames allocate {size} B in {phase}");
         Console.WriteLine($"started: {string.Join(", ", started.OrderByDescending(kv => kv.Value).Take(8).Select(kv => $"{kv.Key} {kv.Value}"))}");
         Console.WriteLine($"state {AutoplayProbe.State(runtime)}");
+        var sorted = frameTicks.Order().ToArray();
+        double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+        Console.WriteLine($"frame µs: median {Us(sorted[frames / 2]):F1}, p90 {Us(sorted[frames * 9 / 10]):F1}, p99 {Us(sorted[frames * 99 / 100]):F1}, " +
+                          $"p99.9 {Us(sorted[frames * 999 / 1000]):F1}, max {Us(sorted[^1]):F1}");
+        // the slowest 1 %: which phases they spend their time in, beyond what a median frame spends there
+        long cut = sorted[frames * 99 / 100];
+        var slow = Enumerable.Range(0, frames).Where(f => frameTicks[f] >= cut).ToArray();
+        foreach (var phase in phases.Keys)
+            Console.WriteLine($"  slowest 1 %: {phase,-20} {slow.Average(f => Us(framePhaseLog[f, phaseIndex[phase]])),8:F1} µs");
         AutoplayProbe.Stop(runtime, dataDir);
     }
 }

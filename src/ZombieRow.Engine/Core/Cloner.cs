@@ -30,6 +30,9 @@ internal static class Cloner
     private static readonly MethodInfo CloneMethod =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
+    // called as a plain delegate: a reflective call per copied component costs more than the copy
+    private static readonly Func<object, object> ShallowCopy = CloneMethod.CreateDelegate<Func<object, object>>();
+
     public static SceneObject Instantiate(Runtime runtime, SceneObject original, Vector2? position, float? rotation, Transform? parent)
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot copy destroyed object '{original.Name}'");
@@ -90,7 +93,7 @@ internal static class Cloner
         foreach (var c in src.ComponentList)
         {
             if (c.IsDestroyed) continue;
-            var clone = (Component)CloneMethod.Invoke(c, null)!;
+            var clone = (Component)ShallowCopy(c);
             clone.ResetEngineState();
             clone.Attach(copy);
             copy.ComponentList.Add(clone);
@@ -106,7 +109,7 @@ internal static class Cloner
         foreach (var f in FieldsOf(to.GetType()))
         {
             var v = f.GetValue(from);
-            if (v is null || v is string || f.FieldType.IsPrimitive || f.FieldType.IsEnum) continue;
+            if (v is null || v is string) continue;
             var mapped = Remap(ctx, v);
             if (!ReferenceEquals(mapped, v)) f.SetValue(to, mapped);
         }
@@ -181,7 +184,7 @@ internal static class Cloner
                 _ => v,
             };
             if (ReferenceEquals(m, v)) continue;
-            copy ??= CloneMethod.Invoke(closure, null)!;
+            copy ??= ShallowCopy(closure);
             f.SetValue(copy, m);
         }
         ctx.Closures[closure] = copy ?? closure;
@@ -191,11 +194,16 @@ internal static class Cloner
     private static bool IsClosure(Type t) =>
         t.IsClass && t.Name.Contains("DisplayClass", StringComparison.Ordinal) && t.IsDefined(typeof(CompilerGeneratedAttribute), false);
 
+    /// <summary>
+    /// The fields that may hold a reference to redirect. A value-type field (numbers, vectors, structs) is copied
+    /// as it is, so it is not read at all: reading it by reflection would box it for nothing.
+    /// </summary>
     private static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static type =>
     {
         var list = new List<FieldInfo>();
         for (var x = type; x is not null && x != typeof(Component); x = x.BaseType)
-            list.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.FieldType.IsValueType && f.FieldType != typeof(string)) list.Add(f);
         return list.ToArray();
     });
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ZombieRow.Engine;
 
@@ -117,9 +118,25 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in ComponentList)
-            if (c is T t && !c.IsDestroyed) return t;
+        var list = ComponentList;
+        if (ExactType<T>.Sealed)
+        {
+            // a sealed type matches only itself: comparing types skips the general cast that shared generic code calls
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.GetType() == typeof(T) && !c.IsDestroyed) return Unsafe.As<T>(c);
+            }
+            return null;
+        }
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T t && !list[i].IsDestroyed) return t;
         return null;
+    }
+
+    private static class ExactType<T>
+    {
+        public static readonly bool Sealed = typeof(T).IsSealed && !typeof(T).IsInterface && !typeof(T).IsArray;
     }
 
     public bool TryGetComponent<T>(out T component) where T : class
