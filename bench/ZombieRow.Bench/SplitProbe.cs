@@ -151,11 +151,14 @@ public static class SplitProbe
         double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
         Console.WriteLine($"frame µs: median {Us(sorted[frames / 2]):F1}, p90 {Us(sorted[frames * 9 / 10]):F1}, p99 {Us(sorted[frames * 99 / 100]):F1}, " +
                           $"p99.9 {Us(sorted[frames * 999 / 1000]):F1}, max {Us(sorted[^1]):F1}");
-        // the slowest 1 %: which phases they spend their time in, beyond what a median frame spends there
-        long cut = sorted[frames * 99 / 100];
-        var slow = Enumerable.Range(0, frames).Where(f => frameTicks[f] >= cut).ToArray();
-        foreach (var phase in phases.Keys)
-            Console.WriteLine($"  slowest 1 %: {phase,-20} {slow.Average(f => Us(framePhaseLog[f, phaseIndex[phase]])),8:F1} µs");
+        // the slowest frames: their share of the time, and the phases they spend it in
+        foreach (int share in new[] { 10, 1 })
+        {
+            long cut = sorted[frames - frames * share / 100];
+            var slow = Enumerable.Range(0, frames).Where(f => frameTicks[f] >= cut).ToArray();
+            Console.WriteLine($"  the slowest {share} % of the frames take {100.0 * slow.Sum(f => frameTicks[f]) / frameTicks.Sum():F0} % of the time; per frame: " +
+                              string.Join(", ", phases.Keys.Select(phase => $"{phase} {slow.Average(f => Us(framePhaseLog[f, phaseIndex[phase]])):F1}")));
+        }
         AutoplayProbe.Stop(runtime, dataDir);
     }
 }

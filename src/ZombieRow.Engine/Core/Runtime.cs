@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -278,16 +279,22 @@ public sealed class Runtime : IDisposable
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var c in _all)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) return t;
+            if (KindOf<T>.Matches(c) && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) return Unsafe.As<T>(c);
         return null;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var c in _all)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) list.Add(t);
+        FindObjectsOfType(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Adds every live component of the type, in creation order, to a list the caller keeps: nothing allocated.</summary>
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        foreach (var c in _all)
+            if (KindOf<T>.Matches(c) && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) into.Add(Unsafe.As<T>(c));
     }
 
     /// <summary>Every live component, in creation order (inactive ones included).</summary>

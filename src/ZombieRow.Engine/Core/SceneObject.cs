@@ -119,24 +119,12 @@ public sealed class SceneObject
     public T? GetComponent<T>() where T : class
     {
         var list = ComponentList;
-        if (ExactType<T>.Sealed)
-        {
-            // a sealed type matches only itself: comparing types skips the general cast that shared generic code calls
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c.GetType() == typeof(T) && !c.IsDestroyed) return Unsafe.As<T>(c);
-            }
-            return null;
-        }
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is T t && !list[i].IsDestroyed) return t;
+        {
+            var c = list[i];
+            if (KindOf<T>.Matches(c) && !c.IsDestroyed) return Unsafe.As<T>(c);
+        }
         return null;
-    }
-
-    private static class ExactType<T>
-    {
-        public static readonly bool Sealed = typeof(T).IsSealed && !typeof(T).IsInterface && !typeof(T).IsArray;
     }
 
     public bool TryGetComponent<T>(out T component) where T : class
@@ -148,7 +136,7 @@ public sealed class SceneObject
     public void GetComponents<T>(List<T> into) where T : class
     {
         foreach (var c in ComponentList)
-            if (c is T t && !c.IsDestroyed) into.Add(t);
+            if (KindOf<T>.Matches(c) && !c.IsDestroyed) into.Add(Unsafe.As<T>(c));
     }
 
     public List<T> GetComponents<T>() where T : class
