@@ -32,6 +32,12 @@ public sealed class Transform
     private Vector2 _worldScale;
     private int _worldVersion;
 
+    /// <summary>Colliders of this object that the physics world holds; while there are any, a move tells the world.</summary>
+    internal int ColliderCount;
+
+    /// <summary>Moves on with every change that may move this transform, dirty already or not.</summary>
+    internal int MoveStamp { get; private set; }
+
     public Vector2 LocalPosition
     {
         get => _localPosition;
@@ -152,6 +158,9 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        // before the dirty test: a top-level collider is measured without its world map, so it may stay dirty
+        MoveStamp++;
+        if (ColliderCount > 0) SceneObject.Runtime.Physics.NoteShapeMoved();
         if (_dirty) return;
         _dirty = true;
         _worldVersion++;

@@ -4,7 +4,17 @@ namespace ZombieRow.Engine;
 
 public sealed class BoxCollider : Collider
 {
-    public Vector2 Size { get; set; } = Vector2.One;
+    private Vector2 _size = Vector2.One;
+
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            NoteShapeChanged();
+        }
+    }
 
     public override Vector2 HalfExtents
     {

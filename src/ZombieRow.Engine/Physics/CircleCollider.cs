@@ -4,7 +4,17 @@ namespace ZombieRow.Engine;
 
 public sealed class CircleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            NoteShapeChanged();
+        }
+    }
 
     public float WorldRadius
     {

@@ -10,8 +10,40 @@ public abstract class Collider : Component
     private Rigidbody? _body;
     private bool _hearsTriggers;
 
-    public bool IsTrigger { get; set; }
-    public Vector2 Offset { get; set; }
+    private bool _isTrigger;
+    private Vector2 _offset;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            NoteShapeChanged();
+        }
+    }
+
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            _offset = value;
+            NoteShapeChanged();
+        }
+    }
+
+    /// <summary>Moves on with every change of the shape's own settings; with its transform's stamp it tells the world when to measure again.</summary>
+    internal int ShapeStamp { get; private set; }
+
+    // what the world measured last: its transform's and its own stamp at that time
+    internal int MeasuredMove = -1, MeasuredShape = -1;
+
+    private protected void NoteShapeChanged()
+    {
+        ShapeStamp++;
+        SceneObject?.Runtime.Physics.NoteShapeMoved();
+    }
 
     /// <summary>Whether taps may land on it.</summary>
     public bool Tappable { get; set; } = true;
@@ -62,7 +94,11 @@ public abstract class Collider : Component
         _lookupVersion = version;
     }
 
-    protected override void OnCloned(CloneContext context) => _lookupVersion = -1;
+    protected override void OnCloned(CloneContext context)
+    {
+        _lookupVersion = -1;
+        MeasuredMove = MeasuredShape = -1;
+    }
 
     protected internal override void OnEnable() => Runtime.Physics.Add(this);
     protected internal override void OnDisable() => Runtime.Physics.Remove(this);

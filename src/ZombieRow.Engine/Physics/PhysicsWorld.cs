@@ -23,6 +23,9 @@ public sealed class PhysicsWorld
     private int[] _nextActive = new int[64];
     private long[] _pairs = new long[256];
     private int _listVersion, _sweptListVersion = -1, _sweptCount;
+    // what the shapes were measured against; while none of it changed and nothing moved, nothing is measured
+    private int _measuredListVersion = -1, _measuredHierarchy = -1;
+    private bool _shapesMoved, _measureAll;
     private bool _sweptAlongY;
 
     // this frame's touching pairs in the order they were found; the first _lastFound of them are last frame's
@@ -53,13 +56,22 @@ public sealed class PhysicsWorld
     {
         if (_colliders.Contains(c)) return;
         _colliders.Add(c);
+        c.Transform.ColliderCount++;
         _listVersion++;
     }
 
     internal void Remove(Collider c)
     {
-        if (_colliders.Remove(c)) _listVersion++;
+        if (!_colliders.Remove(c)) return;
+        c.Transform.ColliderCount--;
+        _listVersion++;
     }
+
+    /// <summary>A collider's transform or settings changed: the next step measures the shapes that did.</summary>
+    internal void NoteShapeMoved() => _shapesMoved = true;
+
+    /// <summary>A body started or stopped moving by itself: the next step measures every shape.</summary>
+    internal void NoteBodiesChanged() => _measureAll = true;
 
     internal void Add(Rigidbody b)
     {
@@ -136,6 +148,13 @@ public sealed class PhysicsWorld
     /// <summary>Fills this frame's world bounds; false when they are the same as the last frame's.</summary>
     private bool MeasureShapes(int n)
     {
+        int hierarchy = _runtime.HierarchyVersion;
+        // a new or lost collider, a re-parenting or a new component can change any shape, its body or its listeners
+        bool all = n != _lastCount || _listVersion != _measuredListVersion || hierarchy != _measuredHierarchy || _measureAll;
+        bool moved = _shapesMoved;
+        _shapesMoved = _measureAll = false;
+        if (!all && !moved) return false;
+        (_measuredListVersion, _measuredHierarchy) = (_listVersion, hierarchy);
         (_shapes, _lastShapes) = (_lastShapes, _shapes);
         if (_shapes.Length < n) _shapes = new Shape[Math.Max(n, _shapes.Length * 2)];
         if (_sweepOrder.Length < n)
@@ -150,6 +169,13 @@ public sealed class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             var c = _colliders[i];
+            int move = c.Transform.MoveStamp;
+            if (!all && move == c.MeasuredMove && c.ShapeStamp == c.MeasuredShape)
+            {
+                // untouched since it was measured, in the same place of an unchanged list
+                _shapes[i] = _lastShapes[i];
+                continue;
+            }
             var center = c.Center;
             var half = c.HalfExtents;
             ref var s = ref _shapes[i];
@@ -159,6 +185,8 @@ public sealed class PhysicsWorld
             s.Trigger = c.IsTrigger;
             c.Lookups(out var body, out s.Hears);
             s.Moves = body is { IsKinematic: false };
+            // measuring refreshed the transform and those above it, so any later move reaches its stamp
+            (c.MeasuredMove, c.MeasuredShape) = (c.Transform.MoveStamp, c.ShapeStamp);
             if (!changed && !s.SameAs(_lastShapes[i])) changed = true;
         }
         // no stale references kept past the list's end once it shrank
