@@ -68,6 +68,7 @@ public sealed class PipeAutoPlay
 
     private bool TapEye(Runtime runtime)
     {
+        if (!Eye.AnyLanded) return false;
         _eyes.Clear();
         runtime.FindObjectsOfType(_eyes);
         foreach (var eye in _eyes)
