@@ -11,6 +11,7 @@ public sealed class BoxCollider : Collider
         get => _size;
         set
         {
+            if (_size == value) return;
             _size = value;
             NoteShapeChanged();
         }

@@ -11,6 +11,7 @@ public sealed class CircleCollider : Collider
         get => _radius;
         set
         {
+            if (_radius == value) return;
             _radius = value;
             NoteShapeChanged();
         }

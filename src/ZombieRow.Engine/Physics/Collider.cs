@@ -18,6 +18,7 @@ public abstract class Collider : Component
         get => _isTrigger;
         set
         {
+            if (_isTrigger == value) return;
             _isTrigger = value;
             NoteShapeChanged();
         }
@@ -28,22 +29,13 @@ public abstract class Collider : Component
         get => _offset;
         set
         {
+            if (_offset == value) return;
             _offset = value;
             NoteShapeChanged();
         }
     }
 
-    /// <summary>Moves on with every change of the shape's own settings; with its transform's stamp it tells the world when to measure again.</summary>
-    internal int ShapeStamp { get; private set; }
-
-    // what the world measured last: its transform's and its own stamp at that time
-    internal int MeasuredMove = -1, MeasuredShape = -1;
-
-    private protected void NoteShapeChanged()
-    {
-        ShapeStamp++;
-        SceneObject?.Runtime.Physics.NoteShapeMoved();
-    }
+    private protected void NoteShapeChanged() => SceneObject?.Runtime.Physics.NoteShapesChanged();
 
     /// <summary>Whether taps may land on it.</summary>
     public bool Tappable { get; set; } = true;
@@ -94,11 +86,7 @@ public abstract class Collider : Component
         _lookupVersion = version;
     }
 
-    protected override void OnCloned(CloneContext context)
-    {
-        _lookupVersion = -1;
-        MeasuredMove = MeasuredShape = -1;
-    }
+    protected override void OnCloned(CloneContext context) => _lookupVersion = -1;
 
     protected internal override void OnEnable() => Runtime.Physics.Add(this);
     protected internal override void OnDisable() => Runtime.Physics.Remove(this);

@@ -13,9 +13,8 @@ public sealed class PhysicsWorld
     private Dictionary<(long, long), (Collider A, Collider B, bool Trigger)> _contacts = new();
     private Dictionary<(long, long), (Collider A, Collider B, bool Trigger)> _next = new();
 
-    // this frame's and the last frame's world bounds, by position in the collider list
+    // the world bounds, by position in the collider list, each kept until its transform moves
     private Shape[] _shapes = new Shape[64];
-    private Shape[] _lastShapes = new Shape[64];
     private int _lastCount = -1;
     private float[] _sweepKeys = new float[64];
     private int[] _sweepOrder = new int[64];
@@ -37,6 +36,9 @@ public sealed class PhysicsWorld
     private struct Shape
     {
         public Collider Collider;
+        // the collider's transform and its move stamp when measured: while the stamp holds, so does the shape
+        public Transform Transform;
+        public int Move;
         public Vector2 Min, Max;
         public bool Trigger, Moves, Hears;
 
@@ -67,11 +69,11 @@ public sealed class PhysicsWorld
         _listVersion++;
     }
 
-    /// <summary>A collider's transform or settings changed: the next step measures the shapes that did.</summary>
+    /// <summary>A collider's transform moved: the next step measures the shapes whose transforms did.</summary>
     internal void NoteShapeMoved() => _shapesMoved = true;
 
-    /// <summary>A body started or stopped moving by itself: the next step measures every shape.</summary>
-    internal void NoteBodiesChanged() => _measureAll = true;
+    /// <summary>A collider's settings changed, or a body started or stopped moving by itself: the next step measures every shape.</summary>
+    internal void NoteShapesChanged() => _measureAll = true;
 
     internal void Add(Rigidbody b)
     {
@@ -155,8 +157,7 @@ public sealed class PhysicsWorld
         _shapesMoved = _measureAll = false;
         if (!all && !moved) return false;
         (_measuredListVersion, _measuredHierarchy) = (_listVersion, hierarchy);
-        (_shapes, _lastShapes) = (_lastShapes, _shapes);
-        if (_shapes.Length < n) _shapes = new Shape[Math.Max(n, _shapes.Length * 2)];
+        if (_shapes.Length < n) Array.Resize(ref _shapes, Math.Max(n, _shapes.Length * 2));
         if (_sweepOrder.Length < n)
         {
             // resized in place: the sweep goes on from the order it kept
@@ -168,26 +169,28 @@ public sealed class PhysicsWorld
         bool changed = n != _lastCount;
         for (int i = 0; i < n; i++)
         {
+            ref var s = ref _shapes[i];
+            // in an unchanged list the same collider sits here as last time: untouched since, it needs no look
+            if (!all && s.Transform.MoveStamp == s.Move) continue;
             var c = _colliders[i];
-            int move = c.Transform.MoveStamp;
-            if (!all && move == c.MeasuredMove && c.ShapeStamp == c.MeasuredShape)
-            {
-                // untouched since it was measured, in the same place of an unchanged list
-                _shapes[i] = _lastShapes[i];
-                continue;
-            }
+            var transform = c.Transform;
             var center = c.Center;
             var half = c.HalfExtents;
-            ref var s = ref _shapes[i];
-            s.Collider = c;
-            s.Min = center - half;
-            s.Max = center + half;
-            s.Trigger = c.IsTrigger;
-            c.Lookups(out var body, out s.Hears);
-            s.Moves = body is { IsKinematic: false };
-            // measuring refreshed the transform and those above it, so any later move reaches its stamp
-            (c.MeasuredMove, c.MeasuredShape) = (c.Transform.MoveStamp, c.ShapeStamp);
-            if (!changed && !s.SameAs(_lastShapes[i])) changed = true;
+            c.Lookups(out var body, out bool hears);
+            var shape = new Shape
+            {
+                Collider = c,
+                // measuring refreshed the transform and those above it, so any later move reaches its stamp
+                Transform = transform,
+                Move = transform.MoveStamp,
+                Min = center - half,
+                Max = center + half,
+                Trigger = c.IsTrigger,
+                Moves = body is { IsKinematic: false },
+                Hears = hears,
+            };
+            if (!changed && !shape.SameAs(s)) changed = true;
+            s = shape;
         }
         // no stale references kept past the list's end once it shrank
         if (_lastCount > n) Array.Clear(_shapes, n, _shapes.Length - n);

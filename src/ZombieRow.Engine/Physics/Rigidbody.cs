@@ -19,7 +19,7 @@ public sealed class Rigidbody : Component
             if (_isKinematic == value) return;
             _isKinematic = value;
             // whether a body moves decides which pairs matter: every shape is looked at again
-            SceneObject?.Runtime.Physics.NoteBodiesChanged();
+            SceneObject?.Runtime.Physics.NoteShapesChanged();
         }
     }
 
