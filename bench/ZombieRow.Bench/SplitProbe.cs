@@ -45,6 +45,7 @@ public static class SplitProbe
         var runUpdates = typeof(Runtime).GetMethod("RunUpdates", flags)!.CreateDelegate<Action>(runtime);
         bool byTypes = args.Contains("types");
         var compact = typeof(Runtime).GetMethod("CompactRegistries", flags)!.CreateDelegate<Action>(runtime);
+        var recycle = typeof(Runtime).GetMethod("AdvanceRecycling", flags)!.CreateDelegate<Action>(runtime);
         var phases = new Dictionary<string, long>();
         var bytes = new Dictionary<string, long>();
         var sizes = new Dictionary<(string, long), int>();
@@ -124,6 +125,7 @@ public static class SplitProbe
             runtime.Scenes.ProcessPendingLoad();
             runtime.ProcessDestroys();
             if (RegistryDirty(runtime)) compact();
+            recycle();
             runtime.Audio.Update();
             Mark("destroys, audio");
             FrameEnded(runtime)?.Invoke();
@@ -143,7 +145,7 @@ public static class SplitProbe
                           $"not started {updates.Count(c => !c.Started)}, inactive {updates.Count(c => c.Started && !c.IsActiveAndEnabled)}");
         Console.WriteLine($"the hierarchy changed in {hierarchyChanges} of {frames} frames; " +
                           $"store writes: protected {SecurePrefs.Store?.WriteCount}, plain {PlainPrefs.Store?.WriteCount}");
-        foreach (var ((phase, size), count) in sizes.OrderByDescending(kv => kv.Value).Take(12))
+        foreach (var ((phase, size), count) in sizes.OrderByDescending(kv => kv.Value).Take(12).Concat(sizes.Where(kv => kv.Key.Item2 > 20000).OrderByDescending(kv => kv.Key.Item2).Take(12)))
             Console.WriteLine($"  {count} frames allocate {size} B in {phase}");
         Console.WriteLine($"started: {string.Join(", ", started.OrderByDescending(kv => kv.Value).Take(8).Select(kv => $"{kv.Key} {kv.Value}"))}");
         Console.WriteLine($"state {AutoplayProbe.State(runtime)}");
@@ -182,16 +184,33 @@ public static class DumpProbe
     }
 }
 
-/// <summary>`allocs [level] [frames]`: how many frames allocate, and how much, past the opening (as the frame bench starts).</summary>
+/// <summary>
+/// `allocs [level] [frames] [types] [from=K]`: how many frames allocate, and how much, past the opening (K frames,
+/// 900 unless told); `types` also names what was allocated, from the runtime's allocation samples (one about every
+/// 100 KB, so a short run names few).
+/// </summary>
 public static class AllocationProbe
 {
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "get_RecyclableCopiesBuilt")]
+    private static extern int BuiltCopies(Runtime runtime);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "get_CopiesReused")]
+    private static extern int ReusedCopies(Runtime runtime);
+
     public static void Run(string[] args)
     {
         int level = args.Length > 1 ? int.Parse(args[1]) : 10;
         int frames = args.Length > 2 ? int.Parse(args[2]) : 20000;
+        int from = args.FirstOrDefault(a => a.StartsWith("from=")) is { } f ? int.Parse(f[5..]) : 900;
         var runtime = AutoplayProbe.StartLevel(level, out var dir);
-        for (int i = 0; i < 900; i++) runtime.Step(Clock.FixedStep);
+        for (int i = 0; i < from; i++) runtime.Step(Clock.FixedStep);
+        // a trace of the run's allocations can start reading here (see the README)
+        GC.KeepAlive(new MeasureStart[4096]);
+        using var samples = args.Contains("types") ? new AllocationSamples() : null;
         var sizes = new Dictionary<long, int>();
+        var firstAt = new Dictionary<long, int>();
+        var largest = new List<(long Bytes, int Frame)>();
+        int built = BuiltCopies(runtime), reused = ReusedCopies(runtime);
         long total = 0;
         for (int i = 0; i < frames; i++)
         {
@@ -200,10 +219,57 @@ public static class AllocationProbe
             long d = GC.GetAllocatedBytesForCurrentThread() - before;
             total += d;
             sizes[d] = sizes.GetValueOrDefault(d) + 1;
+            firstAt.TryAdd(d, from + i);
+            if (d > 0) largest.Add((d, from + i));
         }
-        Console.WriteLine($"level {level}: {(double)total / frames:F1} B per frame; {sizes.GetValueOrDefault(0)} of {frames} frames allocate nothing");
+        Console.WriteLine($"level {level}: {(double)total / frames:F1} B per frame; {sizes.GetValueOrDefault(0)} of {frames} frames allocate nothing; state {AutoplayProbe.State(runtime)}");
         foreach (var (size, count) in sizes.Where(kv => kv.Key != 0).OrderByDescending(kv => kv.Value).Take(15))
-            Console.WriteLine($"  {count,6} frames allocate {size} B");
+            Console.WriteLine($"  {count,6} frames allocate {size} B (first at frame {firstAt[size]})");
+        Console.WriteLine($"copies of recycling templates: {BuiltCopies(runtime) - built} built, {ReusedCopies(runtime) - reused} made over");
+        Console.WriteLine("largest: " + string.Join(", ", largest.OrderByDescending(x => x.Bytes).Take(12).Select(x => $"{x.Bytes} B at {x.Frame}")));
+        samples?.Report();
         AutoplayProbe.Stop(runtime, dir);
+    }
+}
+
+/// <summary>Made once where the measured frames begin, as a mark in an allocation trace.</summary>
+public sealed class MeasureStart;
+
+/// <summary>The runtime's allocation samples (GCAllocationTick), summed by type.</summary>
+public sealed class AllocationSamples : System.Diagnostics.Tracing.EventListener
+{
+    private readonly Dictionary<string, (int Count, long Bytes)> _byType = new();
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource eventSource)
+    {
+        // the GC keyword at verbose level carries the allocation ticks
+        // the GC keyword at verbose level carries the allocation ticks
+        if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(eventSource, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs eventData)
+    {
+        if (eventData.EventName is null || !eventData.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || eventData.Payload is null) return;
+        int i = eventData.PayloadNames!.IndexOf("TypeName");
+        int a = eventData.PayloadNames.IndexOf("AllocationAmount64");
+        string type = i >= 0 ? eventData.Payload[i]?.ToString() ?? "?" : "?";
+        long bytes = a >= 0 ? Convert.ToInt64(eventData.Payload[a]) : 0;
+        lock (_byType)
+        {
+            var (count, sum) = _byType.GetValueOrDefault(type);
+            _byType[type] = (count + 1, sum + bytes);
+        }
+    }
+
+    public void Report()
+    {
+        Thread.Sleep(500); // the samples arrive on the listener's own thread
+        lock (_byType)
+        {
+            Console.WriteLine($"allocation samples by type ({_byType.Values.Sum(v => v.Count)}):");
+            foreach (var (type, (count, _)) in _byType.OrderByDescending(kv => kv.Value.Count).Take(40))
+                Console.WriteLine($"  {count,5}  {type}");
+        }
     }
 }

@@ -115,16 +115,37 @@ public sealed class Animator : Component
 
     protected override void OnCloned(CloneContext context)
     {
-        // the copy keeps its own parameters and captures its own objects when it wakes
-        _states = new(_states);
-        _triggerStates = new(_triggerStates);
-        _triggers = new(_triggers);
-        _bools = new(_bools);
-        _bases = new();
-        _restVersion = -1;
-        _bound = [];
-        _boundBases = [];
+        // the copy keeps its own parameters (the copier copied the lists) and captures its own objects when it
+        // wakes; a reused copy refills the collections it had
+        _states = Refill(context.Previous<Dictionary<string, AnimClip>>(this, nameof(_states)), _states);
+        _triggerStates = Refill(context.Previous<Dictionary<string, string>>(this, nameof(_triggerStates)), _triggerStates);
+        _triggers = Refill(context.Previous<HashSet<string>>(this, nameof(_triggers)), _triggers);
+        _bases = context.Previous<Dictionary<SceneObject, Base>>(this, nameof(_bases)) is { } bases ? Cleared(bases) : new();
+        _bound = context.Previous<SceneObject?[]>(this, nameof(_bound)) ?? [];
+        _boundBases = context.Previous<Base[]>(this, nameof(_boundBases)) ?? [];
         _boundClip = null;
+    }
+
+    private static Dictionary<TKey, TValue> Refill<TKey, TValue>(Dictionary<TKey, TValue>? own, Dictionary<TKey, TValue> from) where TKey : notnull
+    {
+        if (own is null || ReferenceEquals(own, from)) return new(from);
+        own.Clear();
+        foreach (var (k, v) in from) own[k] = v;
+        return own;
+    }
+
+    private static HashSet<T> Refill<T>(HashSet<T>? own, HashSet<T> from)
+    {
+        if (own is null || ReferenceEquals(own, from)) return new(from);
+        own.Clear();
+        own.UnionWith(from);
+        return own;
+    }
+
+    private static Dictionary<SceneObject, Base> Cleared(Dictionary<SceneObject, Base> bases)
+    {
+        bases.Clear();
+        return bases;
     }
 
     protected internal override void Awake() => CaptureBases();

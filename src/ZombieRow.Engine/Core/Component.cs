@@ -53,6 +53,20 @@ public abstract class Component
         ListensForTriggers = HookTable.HasTriggerHooks(GetType());
     }
 
+    /// <summary>A dead copy taken up again on <paramref name="owner"/>: enabled as the original is, hooks not yet run.</summary>
+    internal void ResetForReuse(Component original, SceneObject owner)
+    {
+        ResetEngineState();
+        _enabled = original._enabled;
+        Attach(owner);
+    }
+
+    /// <summary>What the copier made for this copy's own reference fields (arrays, lists), slot by field, to refill them when reused.</summary>
+    internal object?[]? CopiedValues;
+
+    /// <summary>While a reused copy is being refilled: where its reference fields as they were before start in the copier's list.</summary>
+    internal int PreviousAt = -1;
+
     internal void ResetEngineState()
     {
         Awoken = Started = StartQueued = EnabledState = Registered = false;

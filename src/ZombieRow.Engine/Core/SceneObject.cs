@@ -41,6 +41,10 @@ public sealed class SceneObject
     /// <summary>An inactive tree outside any scene, to be copied by <see cref="Component.Instantiate(SceneObject)"/>.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, null, true, Runtime.Current);
 
+    /// <summary>A template whose destroyed copies are made over into later ones (see <see cref="RecycleCopies"/>).</summary>
+    public static SceneObject CreateTemplate(string name, bool recycleCopies) =>
+        new(name, null, true, Runtime.Current) { RecycleCopies = recycleCopies };
+
     public string Name
     {
         get => _name;
@@ -54,7 +58,22 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
     public Runtime Runtime { get; }
-    internal long Id { get; }
+    internal long Id { get; private set; }
+
+    /// <summary>
+    /// On a template: copies of it, once destroyed, are kept and made over into later copies of it instead of
+    /// building new objects. Only for templates whose copies nobody holds on to after they are gone.
+    /// </summary>
+    public bool RecycleCopies { get; set; }
+
+    /// <summary>On a copy's root: the template whose tree it was copied from (a copy of a copy keeps the first one's).</summary>
+    internal SceneObject? Lineage { get; set; }
+
+    /// <summary>On a template that recycles its copies: a hash of its tree's component types and children, worked out once.</summary>
+    internal long? Shape { get; set; }
+
+    /// <summary>The name its copies get, kept so that copying does not make the string each time.</summary>
+    internal string? CopiesName { get; set; }
 
     public bool IsTemplate { get; private set; }
     public bool IsDestroyed { get; internal set; }
@@ -100,6 +119,20 @@ public sealed class SceneObject
     internal void SetActiveSelfSilently(bool value) => _activeSelf = value;
 
     internal void MakeLive(bool template) => IsTemplate = template;
+
+    /// <summary>A dead copy taken up again: the state a new one built from <paramref name="original"/> starts with.</summary>
+    internal void ResetForReuse(SceneObject original)
+    {
+        _name = original.Name;
+        Tag = original.Tag;
+        Opacity = original.Opacity;
+        _activeSelf = original.ActiveSelf;
+        Id = Runtime.NextId();
+        IsTemplate = true;
+        IsDestroyed = PendingDestroy = Persistent = false;
+        ActiveInHierarchy = false;
+        Lineage = null;
+    }
 
     // ---- components ----
 

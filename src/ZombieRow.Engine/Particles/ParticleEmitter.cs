@@ -5,7 +5,8 @@ namespace ZombieRow.Engine;
 /// <summary>A simple emitter of coloured dots: bursts and a steady rate, in world units, scaled or real time.</summary>
 public sealed class ParticleEmitter : Component
 {
-    private Particle[] _particles = new Particle[64];
+    // made at the first emission, so a template and an emitter that never emits hold none
+    private Particle[] _particles = [];
     private float _rateCarry;
 
     public Color StartColor { get; set; } = Color.White;
@@ -36,7 +37,7 @@ public sealed class ParticleEmitter : Component
         var random = SceneObject.Runtime.EffectsRandom;
         for (int i = 0; i < n && Count < MaxParticles; i++)
         {
-            if (Count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
+            if (Count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(64, _particles.Length * 2)));
             float angle = (Direction + random.Range(-Spread, Spread)) * MathF.PI / 180f;
             float speed = random.Range(MinSpeed, MaxSpeed);
             _particles[Count++] = new Particle
@@ -54,9 +55,10 @@ public sealed class ParticleEmitter : Component
     /// <summary>Moves a live particle (for attractors).</summary>
     internal ref Particle At(int i) => ref _particles[i];
 
+    // a new copy starts without particles of its own; a reused one keeps the array it had grown
     protected override void OnCloned(CloneContext context)
     {
-        _particles = new Particle[_particles.Length];
+        _particles = context.Previous<Particle[]>(this, nameof(_particles)) ?? [];
         Count = 0;
     }
 
