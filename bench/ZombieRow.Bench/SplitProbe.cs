@@ -52,14 +52,21 @@ public static class SplitProbe
         var typeBytes = new Dictionary<Type, long>();
         long b0 = 0;
         var large = new List<string>();
-        int frame = 0;
         var byType = new Dictionary<Type, (long Ticks, long Calls)>();
         var snapshot = new List<Component>();
         long t0 = 0;
+        // each frame's own time, and its phases, to show what the slowest frames spend it on
+        var frameTicks = new long[frames];
+        var phaseIndex = new Dictionary<string, int>();
+        var framePhaseLog = new long[frames, 16];
+        int frame = 0;
         void Mark(string phase)
         {
             long t = Stopwatch.GetTimestamp();
             phases[phase] = phases.GetValueOrDefault(phase) + (t - t0);
+            if (!phaseIndex.TryGetValue(phase, out int pi)) phaseIndex[phase] = pi = phaseIndex.Count;
+            framePhaseLog[frame, pi] += t - t0;
+            frameTicks[frame] += t - t0;
             long b = GC.GetAllocatedBytesForCurrentThread();
             bytes[phase] = bytes.GetValueOrDefault(phase) + (b - b0);
             if (b != b0) sizes[(phase, b - b0)] = sizes.GetValueOrDefault((phase, b - b0)) + 1;
@@ -68,11 +75,11 @@ public static class SplitProbe
             b0 = GC.GetAllocatedBytesForCurrentThread();
         }
         int hierarchyChanges = 0;
+
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         long wallBefore = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
-            frame = i;
             int version = runtime.HierarchyVersion;
             t0 = Stopwatch.GetTimestamp();
             b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -127,6 +134,7 @@ public static class SplitProbe
             FrameEnded(runtime)?.Invoke();
             Mark("frame end");
             if (runtime.HierarchyVersion != version) hierarchyChanges++;
+            frame++;
         }
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMicroseconds / frames;
         double wall = Stopwatch.GetElapsedTime(wallBefore).TotalMicroseconds / frames;
@@ -135,6 +143,9 @@ public static class SplitProbe
         foreach (var (phase, ticks) in phases) Console.WriteLine($"  {phase,-20} {PerFrame(ticks),8:F2}  {(double)bytes[phase] / frames,6:F1} B");
         foreach (var (type, (ticks, calls)) in byType.OrderByDescending(kv => kv.Value.Ticks).Take(25))
             Console.WriteLine($"    {type.Name,-28} {PerFrame(ticks),8:F2}  ({(double)calls / frames:F1} per frame)  {(double)typeBytes[type] / frames,6:F1} B");
+        int runnable = updates.Count(c => c.Started && !c.PendingDestroy && c.IsActiveAndEnabled && !c.SceneObject.PendingDestroy);
+        Console.WriteLine($"at the end {updates.Count} components have an Update, {runnable} of them run it; " +
+                          $"not started {updates.Count(c => !c.Started)}, inactive {updates.Count(c => c.Started && !c.IsActiveAndEnabled)}");
         Console.WriteLine($"the hierarchy changed in {hierarchyChanges} of {frames} frames; " +
                           $"store writes: protected {SecurePrefs.Store?.WriteCount}, plain {PlainPrefs.Store?.WriteCount}");
         foreach (var ((phase, size), count) in sizes.OrderByDescending(kv => kv.Value).Take(12).Concat(sizes.Where(kv => kv.Key.Item2 > 20000).OrderByDescending(kv => kv.Key.Item2).Take(12)))
@@ -142,6 +153,18 @@ public static class SplitProbe
         foreach (var l in large.Where(l => !l.EndsWith(" 0") && int.Parse(l[(l.LastIndexOf(' ') + 1)..]) >= 120).Take(30)) Console.WriteLine("  " + l);
         Console.WriteLine($"started: {string.Join(", ", started.OrderByDescending(kv => kv.Value).Take(8).Select(kv => $"{kv.Key} {kv.Value}"))}");
         Console.WriteLine($"state {AutoplayProbe.State(runtime)}");
+        var sorted = frameTicks.Order().ToArray();
+        double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+        Console.WriteLine($"frame µs: median {Us(sorted[frames / 2]):F1}, p90 {Us(sorted[frames * 9 / 10]):F1}, p99 {Us(sorted[frames * 99 / 100]):F1}, " +
+                          $"p99.9 {Us(sorted[frames * 999 / 1000]):F1}, max {Us(sorted[^1]):F1}");
+        // the slowest frames: their share of the time, and the phases they spend it in
+        foreach (int share in new[] { 10, 1 })
+        {
+            long cut = sorted[frames - frames * share / 100];
+            var slow = Enumerable.Range(0, frames).Where(f => frameTicks[f] >= cut).ToArray();
+            Console.WriteLine($"  the slowest {share} % of the frames take {100.0 * slow.Sum(f => frameTicks[f]) / frameTicks.Sum():F0} % of the time; per frame: " +
+                              string.Join(", ", phases.Keys.Select(phase => $"{phase} {slow.Average(f => Us(framePhaseLog[f, phaseIndex[phase]])):F1}")));
+        }
         AutoplayProbe.Stop(runtime, dataDir);
     }
 }

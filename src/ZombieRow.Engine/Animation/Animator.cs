@@ -16,6 +16,12 @@ public sealed class Animator : Component
     private string? _default;
     private AnimClip? _current;
 
+    // the booleans (and what they can pick) change rarely: while they and the state are as the last look found
+    // them with nothing to do, there is nothing to look at again
+    private int _boolsVersion;
+    private int _restVersion = -1;
+    private AnimClip? _restClip;
+
     // the current clip's tracks bound to their objects, kept until the clip or the hierarchy changes
     private AnimClip? _boundClip;
     private int _boundVersion = -1;
@@ -40,6 +46,7 @@ public sealed class Animator : Component
             _bound = new SceneObject?[clip.Tracks.Count];
             _boundBases = new Base[clip.Tracks.Count];
         }
+        _boolsVersion++;
         // an animator added at run time is awake before its states exist
         if (Awoken) CaptureBases();
         return this;
@@ -57,6 +64,7 @@ public sealed class Animator : Component
     {
         _boolStates.Add((name, state));
         if (IndexOfBool(name) < 0) _bools.Add((name, false));
+        _boolsVersion++;
         return this;
     }
 
@@ -70,8 +78,16 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         int i = IndexOfBool(name);
-        if (i >= 0) _bools[i] = (name, value);
-        else _bools.Add((name, value));
+        if (i >= 0)
+        {
+            if (_bools[i].Value == value) return;
+            _bools[i] = (name, value);
+        }
+        else
+        {
+            _bools.Add((name, value));
+        }
+        _boolsVersion++;
     }
 
     public bool GetBool(string name)
@@ -196,7 +212,8 @@ public sealed class Animator : Component
     {
         if (_current is null && _default is not null) Play(_default);
         // most animators rest in a state with nothing pending: no trigger to take, no boolean to follow
-        if (_triggers.Count > 0 || _boolStates.Count > 0) PickState();
+        if (_triggers.Count > 0 || (_boolStates.Count > 0 && (_restVersion != _boolsVersion || !ReferenceEquals(_restClip, _current))))
+            PickState();
         if (_current is null) return;
         float dt = (UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * Speed;
         if (dt <= 0f) return;
@@ -230,14 +247,20 @@ public sealed class Animator : Component
             Play(_triggerStates[t]);
             return;
         }
+        bool waiting = false;
         for (int i = 0; i < _boolStates.Count; i++)
         {
             var (name, state) = _boolStates[i];
             bool on = GetBool(name);
-            if (on && _current?.Name != state && !IsPlayingTriggered())
+            if (on && _current?.Name != state)
             {
-                Play(state);
-                return;
+                if (!IsPlayingTriggered())
+                {
+                    Play(state);
+                    return;
+                }
+                // a one-shot clip is in the way: the boolean takes over once it ends, so look again every frame
+                waiting = true;
             }
             if (!on && _current?.Name == state && _default is not null)
             {
@@ -246,6 +269,9 @@ public sealed class Animator : Component
                 return;
             }
         }
+        if (waiting) return;
+        _restVersion = _boolsVersion;
+        _restClip = _current;
     }
 
     // a one-shot clip started by a trigger finishes before a boolean state takes over

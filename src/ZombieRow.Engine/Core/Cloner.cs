@@ -59,6 +59,9 @@ internal static class Cloner
     private static readonly MethodInfo CloneMethod =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
+    // called as a plain delegate: a reflective call per copied component costs more than the copy
+    private static readonly Func<object, object> ShallowCopy = CloneMethod.CreateDelegate<Func<object, object>>();
+
     public static SceneObject Instantiate(Runtime runtime, SceneObject original, Vector2? position, float? rotation, Transform? parent)
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot copy destroyed object '{original.Name}'");
@@ -372,7 +375,7 @@ internal static class Cloner
         foreach (var c in src.ComponentList)
         {
             if (c.IsDestroyed) continue;
-            var clone = (Component)CloneMethod.Invoke(c, null)!;
+            var clone = (Component)ShallowCopy(c);
             clone.ResetEngineState();
             clone.CopiedValues = null;
             clone.Attach(copy);
@@ -473,7 +476,7 @@ internal static class Cloner
                 _ => v,
             };
             if (ReferenceEquals(m, v)) continue;
-            copy ??= CloneMethod.Invoke(closure, null)!;
+            copy ??= ShallowCopy(closure);
             f.SetValue(copy, m);
         }
         ctx.Closures[closure] = copy ?? closure;

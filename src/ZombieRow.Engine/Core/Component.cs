@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 
@@ -164,4 +165,16 @@ public abstract class Component
     public static List<T> FindObjectsOfType<T>() where T : class => Runtime.Current.FindObjectsOfType<T>();
 
     public override string ToString() => $"{GetType().Name} on '{SceneObject?.Name}'";
+}
+
+/// <summary>
+/// The type test of the component look-ups. A sealed type matches only itself, and comparing types is much cheaper
+/// than the general cast that shared generic code has to call.
+/// </summary>
+internal static class KindOf<T> where T : class
+{
+    private static readonly bool Exact = typeof(T).IsSealed && !typeof(T).IsArray;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Matches(Component c) => Exact ? c.GetType() == typeof(T) : c is T;
 }

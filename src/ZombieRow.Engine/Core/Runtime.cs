@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -14,6 +15,8 @@ public sealed class Runtime : IDisposable
 
     private readonly List<SceneObject> _roots = new();
     private readonly List<Component> _all = new();
+    // only components that have started and override Update, in execution order: most of the others sit on
+    // objects that were never active (hidden panels, templates' pieces) and would be visited for nothing
     private readonly List<Component> _updateList = new();
     private Component[] _updateBuffer = new Component[64];
     private readonly List<Component> _startQueue = new();
@@ -134,6 +137,7 @@ public sealed class Runtime : IDisposable
                 c.StartQueued = false;
                 if (c.Started || !c.IsActiveAndEnabled || c.PendingDestroy || c.SceneObject.PendingDestroy) continue;
                 c.Started = true;
+                if (HookTable.HasUpdate(c.GetType())) InsertSorted(_updateList, c);
                 Invoke(c, static x => x.Start(), "Start");
             }
         }
@@ -237,7 +241,6 @@ public sealed class Runtime : IDisposable
         if (c.Registered) return;
         c.Registered = true;
         _all.Add(c);
-        if (HookTable.HasUpdate(c.GetType())) InsertSorted(_updateList, c);
     }
 
     private static void InsertSorted(List<Component> list, Component c)
@@ -284,16 +287,22 @@ public sealed class Runtime : IDisposable
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var c in _all)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) return t;
+            if (KindOf<T>.Matches(c) && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) return Unsafe.As<T>(c);
         return null;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var c in _all)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) list.Add(t);
+        FindObjectsOfType(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Adds every live component of the type, in creation order, to a list the caller keeps: nothing allocated.</summary>
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        foreach (var c in _all)
+            if (KindOf<T>.Matches(c) && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) into.Add(Unsafe.As<T>(c));
     }
 
     /// <summary>Every live component, in creation order (inactive ones included).</summary>

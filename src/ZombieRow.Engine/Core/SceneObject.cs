@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ZombieRow.Engine;
 
@@ -150,8 +151,12 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in ComponentList)
-            if (c is T t && !c.IsDestroyed) return t;
+        var list = ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (KindOf<T>.Matches(c) && !c.IsDestroyed) return Unsafe.As<T>(c);
+        }
         return null;
     }
 
@@ -164,7 +169,7 @@ public sealed class SceneObject
     public void GetComponents<T>(List<T> into) where T : class
     {
         foreach (var c in ComponentList)
-            if (c is T t && !c.IsDestroyed) into.Add(t);
+            if (KindOf<T>.Matches(c) && !c.IsDestroyed) into.Add(Unsafe.As<T>(c));
     }
 
     public List<T> GetComponents<T>() where T : class

@@ -85,17 +85,20 @@ public sealed class ParticleEmitter : Component
             _rateCarry -= n;
             Emit(n);
         }
-        int write = 0;
-        for (int i = 0; i < Count; i++)
+        int write = 0, count = Count;
+        float fall = Gravity * dt, startSize = StartSize, grow = EndSize - StartSize;
+        var particles = _particles.AsSpan(0, count);
+        for (int i = 0; i < particles.Length; i++)
         {
-            var p = _particles[i];
+            ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime) continue;
-            p.Velocity.Y -= Gravity * dt;
+            p.Velocity.Y -= fall;
             p.Position += p.Velocity * dt;
-            float t = p.Age / p.Lifetime;
-            p.Size = StartSize + (EndSize - StartSize) * t;
-            _particles[write++] = p;
+            p.Size = startSize + grow * (p.Age / p.Lifetime);
+            // the living keep their order, moved down over the dead
+            if (write != i) particles[write] = p;
+            write++;
         }
         Count = write;
     }
