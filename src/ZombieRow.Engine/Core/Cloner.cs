@@ -143,6 +143,13 @@ internal static class Cloner
         foreach (var t in template.Transform.ChildList) PrepareRefill(t.SceneObject);
     }
 
+    internal static int ComponentCount(SceneObject o)
+    {
+        int n = o.ComponentList.Count;
+        foreach (var t in o.Transform.ChildList) n += ComponentCount(t.SceneObject);
+        return n;
+    }
+
     private static void MarkDead(SceneObject o)
     {
         o.IsDestroyed = true;

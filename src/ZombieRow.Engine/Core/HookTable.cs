@@ -31,17 +31,16 @@ internal static class MessageDispatch
     public static void Send(SceneObject target, string method, object? argument)
     {
         // a handler may add or remove components; the pass goes over the ones there when it began
-        int count = target.ComponentList.Count;
-        var snapshot = ArrayPool<Component>.Shared.Rent(count);
-        target.ComponentList.CopyTo(snapshot);
+        var runtime = target.Runtime;
+        var snapshot = runtime.RentList();
+        snapshot.AddRange(target.ComponentList);
         try
         {
-            for (int i = 0; i < count; i++) Call(target, snapshot[i], method, argument);
+            foreach (var c in snapshot) Call(target, c, method, argument);
         }
         finally
         {
-            Array.Clear(snapshot, 0, count);
-            ArrayPool<Component>.Shared.Return(snapshot);
+            runtime.ReturnList(snapshot);
         }
     }
 

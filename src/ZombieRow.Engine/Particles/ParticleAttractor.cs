@@ -3,7 +3,7 @@ namespace ZombieRow.Engine;
 /// <summary>Pulls the particles of its systems towards itself, so sparks flow into a target.</summary>
 public sealed class ParticleAttractor : Component
 {
-    public List<ParticleEmitter> Systems { get; set; } = new();
+    public List<ParticleEmitter> Systems { get; set; } = new(2);
     public float Strength { get; set; } = 25f;
 
     protected internal override void Update()
