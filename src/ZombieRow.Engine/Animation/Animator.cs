@@ -40,12 +40,6 @@ public sealed class Animator : Component
     {
         _states[clip.Name] = clip;
         if (isDefault || _default is null) _default = clip.Name;
-        // room to bind the clip's tracks, made now rather than at its first frame in play
-        if (_bound.Length < clip.Tracks.Count)
-        {
-            _bound = new SceneObject?[clip.Tracks.Count];
-            _boundBases = new Base[clip.Tracks.Count];
-        }
         _boolsVersion++;
         // an animator added at run time is awake before its states exist
         if (Awoken) CaptureBases();
@@ -127,9 +121,12 @@ public sealed class Animator : Component
         _triggerStates = Refill(context.Previous<Dictionary<string, string>>(this, nameof(_triggerStates)), _triggerStates);
         _triggers = Refill(context.Previous<HashSet<string>>(this, nameof(_triggers)), _triggers, _triggerStates.Count);
         _bases = context.Previous<Dictionary<SceneObject, Base>>(this, nameof(_bases)) is { } bases ? Cleared(bases) : new(TrackCount());
-        // the copier gave a new copy arrays of its own, as long as the original's; a reused one keeps its own
+        // room to bind the longest clip, made with the copy (ahead of play for a prepared one); a reused copy keeps
+        // the arrays it had
         if (context.Previous<SceneObject?[]>(this, nameof(_bound)) is { } bound) Array.Clear(_bound = bound);
+        else _bound = new SceneObject?[LongestClip()];
         if (context.Previous<Base[]>(this, nameof(_boundBases)) is { } boundBases) Array.Clear(_boundBases = boundBases);
+        else _boundBases = new Base[_bound.Length];
         _boundClip = null;
     }
 
@@ -155,6 +152,13 @@ public sealed class Animator : Component
         return own;
     }
 
+    private int LongestClip()
+    {
+        int n = 0;
+        foreach (var clip in _states.Values) n = Math.Max(n, clip.Tracks.Count);
+        return n;
+    }
+
     private int TrackCount()
     {
         int n = 0;
@@ -170,6 +174,12 @@ public sealed class Animator : Component
 
     protected internal override void Awake()
     {
+        // an animator built into the scene gets its binding room now, not at its first frame in play
+        if (_bound.Length < LongestClip())
+        {
+            _bound = new SceneObject?[LongestClip()];
+            _boundBases = new Base[_bound.Length];
+        }
         CaptureBases();
         // the first event of a clip should not pay for finding its method
         foreach (var clip in _states.Values)
