@@ -157,8 +157,8 @@ internal static class Cloner
         foreach (var t in o.Transform.ChildList) MarkDead(t.SceneObject);
     }
 
-    /// <summary>The recycling templates the components of <paramref name="template"/>'s tree name (what it spawns), each once.</summary>
-    internal static void CollectSpawned(SceneObject template, HashSet<SceneObject> into)
+    /// <summary>The recycling templates the components of <paramref name="template"/>'s tree name (what it spawns), each once, in the order found.</summary>
+    internal static void CollectSpawned(SceneObject template, List<SceneObject> into)
     {
         foreach (var c in template.ComponentList)
             foreach (var f in ReferenceFieldsOf(c.GetType()))
@@ -174,10 +174,11 @@ internal static class Cloner
         foreach (var t in template.Transform.ChildList) CollectSpawned(t.SceneObject, into);
     }
 
-    private static void AddSpawned(SceneObject? o, HashSet<SceneObject> into)
+    private static void AddSpawned(SceneObject? o, List<SceneObject> into)
     {
         // a root template of its own, not a part of the tree that names it
-        if (o is not { IsTemplate: true, RecycleCopies: true, Parent: null } || !into.Add(o)) return;
+        if (o is not { IsTemplate: true, RecycleCopies: true, Parent: null } || into.Contains(o)) return;
+        into.Add(o);
         CollectSpawned(o, into);
     }
 

@@ -558,7 +558,7 @@ public sealed class Runtime : IDisposable
         if (!template.IsTemplate || !template.RecycleCopies) return;
         TopUp(template, count);
         if (spawnedCount <= 0) return;
-        var spawned = new HashSet<SceneObject>();
+        var spawned = new List<SceneObject>();
         Cloner.CollectSpawned(template, spawned);
         foreach (var t in spawned) TopUp(t, spawnedCount);
     }
