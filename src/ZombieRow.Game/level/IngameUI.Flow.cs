@@ -176,14 +176,16 @@ public sealed partial class IngameUI
     }
 
     /// <summary>
-    /// Closes an introduction panel. Time resumes unless the new-heads panel holds it, or another introduction
-    /// (several come at the same level) is still waiting to be read.
+    /// Closes an introduction panel. Time resumes unless the new-heads panel holds it, another introduction
+    /// (several come at the same level) is still waiting to be read, or play has not started: the boss's
+    /// introduction comes over the start panel, and play waits for the tap on it.
     /// </summary>
     public void CloseIntroPanels(SceneObject? panel)
     {
-        if (panelToOpenNext is null) TimeScale = 1f;
         panel?.SetActive(false);
-        if (panelToOpenNext is null) CheckForNewPanel();
+        if (panelToOpenNext is not null || IsShowing(StartPanel)) return;
+        TimeScale = 1f;
+        CheckForNewPanel();
     }
 
     /// <summary>The boss introduction, once per installation; it closes through <see cref="CloseIntroPanels"/>.</summary>
