@@ -32,6 +32,8 @@ public sealed class StartPanelLook : Component
         bossHint?.SetActive(kind == 1);
         bonusHint?.SetActive(kind == 2);
         if (goalValue is not null && kind == 1) goalValue.FontSize = wordGoalSize;
+        // the boss's title in the boss's colour, as on its introduction
+        if (kind == 1 && title is not null) title.Color = Palette.Alarm;
         if (kind == 2 && title is not null)
         {
             title.Value = Runtime.Platform.Localization["BONUS LEVEL"];

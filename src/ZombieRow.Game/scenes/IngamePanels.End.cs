@@ -11,7 +11,7 @@ public static partial class IngamePanels
 
     private static (Button Next, Button Restart, Button Menu, UiDialog Crypto) BuildSuccessPanel(SceneObject canvas, IngameUI ui)
     {
-        var (panel, box, _) = Ui.Dialog(canvas, "successPanel", new Vector2(900, 1400), "LEVEL COMPLETE!", -610, 90, 860);
+        var (panel, box, _) = Ui.Dialog(canvas, "successPanel", new Vector2(900, 1400), "LEVEL COMPLETE!", -610, 86, 780);
         ui.successPanel = panel;
 
         var results = ResultRows(box, new(0, -380));
@@ -49,7 +49,7 @@ public static partial class IngamePanels
 
     private static (Button Restart, Button Menu, UiDialog Crypto) BuildFailPanel(SceneObject canvas, IngameUI ui)
     {
-        var (panel, box, _) = Ui.Dialog(canvas, "failPanel", new Vector2(900, 1300), "LEVEL FAILED", -560, 96, 860, Palette.Alarm);
+        var (panel, box, _) = Ui.Dialog(canvas, "failPanel", new Vector2(900, 1300), "LEVEL FAILED", -560, 96, 780, Palette.Alarm);
         ui.failPanel = panel;
         var reason = Ui.Line(box, "Reason", "", new(0, -468), 44, 820, Palette.Alarm);
         panel.Attach(new FailReason { text = reason });

@@ -37,7 +37,7 @@ public static partial class IngamePanels
         ui.bossSprites = bosses.ToArray();
         portrait.SetActive(false);
 
-        var rows = Ui.Well(box, "Goals", new(0, 130), new Vector2(780, 330)).SceneObject;
+        var rows = Ui.Well(box, "Goals", new(0, 110), new Vector2(780, 330)).SceneObject;
         ui.headsToDestroyStartPanel = Ui.ValueRow(rows, "headsToDestroyStartPanel", "HEADS TO POP", -105);
         ui.timeAvailableStartPanel = Ui.ValueRow(rows, "timeAvailableStartPanel", "TIME", 0);
         ui.numberOfHeadsToPair = Ui.ValueRow(rows, "numberOfHeadsToPair", "HEADS IN A ROW", 105);
@@ -53,7 +53,8 @@ public static partial class IngamePanels
         for (int i = 0; i < hints.Length; i++)
         {
             hints[i] = new SceneObject(i == 0 ? "Hint" : i == 1 ? "BossHint" : "BonusHint", box);
-            Ui.Paragraph(hints[i], "Text", texts[i], new(0, 370), 820, 38);
+            // room for three lines, as the longest translation needs, between the goals and the tap line
+            Ui.Paragraph(hints[i], "Text", texts[i], new(0, 368), 820, 38);
             hints[i].SetActive(i == 0);
         }
         panel.Attach(new StartPanelLook
@@ -64,7 +65,7 @@ public static partial class IngamePanels
             goalValue = ui.headsToDestroyStartPanel,
             title = ui.LevelTextText,
         });
-        var tapText = Ui.Line(box, "TapToPlay", "TAP TO PLAY", new(0, 520), 96, 820, LevelArt.Gold);
+        var tapText = Ui.Line(box, "TapToPlay", "TAP TO PLAY", new(0, 535), 96, 820, LevelArt.Gold);
         Motion.Play(tapText.SceneObject, new AnimClip("pulse", 1.2f, loop: true)
             .Track(AnimProperty.Scale, (0f, 1f), (0.6f, 1.08f), (1.2f, 1f)), unscaledTime: true);
         return tap;

@@ -338,7 +338,9 @@ public static class MenuPanels
 
         var (error, errorBox, _) = Ui.Dialog(canvas, "serverConnectionErrorPanel", new Vector2(860, 560), "SERVER ERROR", -170, 72);
         menu.serverConnectionErrorPanel = error;
-        menu.serverConnectionErrorPanelText = Ui.Line(errorBox, "serverConnectionErrorPanelText", GameServerData.ConnectionErrorText, new Vector2(0, -30), 34, 820);
+        // the service's reason follows the text and can be long
+        menu.serverConnectionErrorPanelText = Ui.WrappedLine(errorBox, "serverConnectionErrorPanelText", GameServerData.ConnectionErrorText,
+            new Vector2(0, -35), 36, 780, 3);
         var ok = AddButton(errorBox, "OkButton", "OK", new Vector2(0, 150), Palette.Go, menu.CloseErrorPanel, 420, 130);
         error.SetActive(false);
         return ok;

@@ -35,15 +35,21 @@ public static class Ui
 {
     // ---- texts ----
 
-    /// <summary>A one-line text, sized to its text.</summary>
-    public static Text Label(SceneObject parent, string name, string text, Vector2 position, float fontSize, Color color) =>
-        new SceneObject(name, parent) { Transform = { LocalPosition = position } }.Attach(new Text
+    /// <summary>The smallest text the kit makes: half of it still reads in a 540×960 window.</summary>
+    public const float MinFontSize = 28f;
+
+    /// <summary>A one-line text, sized to its text (never smaller than <see cref="MinFontSize"/>).</summary>
+    public static Text Label(SceneObject parent, string name, string text, Vector2 position, float fontSize, Color color)
+    {
+        fontSize = Math.Max(fontSize, MinFontSize);
+        return new SceneObject(name, parent) { Transform = { LocalPosition = position } }.Attach(new Text
         {
             Value = text,
             FontSize = fontSize,
             Color = color,
             Size = new Vector2(Math.Max(200, text.Length * fontSize * 0.7f), fontSize * 1.4f),
         });
+    }
 
     /// <summary>A one-line text in a box of the given width.</summary>
     public static Text Line(SceneObject parent, string name, string text, Vector2 at, float fontSize, float width, Color? color = null)
@@ -98,6 +104,27 @@ public static class Ui
         if (GameTerms.Has(text))
             texts[0].SceneObject.Attach(new LocalizedText { term = text, lines = texts, charactersPerLine = perLine });
         return texts;
+    }
+
+    /// <summary>
+    /// A text others set (its value starts as <paramref name="text"/>) shown over up to <paramref name="lineCount"/>
+    /// lines <paramref name="width"/> wide, centred on <paramref name="at"/>; returns the text to set.
+    /// </summary>
+    public static Text WrappedLine(SceneObject parent, string name, string text, Vector2 at, float fontSize, float width, int lineCount)
+    {
+        var source = Line(parent, name, text, at, fontSize, width);
+        source.Enabled = false;
+        float top = at.Y - (lineCount - 1) * fontSize * 0.65f;
+        var lines = new Text[lineCount];
+        for (int i = 0; i < lineCount; i++)
+            lines[i] = Line(parent, name + "Line" + i.ToString(CultureInfo.InvariantCulture), "", new Vector2(at.X, top + i * fontSize * 1.3f), fontSize, width);
+        source.SceneObject.Attach(new WrappedLines
+        {
+            source = source,
+            lines = lines,
+            charactersPerLine = Math.Max(8, (int)(width / (fontSize * 0.6f))),
+        });
+        return source;
     }
 
     /// <summary>Splits a text at spaces into lines of at most <paramref name="perLine"/> characters (a longer word keeps its own line).</summary>
@@ -218,10 +245,11 @@ public static class Ui
 
     // ---- buttons ----
 
-    /// <summary>A rounded button with a centred label named name + "Text".</summary>
+    /// <summary>A rounded button with a centred label named name + "Text", standing on a darker lip so it looks pressable.</summary>
     public static UiButton Button(SceneObject parent, string name, string label, Vector2 position, Vector2 size, Color color, float fontSize = 56)
     {
         var image = Panel(parent, name, position, size, color, 0.35f);
+        image.Lip = MathF.Round(Math.Clamp(size.Y * 0.06f, 5f, 10f));
         var button = image.SceneObject.Attach(new Button { Size = size });
         var text = Label(image.SceneObject, name + "Text", label, Vector2.Zero, fontSize, Color.White);
         text.Size = size;
