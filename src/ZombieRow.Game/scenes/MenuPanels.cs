@@ -15,8 +15,7 @@ public static class MenuPanels
     /// <summary>Where the wheel button's corner is, for the blinking mark the wheel's builder puts there.</summary>
     public static readonly Vector2 WheelButtonCorner = new(660, 1060);
 
-    /// <summary>The night behind the menu's panels.</summary>
-    private static readonly Color Night = new(16, 22, 16);
+    private static Color Night => Palette.MenuNight;
 
     /// <summary>A level or mode that is not open yet.</summary>
     private static Color Locked => Palette.Plain;

@@ -77,6 +77,8 @@ public sealed class SceneKitTests : IDisposable
         _host.Step();
 
         Assert.Equal(shown, wrap.lines.Select(l => l.Value));
+        var used = wrap.lines.Where(l => l.Value.Length > 0).Select(l => l.Transform.LocalPosition.Y).ToArray();
+        Assert.Equal(900f, (used[0] + used[^1]) / 2f, 3);
         Assert.False(text.Enabled);
         Assert.Equal(value, text.Value);
     }
