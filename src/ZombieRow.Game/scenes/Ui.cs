@@ -181,7 +181,8 @@ public static class Ui
     {
         var panel = FullScreen(parent, name, backdrop ?? Palette.Backdrop);
         var box = Box(panel, "Box", Vector2.Zero, boxSize, border);
-        return new UiDialog(panel, box, Title(box, title, new Vector2(0, titleY), titleSize, titleWidth, titleColor));
+        // the title keeps clear of the frame, however long its translation
+        return new UiDialog(panel, box, Title(box, title, new Vector2(0, titleY), titleSize, Math.Min(titleWidth, boxSize.X - 60), titleColor));
     }
 
     /// <summary>A framed, see-through box that lets taps through: an empty holder with "Frame" and "Back" under it.</summary>
