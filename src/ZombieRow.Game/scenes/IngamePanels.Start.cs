@@ -22,7 +22,8 @@ public static partial class IngamePanels
         ui.levelNumberText = Ui.Line(box, "levelNumberText", "1", new(0, -380), 160, 600);
 
         // three equal heads show the goal; a boss level covers them with the boss
-        for (int i = 0; i < 3; i++) Ui.Icon(box, "GoalHead" + i, HeadArt.Head(0), new((i - 1) * 150, -150), 140);
+        var goalHeads = new SceneObject("GoalHeads", box) { Transform = { LocalPosition = new(0, -150) } };
+        for (int i = 0; i < 3; i++) Ui.Icon(goalHeads, "GoalHead" + i, HeadArt.Head(0), new((i - 1) * 150, 0), 140);
         // a boss level shows no level number, so the portrait rises into its place, clear of the goals below
         var portrait = new SceneObject("bossHeadObjectStartPanel", box) { Transform = { LocalPosition = new(0, -230) } };
         Ui.Panel(portrait, "Cover", new(0, 10), new Vector2(640, 360), Palette.Box, 0f).RaycastTarget = false;
@@ -64,6 +65,7 @@ public static partial class IngamePanels
             bonusHint = hints[2],
             goalValue = ui.headsToDestroyStartPanel,
             title = ui.LevelTextText,
+            goalHeads = goalHeads,
         });
         var tapText = Ui.Line(box, "TapToPlay", "TAP TO PLAY", new(0, 535), 96, 820, LevelArt.Gold);
         Motion.Play(tapText.SceneObject, new AnimClip("pulse", 1.2f, loop: true)
