@@ -278,6 +278,8 @@ public sealed partial class IngameUI
         if (ReSpawnPanel is null) return false;
         var ads = LevelSeams.Ads;
         if (ads is null || !ads.IsRewardVideoAvailable()) return false;
+        // the revive button hides itself without a connection: an offer without its button could only run out
+        if (!Runtime.Platform.IsInternetReachable) return false;
         var button = ReSpawnPanel.GetComponent<RespawnPanel>()?.rewardBtn?.GetComponent<IRewardVideoButton>();
         return (button?.pressed ?? 0) != 2;
     }
