@@ -354,9 +354,8 @@ public static class MenuPanels
     public static void Paragraph(SceneObject parent, string name, string term, Vector2 at, float width, int lineCount, float size = 44)
     {
         var lines = new Text[lineCount];
-        float top = at.Y - (lineCount - 1) * size * 0.65f;
         for (int i = 0; i < lineCount; i++)
-            lines[i] = Ui.Line(parent, name + Number(i), "", new Vector2(at.X, top + i * size * 1.3f), size, width);
+            lines[i] = Ui.Line(parent, name + Number(i), "", Ui.LineAt(at, i, lineCount, size), size, width);
         lines[0].SceneObject.Attach(new LocalizedText
         {
             term = term,

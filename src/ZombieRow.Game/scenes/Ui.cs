@@ -93,12 +93,11 @@ public static class Ui
         var lines = Wrap(text, perLine);
         // a term gets as many lines as its longest translation needs, and follows the language
         int count = GameTerms.Has(text) ? Math.Max(lines.Count, GameTerms.LongestWrap(text, perLine)) : lines.Count;
-        float top = at.Y - (count - 1) * fontSize * 0.65f;
         var texts = new Text[count];
         for (int i = 0; i < count; i++)
         {
             texts[i] = Label(parent, name + (i == 0 ? "" : i.ToString(CultureInfo.InvariantCulture)), i < lines.Count ? lines[i] : "",
-                new Vector2(at.X, top + i * fontSize * 1.3f), fontSize, Color.White);
+                LineAt(at, i, count, fontSize), fontSize, Color.White);
             texts[i].Size = new Vector2(width, fontSize * 1.3f);
         }
         if (GameTerms.Has(text))
@@ -114,10 +113,9 @@ public static class Ui
     {
         var source = Line(parent, name, text, at, fontSize, width);
         source.Enabled = false;
-        float top = at.Y - (lineCount - 1) * fontSize * 0.65f;
         var lines = new Text[lineCount];
         for (int i = 0; i < lineCount; i++)
-            lines[i] = Line(parent, name + "Line" + i.ToString(CultureInfo.InvariantCulture), "", new Vector2(at.X, top + i * fontSize * 1.3f), fontSize, width);
+            lines[i] = Line(parent, name + "Line" + i.ToString(CultureInfo.InvariantCulture), "", LineAt(at, i, lineCount, fontSize), fontSize, width);
         source.SceneObject.Attach(new WrappedLines
         {
             source = source,
@@ -126,6 +124,10 @@ public static class Ui
         });
         return source;
     }
+
+    /// <summary>Where line <paramref name="i"/> of <paramref name="count"/> stands in a block of lines centred on <paramref name="at"/>.</summary>
+    public static Vector2 LineAt(Vector2 at, int i, int count, float fontSize) =>
+        new(at.X, at.Y + (i - (count - 1) / 2f) * fontSize * 1.3f);
 
     /// <summary>Splits a text at spaces into lines of at most <paramref name="perLine"/> characters (a longer word keeps its own line).</summary>
     public static List<string> Wrap(string text, int perLine)
