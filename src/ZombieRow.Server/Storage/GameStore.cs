@@ -133,8 +133,11 @@ internal sealed class GameStore : IAsyncDisposable
         await using var connection = await OpenAsync(ct);
         if (Kind == StoreKind.Sqlite)
         {
-            // WAL sticks to the file, so readers never wait for the writer.
-            var mode = await ScalarAsync(connection, null, "PRAGMA journal_mode = WAL;", ct);
+            // WAL sticks to the file, so readers never wait for the writer. A new file gets
+            // small pages: an upload changes a row and two index entries far apart, and every
+            // changed page goes whole into the log and its sync, so 1 KiB pages cut what each
+            // upload writes to a quarter of 4 KiB ones. An existing file keeps its page size.
+            var mode = await ScalarAsync(connection, null, "PRAGMA page_size = 1024; PRAGMA journal_mode = WAL;", ct);
             if (!string.Equals(Convert.ToString(mode), "wal", StringComparison.OrdinalIgnoreCase))
                 _log.LogWarning("SQLite refused WAL mode and runs in {Mode} mode.", mode);
         }
@@ -310,7 +313,7 @@ internal sealed class GameStore : IAsyncDisposable
                 }
                 var result = Saved(await ExecuteAsync(connection, tx, SavePlayerSql, token, SaveParameters(record, ownerHash)));
                 return new WriteResult<SaveOutcome>(result, Keep: result == SaveOutcome.Saved);
-            }, ct);
+            }, ct, oneStatement: true);
         }
 
         if (outcome != SaveOutcome.Saved)
@@ -573,7 +576,7 @@ internal sealed class GameStore : IAsyncDisposable
                     UPDATE service_state SET value = MAX(value, (SELECT COALESCE(MAX(id), 0) FROM players)) + @block
                     WHERE name = @name
                     RETURNING value
-                    """, token, ("@name", NextGuestNumberKey), ("@block", (long)GuestBlock)))), ct);
+                    """, token, ("@name", NextGuestNumberKey), ("@block", (long)GuestBlock)))), ct, oneStatement: true);
                 lock (_guestBlockLock)
                     (_guestBlockNext, _guestBlockEnd) = (end - GuestBlock, end);
             }
@@ -750,11 +753,12 @@ internal sealed class GameStore : IAsyncDisposable
     /// <summary>
     /// SQLite writes go through the one writer; PostgreSQL writes each take a pooled
     /// connection and a transaction of their own, as that database handles many writers well.
+    /// <paramref name="oneStatement"/>: see <see cref="SqliteWriter.WriteAsync{T}"/>.
     /// </summary>
-    private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<WriteResult<T>>> work, CancellationToken ct)
+    private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<WriteResult<T>>> work, CancellationToken ct, bool oneStatement = false)
     {
         if (_writer is not null)
-            return await _writer.WriteAsync(work).WaitAsync(ct);
+            return await _writer.WriteAsync(work, oneStatement).WaitAsync(ct);
 
         await using var connection = await OpenAsync(ct);
         await using var tx = await connection.BeginTransactionAsync(ct);
