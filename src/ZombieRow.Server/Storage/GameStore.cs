@@ -38,6 +38,7 @@ internal sealed class GameStore : IAsyncDisposable
     private readonly ConcurrentDictionary<string, RecentRow> _recent = new(StringComparer.Ordinal);
     private long _uploads;
     private SqliteWriter? _writer;
+    private readonly GuestNumberDraw? _guestDraw;
     private int _knownWeek;
 
     private GameStore(StoreKind kind, string description, string? sqliteConnectionString, NpgsqlDataSource? postgres, ServerOptions options, ILogger log)
@@ -46,6 +47,7 @@ internal sealed class GameStore : IAsyncDisposable
         Description = description;
         _sqliteConnectionString = sqliteConnectionString;
         _postgres = postgres;
+        _guestDraw = postgres is null ? null : new GuestNumberDraw(postgres, IdSequence);
         _clock = options.Clock;
         _log = log;
         _maxRows = options.MaxLeaderboardRows;
@@ -548,15 +550,13 @@ internal sealed class GameStore : IAsyncDisposable
     /// A number for a new guest name from a sequence: never handed out twice, even by several
     /// instances on one database, and never below the highest record id (on SQLite: when its
     /// block was reserved), so it is at least the number of records, as the game expects. One
-    /// row update or sequence step, whatever the table's size.
+    /// row update per block on SQLite; on PostgreSQL one sequence step per number, drawn for
+    /// all callers of the moment in one statement; whatever the table's size.
     /// </summary>
     public async Task<long> ReserveGuestNumberAsync(CancellationToken ct)
     {
-        if (Kind == StoreKind.Postgres)
-        {
-            await using var connection = await OpenAsync(ct);
-            return Convert.ToInt64(await ScalarAsync(connection, null, $"SELECT nextval({IdSequence})", ct));
-        }
+        if (_guestDraw is not null)
+            return await _guestDraw.NextAsync(ct);
         while (true)
         {
             lock (_guestBlockLock)
@@ -740,6 +740,8 @@ internal sealed class GameStore : IAsyncDisposable
     {
         if (_writer is not null)
             await _writer.DisposeAsync();
+        if (_guestDraw is not null)
+            await _guestDraw.DisposeAsync();
         if (_postgres is not null)
             await _postgres.DisposeAsync();
         if (_sqliteConnectionString is not null)
