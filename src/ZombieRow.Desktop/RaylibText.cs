@@ -11,7 +11,6 @@ public sealed class RaylibText : ITextMeasure, IDisposable
     private static readonly int[] Extra = { '∞', '×', '€', '♥', '★', '…', '•', '✓' };
 
     private readonly bool _ownFont;
-    private readonly Texture2D _premultiplied;
     private readonly int[] _asciiGlyph = new int[128];
 
     public RaylibText(string? fontPath)
@@ -21,30 +20,48 @@ public sealed class RaylibText : ITextMeasure, IDisposable
             var codepoints = Enumerable.Range(32, 95).Concat(Extra).Concat(GameLanguages.ExtraCodepoints).Distinct().ToArray();
             Font = Raylib.LoadFontEx(fontPath, 72, codepoints, codepoints.Length);
             _ownFont = true;
+            DropGlyphImages(Font);
         }
         else
         {
             Font = Raylib.GetFontDefault();
         }
-        _premultiplied = Premultiplied(Font.Texture);
-        // raylib's own font keeps its texture; a loaded one gives its up for the copy
-        if (_ownFont) Raylib.UnloadTexture(Font.Texture);
-        Font = Font with { Texture = _premultiplied };
+        Font = Font with { Texture = Premultiplied(Font.Texture, owned: _ownFont) };
         for (int c = 0; c < _asciiGlyph.Length; c++) _asciiGlyph[c] = Raylib.GetGlyphIndex(Font, c);
     }
 
     /// <summary>The font with its glyphs premultiplied by their coverage, as the painter blends.</summary>
     public Font Font { get; }
 
-    private static Texture2D Premultiplied(Texture2D glyphs)
+    // The glyphs are white with their coverage in alpha, at two bytes a texel (grey and alpha, sampled as grey,
+    // grey, grey, alpha): grey set to the coverage makes them white premultiplied, kept at two bytes a texel.
+    // A texture of our own is changed in place; raylib's own font keeps its texture for raylib's own text.
+    private static unsafe Texture2D Premultiplied(Texture2D glyphs, bool owned)
     {
         var image = Raylib.LoadImageFromTexture(glyphs);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref image);
-        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        var texels = new Span<byte>(image.Data, image.Width * image.Height * 2);
+        for (int i = 0; i < texels.Length; i += 2) texels[i] = texels[i + 1];
+        var premultiplied = glyphs;
+        if (owned && glyphs.Format == PixelFormat.UncompressedGrayAlpha) Raylib.UpdateTexture(glyphs, image.Data);
+        else
+        {
+            premultiplied = Raylib.LoadTextureFromImage(image);
+            if (owned) Raylib.UnloadTexture(glyphs);
+        }
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
+        Raylib.SetTextureFilter(premultiplied, TextureFilter.Bilinear);
+        return premultiplied;
+    }
+
+    // raylib keeps a copy of every glyph for drawing text into images, which the game never does
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     public static string? FindFont()
@@ -83,6 +100,6 @@ public sealed class RaylibText : ITextMeasure, IDisposable
     public void Dispose()
     {
         if (_ownFont) Raylib.UnloadFont(Font);
-        else Raylib.UnloadTexture(_premultiplied);
+        else Raylib.UnloadTexture(Font.Texture);
     }
 }
