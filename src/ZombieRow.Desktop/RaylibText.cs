@@ -33,15 +33,11 @@ public sealed class RaylibText : ITextMeasure, IDisposable
     /// <summary>The font with its glyphs premultiplied by their coverage, as the painter blends.</summary>
     public Font Font { get; }
 
-    // The glyphs are white with their coverage in alpha, at two bytes a texel (grey and alpha, sampled as grey,
-    // grey, grey, alpha): grey set to the coverage makes them white premultiplied, kept at two bytes a texel.
     // A texture of our own is changed in place; raylib's own font keeps its texture for raylib's own text.
     private static unsafe Texture2D Premultiplied(Texture2D glyphs, bool owned)
     {
         var image = Raylib.LoadImageFromTexture(glyphs);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-        var texels = new Span<byte>(image.Data, image.Width * image.Height * 2);
-        for (int i = 0; i < texels.Length; i += 2) texels[i] = texels[i + 1];
+        PremultiplyGrayAlpha(ref image);
         var premultiplied = glyphs;
         if (owned && glyphs.Format == PixelFormat.UncompressedGrayAlpha) Raylib.UpdateTexture(glyphs, image.Data);
         else
@@ -52,6 +48,18 @@ public sealed class RaylibText : ITextMeasure, IDisposable
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(premultiplied, TextureFilter.Bilinear);
         return premultiplied;
+    }
+
+    /// <summary>
+    /// Glyphs are white with their coverage in alpha, kept at two bytes a texel (grey and alpha, sampled as grey,
+    /// grey, grey, alpha): grey set to the coverage makes them white premultiplied, at half the memory of a
+    /// four-byte copy.
+    /// </summary>
+    internal static unsafe void PremultiplyGrayAlpha(ref Raylib_cs.Image glyphs)
+    {
+        Raylib.ImageFormat(ref glyphs, PixelFormat.UncompressedGrayAlpha);
+        var texels = new Span<byte>(glyphs.Data, glyphs.Width * glyphs.Height * 2);
+        for (int i = 0; i < texels.Length; i += 2) texels[i] = texels[i + 1];
     }
 
     // raylib keeps a copy of every glyph for drawing text into images, which the game never does
