@@ -45,6 +45,7 @@ internal sealed class DesktopHost(LaunchOptions options)
     public int RunWindowed(Task<GameSession> starting)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var glyphs = Task.Run(() => RaylibText.Rasterise(RaylibText.FindFont()));
         Raylib.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(540, 960, "ZombieRow");
         if (!Raylib.IsWindowReady())
@@ -59,7 +60,7 @@ internal sealed class DesktopHost(LaunchOptions options)
         var runtime = session.Runtime;
         var window = new WindowSize();
         window.Restore();
-        var text = new RaylibText(RaylibText.FindFont());
+        var text = new RaylibText(glyphs.Result);
         var drawList = new DrawList(text);
         var painter = new RaylibPainter(text);
         var times = new FrameTimes();
