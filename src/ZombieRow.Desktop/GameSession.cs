@@ -60,7 +60,7 @@ internal sealed class GameSession : IDisposable
 
     private void Start(LaunchOptions options, string dataDir, Func<ILogger, IAudioBackend> audio)
     {
-        Service = EmbeddedService.StartUnlessTold(options, dataDir, _loggers);
+        Service = EmbeddedService.PrepareUnlessTold(options, dataDir, _loggers);
         _reachability = ServiceReachability.For(options, Service?.BaseUrl, Logger);
         var platform = new DesktopPlatform(Logger, hasWindow: !options.Headless) { Reachability = _reachability };
         Runtime = Runtime.Reset(new RuntimeOptions
@@ -85,6 +85,8 @@ internal sealed class GameSession : IDisposable
             OpenPanel = options.OpenPanel,
         };
         if (!GameApp.Start(Runtime, gameOptions)) throw new StartupException($"unknown scene '{options.Scene}'");
+        // started once the first scene is built, so that the two do not compete for the processor
+        Service?.Start();
     }
 
     /// <summary>Starts stopping the service, so it winds down while the window closes.</summary>
