@@ -61,8 +61,7 @@ internal sealed class GameSession : IDisposable
     private void Start(LaunchOptions options, string dataDir, Func<ILogger, IAudioBackend> audio)
     {
         Service = EmbeddedService.PrepareUnlessTold(options, dataDir, _loggers);
-        _reachability = ServiceReachability.For(options, Service?.BaseUrl, Logger);
-        var platform = new DesktopPlatform(Logger, hasWindow: !options.Headless) { Reachability = _reachability };
+        var platform = new DesktopPlatform(Logger, hasWindow: !options.Headless);
         Runtime = Runtime.Reset(new RuntimeOptions
         {
             Seed = options.Seed,
@@ -85,8 +84,11 @@ internal sealed class GameSession : IDisposable
             OpenPanel = options.OpenPanel,
         };
         if (!GameApp.Start(Runtime, gameOptions)) throw new StartupException($"unknown scene '{options.Scene}'");
-        // started once the first scene is built, so that the two do not compete for the processor
+        // the service and the probes that ask it are started once the first scene is built, so that they do not
+        // compete with it for the processor; a service counts as unreachable until it first answers either way
         Service?.Start();
+        _reachability = ServiceReachability.For(options, Service?.BaseUrl, Logger);
+        platform.Reachability = _reachability;
     }
 
     /// <summary>Starts stopping the service, so it winds down while the window closes.</summary>
