@@ -48,10 +48,18 @@ internal sealed class EmbeddedService : IDisposable
     }
 
     /// <summary>
-    /// The service's address and handler, without starting it yet (see <see cref="Start"/>); null when the command
-    /// line names another service or none.
+    /// Looks for the service's port on a worker, so that the network stack loads alongside whatever the caller does
+    /// meanwhile; null when the command line names another service or none.
     /// </summary>
-    public static EmbeddedService? PrepareUnlessTold(LaunchOptions options, string dataDir, ILoggerFactory loggers)
+    public static Task<int>? FindPort(LaunchOptions options) =>
+        options.Offline || options.ServerUrl is not null ? null : Task.Run(FreeLoopbackPort);
+
+    /// <summary>
+    /// The service's address and handler, without starting it yet (see <see cref="Start"/>); null when the command
+    /// line names another service or none. <paramref name="port"/> is one from <see cref="FindPort"/>, else one is
+    /// looked for here.
+    /// </summary>
+    public static EmbeddedService? PrepareUnlessTold(LaunchOptions options, string dataDir, ILoggerFactory loggers, Task<int>? port = null)
     {
         var log = loggers.CreateLogger("ZombieRow.EmbeddedService");
         if (options.Offline)
@@ -67,7 +75,7 @@ internal sealed class EmbeddedService : IDisposable
         string baseUrl;
         try
         {
-            baseUrl = $"http://127.0.0.1:{FreeLoopbackPort()}";
+            baseUrl = $"http://127.0.0.1:{(port is null ? FreeLoopbackPort() : port.GetAwaiter().GetResult())}";
         }
         catch (SocketException e)
         {

@@ -45,10 +45,11 @@ internal sealed class GameSession : IDisposable
     public static Task<GameSession> Begin(LaunchOptions options, string dataDir, Func<ILogger, IAudioBackend> audio) =>
         Task.Run(() =>
         {
+            var port = EmbeddedService.FindPort(options);
             var session = new GameSession(dataDir);
             try
             {
-                session.Start(options, dataDir, audio);
+                session.Start(options, dataDir, audio, port);
                 return session;
             }
             catch
@@ -58,9 +59,9 @@ internal sealed class GameSession : IDisposable
             }
         });
 
-    private void Start(LaunchOptions options, string dataDir, Func<ILogger, IAudioBackend> audio)
+    private void Start(LaunchOptions options, string dataDir, Func<ILogger, IAudioBackend> audio, Task<int>? port)
     {
-        Service = EmbeddedService.PrepareUnlessTold(options, dataDir, _loggers);
+        Service = EmbeddedService.PrepareUnlessTold(options, dataDir, _loggers, port);
         var platform = new DesktopPlatform(Logger, hasWindow: !options.Headless);
         Runtime = Runtime.Reset(new RuntimeOptions
         {
