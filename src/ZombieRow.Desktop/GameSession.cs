@@ -61,13 +61,15 @@ internal sealed class GameSession : IDisposable
 
     private void Start(LaunchOptions options, string dataDir, Func<ILogger, IAudioBackend> audio, Task<int>? port)
     {
+        // the audio device opens while the service's handler loads the network stack
+        var audioBackend = Task.Run(() => audio(Logger));
         Service = EmbeddedService.PrepareUnlessTold(options, dataDir, _loggers, port);
         var platform = new DesktopPlatform(Logger, hasWindow: !options.Headless);
         Runtime = Runtime.Reset(new RuntimeOptions
         {
             Seed = options.Seed,
             Logger = Logger,
-            Audio = audio(Logger),
+            Audio = audioBackend.GetAwaiter().GetResult(),
             Platform = platform,
             HttpHandler = Service?.Handler,
         });
