@@ -60,7 +60,7 @@ internal sealed class DesktopHost(LaunchOptions options)
         var runtime = session.Runtime;
         var window = new WindowSize();
         window.Restore();
-        var text = new RaylibText(glyphs.Result);
+        var text = new RaylibText(glyphs.GetAwaiter().GetResult());
         var drawList = new DrawList(text);
         var painter = new RaylibPainter(text);
         var times = new FrameTimes();

@@ -23,9 +23,7 @@ public sealed class RaylibText : ITextMeasure, IDisposable
     {
         if (glyphs is not null)
         {
-            _premultiplied = Raylib.LoadTextureFromImage(glyphs.Atlas);
-            Raylib.UnloadImage(glyphs.Atlas);
-            Raylib.SetTextureFilter(_premultiplied, TextureFilter.Bilinear);
+            _premultiplied = Upload(glyphs.Atlas);
             Font = new Font
             {
                 BaseSize = GlyphSize,
@@ -42,7 +40,8 @@ public sealed class RaylibText : ITextMeasure, IDisposable
             var font = Raylib.GetFontDefault();
             var image = Raylib.LoadImageFromTexture(font.Texture);
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            _premultiplied = Premultiplied(image);
+            Raylib.ImageAlphaPremultiply(ref image);
+            _premultiplied = Upload(image);
             // raylib's own font keeps its texture
             Font = font with { Texture = _premultiplied };
         }
@@ -91,9 +90,9 @@ public sealed class RaylibText : ITextMeasure, IDisposable
         }
     }
 
-    private static Texture2D Premultiplied(Raylib_cs.Image image)
+    /// <summary>Puts a picture of the glyphs on the GPU and lets go of the copy in memory.</summary>
+    private static Texture2D Upload(Raylib_cs.Image image)
     {
-        Raylib.ImageAlphaPremultiply(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
