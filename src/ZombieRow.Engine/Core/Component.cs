@@ -167,7 +167,7 @@ public abstract class Component
 /// </summary>
 internal static class KindOf<T> where T : class
 {
-    private static readonly bool Exact = typeof(T).IsSealed && !typeof(T).IsArray;
+    public static readonly bool Exact = typeof(T).IsSealed && !typeof(T).IsArray;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Matches(Component c) => Exact ? c.GetType() == typeof(T) : c is T;

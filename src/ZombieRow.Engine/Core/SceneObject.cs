@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace ZombieRow.Engine;
 
@@ -151,12 +152,17 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        var list = ComponentList;
-        for (int i = 0; i < list.Count; i++)
+        var span = CollectionsMarshal.AsSpan(ComponentList);
+        if (KindOf<T>.Exact)
         {
-            var c = list[i];
-            if (KindOf<T>.Matches(c) && !c.IsDestroyed) return Unsafe.As<T>(c);
+            // the type's handle looked up once, then one compare per component: cheaper than a cast in shared generic code
+            nint type = typeof(T).TypeHandle.Value;
+            foreach (var c in span)
+                if (Type.GetTypeHandle(c).Value == type && !c.IsDestroyed) return Unsafe.As<T>(c);
+            return null;
         }
+        foreach (var c in span)
+            if (c is T t && !c.IsDestroyed) return t;
         return null;
     }
 
