@@ -155,10 +155,10 @@ public sealed class SceneObject
         var span = CollectionsMarshal.AsSpan(ComponentList);
         if (KindOf<T>.Exact)
         {
-            // the type's handle looked up once, then one compare per component: cheaper than a cast in shared generic code
-            nint type = typeof(T).TypeHandle.Value;
+            // the type looked up once, then one reference compare per component: much cheaper than the cast of shared generic code
+            object kind = typeof(T);
             foreach (var c in span)
-                if (Type.GetTypeHandle(c).Value == type && !c.IsDestroyed) return Unsafe.As<T>(c);
+                if (ReferenceEquals(c.Kind, kind) && !c.IsDestroyed) return Unsafe.As<T>(c);
             return null;
         }
         foreach (var c in span)
