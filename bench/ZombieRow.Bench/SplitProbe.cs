@@ -7,7 +7,8 @@ using ZombieRow.Game;
 namespace ZombieRow.Bench;
 
 /// <summary>
-/// `split [level] [frames] [types] [cold]`: the probe's frame taken apart into the engine's phases, and with `types`
+/// `split [level] [frames] [types] [cold] [warm=K]`: the probe's frame taken apart into the engine's phases (after K
+/// plain runs of the same frames, each timed by whole frames, the last of them warm when K is 2 or more), and with `types`
 /// each component type's Update timed on its own, to show where a headless frame goes. The Stopwatch calls add their own cost; read shares.
 /// </summary>
 public static class SplitProbe
@@ -28,11 +29,24 @@ public static class SplitProbe
         {
             // `warm=N` runs it N times (a profiler can skip them and see the same frames warm)
             int rounds = args.FirstOrDefault(a => a.StartsWith("warm=")) is { } w ? int.Parse(w[5..]) : 1;
+            var whole = new long[frames];
             for (int round = 0; round < rounds; round++)
             {
                 var warm = AutoplayProbe.StartLevel(level, out var warmDir);
-                for (int i = 0; i < frames; i++) warm.Step(Clock.FixedStep);
+                // whole frames, one time stamp each: what a frame costs without the phases' own timers
+                long last = Stopwatch.GetTimestamp();
+                for (int i = 0; i < frames; i++)
+                {
+                    warm.Step(Clock.FixedStep);
+                    long now = Stopwatch.GetTimestamp();
+                    whole[i] = now - last;
+                    last = now;
+                }
                 AutoplayProbe.Stop(warm, warmDir);
+                var order = whole.Order().ToArray();
+                double Micros(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+                Console.WriteLine($"run {round + 1} (whole frames, before the split): µs per frame {Micros(whole.Sum()) / frames:F2}, " +
+                                  $"median {Micros(order[frames / 2]):F1}, p99 {Micros(order[frames * 99 / 100]):F1}");
             }
             Thread.Sleep(500);
         }

@@ -14,6 +14,11 @@ public abstract class Component
 {
     private bool _enabled = true;
 
+    /// <summary>The component's own type, kept so that look-ups compare one reference instead of asking for the type.</summary>
+    internal readonly Type Kind;
+
+    protected Component() => Kind = GetType();
+
     internal long Id;
     internal bool Awoken;
     internal bool Started;
@@ -173,8 +178,8 @@ public abstract class Component
 /// </summary>
 internal static class KindOf<T> where T : class
 {
-    private static readonly bool Exact = typeof(T).IsSealed && !typeof(T).IsArray;
+    public static readonly bool Exact = typeof(T).IsSealed && !typeof(T).IsArray;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool Matches(Component c) => Exact ? c.GetType() == typeof(T) : c is T;
+    public static bool Matches(Component c) => Exact ? ReferenceEquals(c.Kind, typeof(T)) : c is T;
 }

@@ -149,20 +149,27 @@ public sealed class Runtime : IDisposable
     {
         int n = _updateList.Count;
         if (_updateBuffer.Length < n) _updateBuffer = new Component[Math.Max(n, _updateBuffer.Length * 2)];
-        _updateList.CopyTo(_updateBuffer);
+        var buffer = _updateBuffer;
+        _updateList.CopyTo(buffer);
         for (int i = 0; i < n; i++)
         {
-            var c = _updateBuffer[i];
-            _updateBuffer[i] = null!;
+            var c = buffer[i];
             if (!c.Started || c.PendingDestroy || !c.IsActiveAndEnabled || c.SceneObject.PendingDestroy) continue;
-            try
-            {
-                c.Update();
-            }
-            catch (Exception e)
-            {
-                ReportHookFailure(c, "Update", e);
-            }
+            RunUpdate(c);
+        }
+        Array.Clear(buffer, 0, n);
+    }
+
+    // the handler lives here, not in the loop, so the loop keeps its values in registers
+    private void RunUpdate(Component c)
+    {
+        try
+        {
+            c.Update();
+        }
+        catch (Exception e)
+        {
+            ReportHookFailure(c, "Update", e);
         }
     }
 

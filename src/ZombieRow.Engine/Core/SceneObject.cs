@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace ZombieRow.Engine;
 
@@ -152,12 +153,17 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        var list = ComponentList;
-        for (int i = 0; i < list.Count; i++)
+        var span = CollectionsMarshal.AsSpan(ComponentList);
+        if (KindOf<T>.Exact)
         {
-            var c = list[i];
-            if (KindOf<T>.Matches(c) && !c.IsDestroyed) return Unsafe.As<T>(c);
+            // the type looked up once, then one reference compare per component: much cheaper than the cast of shared generic code
+            object kind = typeof(T);
+            foreach (var c in span)
+                if (ReferenceEquals(c.Kind, kind) && !c.IsDestroyed) return Unsafe.As<T>(c);
+            return null;
         }
+        foreach (var c in span)
+            if (c is T t && !c.IsDestroyed) return t;
         return null;
     }
 

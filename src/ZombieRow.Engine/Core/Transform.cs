@@ -164,7 +164,8 @@ public sealed class Transform
         if (_dirty) return;
         _dirty = true;
         _worldVersion++;
-        foreach (var c in _children) c.MarkDirty();
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     public Vector2 InverseTransformPoint(Vector2 world)

@@ -83,7 +83,8 @@ public sealed class ParticleEmitter : Component
             _rateCarry += RatePerSecond * dt;
             int n = (int)_rateCarry;
             _rateCarry -= n;
-            Emit(n);
+            // most frames of a slow stream emit nothing: then its place in the world need not be worked out
+            if (n > 0) Emit(n);
         }
         int write = 0, count = Count;
         float fall = Gravity * dt, startSize = StartSize, grow = EndSize - StartSize;
