@@ -7,7 +7,7 @@ namespace ZombieRow.Engine;
 public sealed class Routine : IAsyncOperation
 {
     // the body, and under it the routines it is running nested (made only when it nests one)
-    private readonly IEnumerator _body;
+    private IEnumerator _body;
     private List<IEnumerator>? _nested;
     private enum WaitKind { None, GameTime, RealTime, Until, While, Frames, Operation, EndOfFrame }
     private WaitKind _wait;
@@ -23,7 +23,38 @@ public sealed class Routine : IAsyncOperation
         _body = body;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
+
+    /// <summary>Started without a handle to it, so the scheduler takes it up again once it has ended.</summary>
+    internal bool Reusable { get; private set; }
+
+    /// <summary>A finished routine of the scheduler's own, as a new one.</summary>
+    internal void Restart(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        _body = body;
+        _nested?.Clear();
+        _wait = WaitKind.None;
+        _resumeAt = 0;
+        _framesLeft = 0;
+        _condition = null;
+        _operation = null;
+        _lastStepFrame = -1;
+        IsDone = false;
+        Reusable = true;
+    }
+
+    internal void MakeReusable() => Reusable = true;
+
+    /// <summary>Lets go of what an ended routine held, so a kept one does not keep its objects alive.</summary>
+    internal void Release()
+    {
+        _body = null!;
+        _nested?.Clear();
+        _condition = null;
+        _operation = null;
+        Owner = null!;
+    }
     public bool IsDone { get; private set; }
     internal bool WaitsForEndOfFrame => _wait == WaitKind.EndOfFrame;
 

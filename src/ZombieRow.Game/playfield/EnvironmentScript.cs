@@ -19,7 +19,7 @@ public sealed class EnvironmentScript : Component, IPipeShaker
         PlayfieldSeams.PipeShaker = this;
     }
 
-    public void PleaseShakeYourBooty(float duration) => StartRoutine(ShakePipes(duration));
+    public void PleaseShakeYourBooty(float duration) => RunRoutine(ShakePipes(duration));
 
     private IEnumerator ShakePipes(float duration)
     {

@@ -84,7 +84,7 @@ public sealed class FallingObjectMove : Component
         canMove = false;
         headsToBlast.Add(other.SceneObject);
         HeadScript.Of(other.SceneObject)?.PlayInstantBlastEffect();
-        StartRoutine(MoveAgain());
+        RunRoutine(MoveAgain());
     }
 
     private IEnumerator MoveAgain()

@@ -161,7 +161,7 @@ public sealed class HeadPositionsArray : Component
     public void RearrangeHeadsAfterTime() => ReArrangeHeadsCall(timeAfterWhichAHeadIsDestroyed, true);
 
     /// <summary>Starts the timed blast of everything in <see cref="headsToBlast"/>, <paramref name="time"/> seconds from now.</summary>
-    public Routine? ReArrangeHeadsCall(float time, bool increaseProgress) => StartRoutine(BlastSequence(time, increaseProgress));
+    public void ReArrangeHeadsCall(float time, bool increaseProgress) => RunRoutine(BlastSequence(time, increaseProgress));
 
     private IEnumerator BlastSequence(float time, bool increaseProgress)
     {
@@ -233,7 +233,7 @@ public sealed class HeadPositionsArray : Component
         headsToBlast.Add(idGetterHead);
         for (int i = 0; i < headsList.Count; i++)
             if (IdAt(i) == idToMatch) headsToBlast.Add(headsList[i]);
-        StartRoutine(ShowGlow());
+        RunRoutine(ShowGlow());
     }
 
     private IEnumerator ShowGlow()

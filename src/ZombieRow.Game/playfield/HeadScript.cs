@@ -166,7 +166,7 @@ public sealed class HeadScript : Component
             if (source is not null && crush is { Count: > 0 }) source.PlayOneShot(crush[Random.Range(0, crush.Count)]);
             GetComponentInChildren<Animator>()?.SetTrigger(AnimationNames.Shock);
             PlayfieldSeams.Controller?.playLightningEffect();
-            StartRoutine(PlayBlastEffect());
+            RunRoutine(PlayBlastEffect());
             return;
         }
         PlayfieldSeams.Sounds?.PlayBombBlastSound();
@@ -180,7 +180,7 @@ public sealed class HeadScript : Component
     {
         playingDevilEffect = true;
         GetComponentInChildren<Animator>()?.SetTrigger(AnimationNames.Shock);
-        StartRoutine(PlayBlastEffect());
+        RunRoutine(PlayBlastEffect());
     }
 
     private IEnumerator PlayBlastEffect()

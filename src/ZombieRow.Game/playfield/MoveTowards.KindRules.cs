@@ -254,7 +254,7 @@ public sealed partial class MoveTowards
         // a trade in which nobody has to move would leave the row closed for good
         if (row.jumpCount == 0) row.canCheckForPairs = true;
         // on the row, so a boss blasted mid-teleport still gives the faces back and lets the pipes go
-        row.StartRoutine(TeleportEffect(partner));
+        row.RunRoutine(TeleportEffect(partner));
     }
 
     private IEnumerator TeleportEffect(SceneObject partner)
@@ -281,8 +281,8 @@ public sealed partial class MoveTowards
         var theirRenderer = theirFace?.GetComponent<SpriteRenderer>();
         if (row is not null)
         {
-            if (myRenderer is not null) row.StartRoutine(SpriteFade(myRenderer));
-            if (theirRenderer is not null) row.StartRoutine(SpriteFade(theirRenderer));
+            if (myRenderer is not null) row.RunRoutine(SpriteFade(myRenderer));
+            if (theirRenderer is not null) row.RunRoutine(SpriteFade(theirRenderer));
         }
         if (myRenderer is null && theirRenderer is null) bossChangingPosition = false;
         PlayfieldSeams.Sounds?.PlayBossSwapSound();

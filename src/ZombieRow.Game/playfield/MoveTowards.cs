@@ -405,7 +405,7 @@ public sealed partial class MoveTowards : Component
     // ---- timed helpers ----
 
     /// <summary>Rests 1.5 seconds from now (a freshly made copy).</summary>
-    public void CallStopMovingAfterTime() => StartRoutine(CallAfterFrames());
+    public void CallStopMovingAfterTime() => RunRoutine(CallAfterFrames());
 
     private IEnumerator CallAfterFrames()
     {
@@ -416,7 +416,7 @@ public sealed partial class MoveTowards : Component
     }
 
     /// <summary>Leaves the row and blasts one second from now.</summary>
-    public void CallRoutineBlastAfterTime() => StartRoutine(BlastHeadAfterSomeTime());
+    public void CallRoutineBlastAfterTime() => RunRoutine(BlastHeadAfterSomeTime());
 
     private IEnumerator BlastHeadAfterSomeTime()
     {
