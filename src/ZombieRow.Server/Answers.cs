@@ -14,26 +14,9 @@ internal static class Answers
 
     public static IResult Text(string body) => Results.Text(body, PlainText, Encoding.UTF8, StatusCodes.Status200OK);
 
-    /// <summary>An answer sent as it is made up, from pieces already encoded (cached lists and a row of the asker's own).</summary>
-    public static IResult Text(params byte[][] parts) => new PlainTextParts(parts);
-
     public static IResult Refused(int status = StatusCodes.Status400BadRequest) => Results.Text("", PlainText, Encoding.UTF8, status);
 
     public static IResult Json(string body) => Results.Text(body, "application/json; charset=utf-8", Encoding.UTF8, StatusCodes.Status200OK);
-}
-
-internal sealed class PlainTextParts(byte[][] parts) : IResult
-{
-    public Task ExecuteAsync(HttpContext context)
-    {
-        var response = context.Response;
-        response.StatusCode = StatusCodes.Status200OK;
-        response.ContentType = Answers.PlainText;
-        response.ContentLength = parts.Sum(p => (long)p.Length);
-        foreach (var part in parts)
-            response.BodyWriter.Write(part);
-        return response.BodyWriter.FlushAsync(context.RequestAborted).AsTask();
-    }
 }
 
 /// <summary>Reads query parameters that must appear exactly once.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -126,23 +127,36 @@ internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, 
 
         var ct = context.RequestAborted;
         await store.EnsureWeekAsync(CurrentWeek(), ct);
-        var rows = Math.Min(limit, options.MaxLeaderboardRows);
-        var board = await store.GetLeaderboardAsync(rows, name, ct);
+        var board = await store.GetLeaderboardAsync(Math.Min(limit, options.MaxLeaderboardRows), name, ct);
 
-        var allTime = board.Source.Text(rows, weeks: false, () => Render(board.AllTime));
-        var weeks = board.Source.Text(rows, weeks: true, () => "!" + Render(board.ThisWeek) + "!" + Render(board.LastWeek));
-        if (board.Own is not { } own || own.Rank <= board.AllTime.Count)
-            return Answers.Text(allTime, weeks);
-        var ownRow = new StringBuilder();
-        AppendRow(ownRow, own.Row, trailingField: own.Rank);
-        return Answers.Text(allTime, Encoding.UTF8.GetBytes(ownRow.ToString()), weeks);
+        var allTime = board.Source.Text(board.Rows, weeks: false, RenderLists);
+        var weeks = board.Source.Text(board.Rows, weeks: true, RenderLists);
+        return new LeaderboardText(allTime, board.Own is { } own && own.Rank > board.Rows ? own : null, weeks);
+    }
 
-        static string Render(IReadOnlyList<LeaderRow> list)
+    private static byte[] RenderLists(BoardLists lists, int rows, bool weeks)
+    {
+        var text = new ArrayBufferWriter<byte>();
+        if (weeks)
         {
-            var text = new StringBuilder();
-            foreach (var row in list)
-                AppendRow(text, row);
-            return text.ToString();
+            text.Write("!"u8);
+            Render(lists.ThisWeek);
+            text.Write("!"u8);
+            Render(lists.LastWeek);
+        }
+        else
+        {
+            Render(lists.AllTime);
+        }
+        return text.WrittenSpan.ToArray();
+
+        void Render(IReadOnlyList<LeaderRow> list)
+        {
+            for (var i = 0; i < list.Count && i < rows; i++)
+            {
+                var row = list[i];
+                text.Advance(WriteRow(text.GetSpan(MaxRowBytes(row.Name)), row.Name, row.Score, row.Level));
+            }
         }
     }
 
@@ -278,22 +292,69 @@ internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, 
         return query.TryGet(key, out var text) && InputRules.TryParseCount(text, out value);
     }
 
-    private static void AppendRow(StringBuilder answer, LeaderRow row, long? trailingField = null)
+    private static int MaxRowBytes(string name) => Encoding.UTF8.GetMaxByteCount(name.Length) + 3 * 20 + 4;
+
+    /// <summary>"name,score,level;" or, with a rank, "name,score,level,rank;" into <paramref name="into"/>, at least <see cref="MaxRowBytes"/> long.</summary>
+    private static int WriteRow(Span<byte> into, string name, long score, long level, long rank = 0)
     {
-        answer.Append(MaskSeparators(row.Name)).Append(',')
-            .Append(row.Score.ToString(CultureInfo.InvariantCulture)).Append(',')
-            .Append(row.Level.ToString(CultureInfo.InvariantCulture));
-        if (trailingField is { } rank)
-            answer.Append(',').Append(rank.ToString(CultureInfo.InvariantCulture));
-        answer.Append(';');
+        var length = 0;
+        foreach (var rune in name.EnumerateRunes())
+            length += MaskSeparator(rune).EncodeToUtf8(into[length..]);
+        length += Field(into[length..], score);
+        length += Field(into[length..], level);
+        if (rank > 0)
+            length += Field(into[length..], rank);
+        into[length++] = (byte)';';
+        return length;
+
+        static int Field(Span<byte> into, long value)
+        {
+            into[0] = (byte)',';
+            value.TryFormat(into[1..], out var written, default, CultureInfo.InvariantCulture);
+            return written + 1;
+        }
     }
 
     /// <summary>
     /// Guest codes may hold '!', which would split the leaderboard answer for everybody;
     /// look-alike letters keep the name readable without breaking the lists.
     /// </summary>
-    internal static string MaskSeparators(string name) =>
-        name.Replace('!', '\u01C3').Replace(',', '\u201A').Replace(';', '\u037E');
+    internal static Rune MaskSeparator(Rune rune) => rune.Value switch
+    {
+        '!' => new Rune('\u01C3'),
+        ',' => new Rune('\u201A'),
+        ';' => new Rune('\u037E'),
+        _ => rune,
+    };
+
+    /// <summary>
+    /// The leaderboard answer: the cached lists, with the asker's own row between them written
+    /// straight into the response.
+    /// </summary>
+    private sealed class LeaderboardText(byte[] allTime, OwnRow? own, byte[] weeks) : IResult
+    {
+        public Task ExecuteAsync(HttpContext context)
+        {
+            var rowLength = 0;
+            Span<byte> row = stackalloc byte[256];
+            if (own is { } mine)
+            {
+                if (MaxRowBytes(mine.Name) > row.Length)
+                    row = new byte[MaxRowBytes(mine.Name)];
+                rowLength = WriteRow(row, mine.Name, mine.Score, mine.Level, mine.Rank);
+            }
+            var response = context.Response;
+            response.StatusCode = StatusCodes.Status200OK;
+            response.ContentType = Answers.PlainText;
+            response.ContentLength = allTime.Length + rowLength + weeks.Length;
+            var body = response.BodyWriter;
+            body.Write(allTime);
+            body.Write(row[..rowLength]);
+            body.Write(weeks);
+            var flushed = body.FlushAsync(context.RequestAborted);
+            return flushed.IsCompletedSuccessfully ? Task.CompletedTask : flushed.AsTask();
+        }
+    }
 
     private IResult Refuse(HttpContext context, string endpoint, string reason, int status = StatusCodes.Status400BadRequest)
     {

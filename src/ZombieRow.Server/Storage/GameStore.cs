@@ -33,6 +33,8 @@ internal sealed class GameStore : IAsyncDisposable
     private readonly int _maxRows;
     private readonly Cached<BoardLists> _lists;
     private readonly Cached<RankIndex> _ranks;
+    private RankIndex? _latestRanks;
+    private RankIndex? _spareRanks;
     private readonly string _takeFromFreePartSql;
     private readonly string _takeFromPartSql;
     private readonly string _lockAllPartsSql;
@@ -480,38 +482,25 @@ internal sealed class GameStore : IAsyncDisposable
     public async Task<Leaderboard> GetLeaderboardAsync(int limit, string ownName, CancellationToken ct)
     {
         var lists = await _lists.GetAsync(ReadListsAsync, ct);
-        var allTime = Head(lists.AllTime, limit);
+        var shown = Math.Min(limit, lists.AllTime.Count);
 
-        RankedRow? own = null;
+        OwnRow? own = null;
         if (ownName.Length > 0)
         {
-            var listed = IndexOf(allTime, ownName);
+            // The cached list is one snapshot with its own order; past its end the rank index answers.
+            var listed = lists.AllTimePosition(ownName);
             if (listed >= 0)
             {
-                own = new RankedRow(allTime[listed], listed + 1);
+                var row = lists.AllTime[listed];
+                own = new OwnRow(row.Name, row.Score, row.Level, listed + 1);
             }
-            else
+            else if (await ReadOwnRowAsync(ownName, ct) is { } found)
             {
-                own = await ReadOwnRowAsync(ownName, ct);
                 // The index may be a moment older than the list; a row not on the list ranks below it.
-                if (own is not null && own.Rank <= allTime.Count)
-                    own = own with { Rank = allTime.Count + 1 };
+                own = found.Rank <= lists.AllTime.Count ? found with { Rank = lists.AllTime.Count + 1 } : found;
             }
         }
-        return new Leaderboard(allTime, own, Head(lists.ThisWeek, limit), Head(lists.LastWeek, limit), lists);
-
-        static IReadOnlyList<LeaderRow> Head(IReadOnlyList<LeaderRow> rows, int count) =>
-            rows.Count <= count ? rows : rows.Take(count).ToList();
-
-        static int IndexOf(IReadOnlyList<LeaderRow> rows, string name)
-        {
-            for (var i = 0; i < rows.Count; i++)
-            {
-                if (rows[i].Name == name)
-                    return i;
-            }
-            return -1;
-        }
+        return new Leaderboard(lists, shown, own);
     }
 
     private async Task<BoardLists> ReadListsAsync(CancellationToken ct)
@@ -533,15 +522,25 @@ internal sealed class GameStore : IAsyncDisposable
     /// A player's own row from the rank index, or from this service's own later upload of it;
     /// uploads through other instances show once the index is rebuilt, as the lists do.
     /// </summary>
-    private async Task<RankedRow?> ReadOwnRowAsync(string name, CancellationToken ct)
+    private async Task<OwnRow?> ReadOwnRowAsync(string name, CancellationToken ct)
     {
         var ranks = await _ranks.GetAsync(ReadRankIndexAsync, ct);
-        var indexed = ranks.TryFind(name, out var score, out var level, out var id);
-        if (_recent.TryGetValue(name, out var recent) && recent.Sequence > ranks.Sequence)
-            (score, level) = (Math.Max(score, recent.Score), recent.Level);
-        else if (!indexed)
-            return null;
-        return new RankedRow(new LeaderRow(name, score, level), ranks.RankOf(score, id));
+        // A copy being refilled is never the current one, so taking the current one again ends this.
+        while (!ranks.Enter())
+            ranks = await _ranks.GetAsync(ReadRankIndexAsync, ct);
+        try
+        {
+            var indexed = ranks.TryFind(name, out var score, out var level, out var id);
+            if (_recent.TryGetValue(name, out var recent) && recent.Sequence > ranks.Sequence)
+                (score, level) = (Math.Max(score, recent.Score), recent.Level);
+            else if (!indexed)
+                return null;
+            return new OwnRow(name, score, level, ranks.RankOf(score, id));
+        }
+        finally
+        {
+            ranks.Exit();
+        }
     }
 
     /// <summary>Keeps what an upload stored until a rank index that holds it replaces it.</summary>
@@ -557,28 +556,31 @@ internal sealed class GameStore : IAsyncDisposable
     {
         // Every upload counted so far was committed before the scan below starts.
         var sequence = Volatile.Read(ref _uploads);
-        var scores = new List<long>();
-        var ids = new List<long>();
-        var names = new List<string>();
-        var levels = new List<long>();
+        // Rebuilds take turns (see Cached), so the copy before the current one is this rebuild's alone once its readers are gone.
+        var index = _spareRanks;
+        _spareRanks = null;
+        if (index is null || !index.TryRefill(sequence))
+        {
+            index = new RankIndex();
+            index.Begin(sequence);
+        }
         await using (var connection = await OpenAsync(ct))
         await using (var command = Command(connection, null, "SELECT score, id, name, level FROM players ORDER BY score DESC, id"))
         await using (var reader = await command.ExecuteReaderAsync(ct))
         {
+            // A copy left half filled by a failed read stays closed to readers and is never handed out.
             while (await reader.ReadAsync(ct))
-            {
-                scores.Add(reader.GetInt64(0));
-                ids.Add(reader.GetInt64(1));
-                names.Add(reader.GetString(2));
-                levels.Add(reader.GetInt64(3));
-            }
+                index.Add(reader.GetInt64(0), reader.GetInt64(1), reader.GetString(2), reader.GetInt64(3));
         }
+        index.Finish();
         foreach (var entry in _recent)
         {
             if (entry.Value.Sequence <= sequence)
                 ((ICollection<KeyValuePair<string, RecentRow>>)_recent).Remove(entry);
         }
-        return new RankIndex([.. scores], [.. ids], [.. names], [.. levels], sequence);
+        _spareRanks = _latestRanks;
+        _latestRanks = index;
+        return index;
     }
 
     /// <summary>

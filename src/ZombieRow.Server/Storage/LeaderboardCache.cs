@@ -9,12 +9,17 @@ internal sealed class BoardLists(IReadOnlyList<LeaderRow> allTime, IReadOnlyList
 {
     private readonly ConcurrentDictionary<(int Limit, bool Weeks), byte[]> _texts = new();
     private readonly HashSet<string> _names = new(allTime.Concat(thisWeek).Concat(lastWeek).Select(r => r.Name), StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _allTimePositions = Positions(allTime);
 
     public IReadOnlyList<LeaderRow> AllTime { get; } = allTime;
     public IReadOnlyList<LeaderRow> ThisWeek { get; } = thisWeek;
     public IReadOnlyList<LeaderRow> LastWeek { get; } = lastWeek;
     /// <summary>The answer bytes of a list cut at <paramref name="limit"/>, rendered once per copy: most requests ask the same.</summary>
-    public byte[] Text(int limit, bool weeks, Func<string> render) => _texts.GetOrAdd((limit, weeks), _ => Encoding.UTF8.GetBytes(render()));
+    public byte[] Text(int limit, bool weeks, Func<BoardLists, int, bool, byte[]> render) =>
+        _texts.GetOrAdd((limit, weeks), static (key, state) => state.render(state.lists, key.Limit, key.Weeks), (lists: this, render));
+
+    /// <summary>Where <paramref name="name"/> stands on the all-time list from 0, or -1.</summary>
+    public int AllTimePosition(string name) => _allTimePositions.GetValueOrDefault(name, -1);
 
     /// <summary>
     /// Whether an upload with these scores can change what the lists show: its name is on
@@ -24,6 +29,14 @@ internal sealed class BoardLists(IReadOnlyList<LeaderRow> allTime, IReadOnlyList
         _names.Contains(name) || Reaches(AllTime, score) || (scoreWeekly > 0 && Reaches(ThisWeek, scoreWeekly));
 
     private bool Reaches(IReadOnlyList<LeaderRow> list, long score) => list.Count < maxRows || score >= list[^1].Score;
+
+    private static Dictionary<string, int> Positions(IReadOnlyList<LeaderRow> list)
+    {
+        var positions = new Dictionary<string, int>(list.Count, StringComparer.Ordinal);
+        for (var i = 0; i < list.Count; i++)
+            positions.TryAdd(list[i].Name, i);
+        return positions;
+    }
 }
 
 /// <summary>
@@ -32,21 +45,104 @@ internal sealed class BoardLists(IReadOnlyList<LeaderRow> allTime, IReadOnlyList
 /// query. Built from one index scan; scores only rise, so a player's entry in an older copy
 /// never stands ahead of their current score. <see cref="Sequence"/> is the last upload of
 /// this service known to be in it.
+/// A copy is a handful of flat arrays (names as UTF-8 in one, found through an open hash
+/// table), refilled in place by a later rebuild once nobody reads it: a copy of 100,000
+/// players made of objects lived just long enough to be promoted and cost a full collection
+/// at every rebuild.
 /// </summary>
-internal sealed class RankIndex(long[] scores, long[] ids, string[] names, long[] levels, long sequence)
+internal sealed class RankIndex
 {
-    private readonly Dictionary<string, int> _byName = Positions(names);
+    /// <summary>Held by readers; <see cref="int.MinValue"/> added while a rebuild refills the copy.</summary>
+    private int _users;
+    private long[] _scores = [];
+    private long[] _ids = [];
+    private long[] _levels = [];
+    private int[] _nameStarts = [0];
+    private byte[] _names = [];
+    private int[] _slots = [];
+    private int _count;
 
-    public long Sequence { get; } = sequence;
+    public long Sequence { get; private set; }
+
+    public int Count => _count;
+
+    /// <summary>Starts a read; false when a rebuild is refilling this copy (take the current one again).</summary>
+    public bool Enter()
+    {
+        if (Interlocked.Increment(ref _users) > 0)
+            return true;
+        Interlocked.Decrement(ref _users);
+        return false;
+    }
+
+    public void Exit() => Interlocked.Decrement(ref _users);
+
+    /// <summary>Takes the copy for refilling when nobody reads it; readers arriving meanwhile are turned away.</summary>
+    public bool TryRefill(long sequence)
+    {
+        if (Interlocked.CompareExchange(ref _users, int.MinValue, 0) != 0)
+            return false;
+        Begin(sequence);
+        return true;
+    }
+
+    /// <summary>Starts filling a copy nobody else has seen yet.</summary>
+    public void Begin(long sequence)
+    {
+        Sequence = sequence;
+        _count = 0;
+    }
+
+    /// <summary>Adds the next player in list order: a higher score first, then an older record.</summary>
+    public void Add(long score, long id, string name, long level)
+    {
+        if (_count == _scores.Length)
+        {
+            var size = Math.Max(1024, _count * 2);
+            Array.Resize(ref _scores, size);
+            Array.Resize(ref _ids, size);
+            Array.Resize(ref _levels, size);
+            Array.Resize(ref _nameStarts, size + 1);
+        }
+        var start = _nameStarts[_count];
+        var length = Encoding.UTF8.GetByteCount(name);
+        if (start + length > _names.Length)
+            Array.Resize(ref _names, Math.Max(Math.Max(16 * 1024, _names.Length * 2), start + length));
+        Encoding.UTF8.GetBytes(name, _names.AsSpan(start));
+        (_scores[_count], _ids[_count], _levels[_count]) = (score, id, level);
+        _nameStarts[++_count] = start + length;
+    }
+
+    /// <summary>Builds the name table and lets readers in again.</summary>
+    public void Finish()
+    {
+        var size = 1024;
+        while (size < _count * 2)
+            size *= 2;
+        if (_slots.Length != size)
+            _slots = new int[size];
+        else
+            Array.Clear(_slots);
+        for (var at = 0; at < _count; at++)
+        {
+            var name = Name(at);
+            // A later duplicate (none in a table with unique names) would stay unreachable.
+            var slot = Slot(name, out var found);
+            if (found < 0)
+                _slots[slot] = at + 1;
+        }
+        if (Volatile.Read(ref _users) < 0)
+            Interlocked.Add(ref _users, int.MinValue);
+    }
 
     /// <summary>1 + the players ahead: a higher score, or the same score and an older record.</summary>
     public long RankOf(long score, long id)
     {
-        int low = 0, high = scores.Length;
+        int low = 0, high = _count;
         while (low < high)
         {
             var middle = (low + high) >>> 1;
-            var ahead = scores[middle] > score || (scores[middle] == score && ids[middle] < id);
+            var ahead = _scores[middle] > score || (_scores[middle] == score && _ids[middle] < id);
             if (ahead)
                 low = middle + 1;
             else
@@ -57,21 +153,43 @@ internal sealed class RankIndex(long[] scores, long[] ids, string[] names, long[
 
     public bool TryFind(string name, out long score, out long level, out long id)
     {
-        if (_byName.TryGetValue(name, out var at))
+        var most = Encoding.UTF8.GetMaxByteCount(name.Length);
+        var found = -1;
+        if (most <= 512 && _count > 0)
         {
-            (score, level, id) = (scores[at], levels[at], ids[at]);
+            Span<byte> utf8 = stackalloc byte[most];
+            Slot(utf8[..Encoding.UTF8.GetBytes(name, utf8)], out found);
+        }
+        if (found >= 0)
+        {
+            (score, level, id) = (_scores[found], _levels[found], _ids[found]);
             return true;
         }
         (score, level, id) = (0, 0, long.MaxValue);
         return false;
     }
 
-    private static Dictionary<string, int> Positions(string[] names)
+    private ReadOnlySpan<byte> Name(int at) => _names.AsSpan(_nameStarts[at], _nameStarts[at + 1] - _nameStarts[at]);
+
+    /// <summary>The slot that holds <paramref name="name"/> (its row in <paramref name="found"/>) or the free one where it would go.</summary>
+    private int Slot(ReadOnlySpan<byte> name, out int found)
     {
-        var positions = new Dictionary<string, int>(names.Length, StringComparer.Ordinal);
-        for (var i = 0; i < names.Length; i++)
-            positions[names[i]] = i;
-        return positions;
+        // The process's own random seed: names chosen to collide cannot pile up in one chain.
+        var hash = new HashCode();
+        hash.AddBytes(name);
+        var mask = _slots.Length - 1;
+        var slot = hash.ToHashCode() & mask;
+        while (_slots[slot] is var held and > 0)
+        {
+            if (Name(held - 1).SequenceEqual(name))
+            {
+                found = held - 1;
+                return slot;
+            }
+            slot = (slot + 1) & mask;
+        }
+        found = -1;
+        return slot;
     }
 }
 

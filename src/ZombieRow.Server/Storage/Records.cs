@@ -20,14 +20,11 @@ internal sealed record PlayerRecord(
 
 internal sealed record LeaderRow(string Name, long Score, long Level);
 
-internal sealed record RankedRow(LeaderRow Row, long Rank);
+/// <summary>The asking player's own row and rank.</summary>
+internal readonly record struct OwnRow(string Name, long Score, long Level, long Rank);
 
-internal sealed record Leaderboard(
-    IReadOnlyList<LeaderRow> AllTime,
-    RankedRow? Own,
-    IReadOnlyList<LeaderRow> ThisWeek,
-    IReadOnlyList<LeaderRow> LastWeek,
-    BoardLists Source);
+/// <summary>The lists cut at <paramref name="Rows"/> and the asker's own row, if they have one.</summary>
+internal readonly record struct Leaderboard(BoardLists Source, int Rows, OwnRow? Own);
 
 internal sealed record PrizeStock(Currency Currency, decimal PriceUsd, long Stock, long Minimum);
 
