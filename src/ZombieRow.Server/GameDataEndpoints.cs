@@ -319,7 +319,7 @@ internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, 
     /// Guest codes may hold '!', which would split the leaderboard answer for everybody;
     /// look-alike letters keep the name readable without breaking the lists.
     /// </summary>
-    internal static Rune MaskSeparator(Rune rune) => rune.Value switch
+    private static Rune MaskSeparator(Rune rune) => rune.Value switch
     {
         '!' => new Rune('\u01C3'),
         ',' => new Rune('\u201A'),

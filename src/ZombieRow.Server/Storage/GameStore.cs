@@ -568,7 +568,7 @@ internal sealed class GameStore : IAsyncDisposable
         await using (var command = Command(connection, null, "SELECT score, id, name, level FROM players ORDER BY score DESC, id"))
         await using (var reader = await command.ExecuteReaderAsync(ct))
         {
-            // A copy left half filled by a failed read stays closed to readers and is never handed out.
+            // A copy left half filled by a failed read is never handed out, nor refilled.
             while (await reader.ReadAsync(ct))
                 index.Add(reader.GetInt64(0), reader.GetInt64(1), reader.GetString(2), reader.GetInt64(3));
         }

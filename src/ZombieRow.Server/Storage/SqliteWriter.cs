@@ -17,7 +17,9 @@ internal readonly record struct WriteResult<T>(T Value, bool Keep = true);
 internal sealed class SqliteWriter : IAsyncDisposable
 {
     private const int MaxBatch = 256;
-    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
+    // Four times a second: each pass then writes and syncs a quarter as much database file, and
+    // the log stays near a quarter of the size; once a second let uploads' p99 stand 1-4 ms higher.
+    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromMilliseconds(250);
     private const int MaxCheckpointPasses = 6;
     private const int TopUpFrames = 256;
 
@@ -186,7 +188,7 @@ internal sealed class SqliteWriter : IAsyncDisposable
     }
 
     /// <summary>
-    /// Copies the log into the database once a second on a connection of its own, which never
+    /// Copies the log into the database four times a second on a connection of its own, which never
     /// holds up the writer. The log only starts again from the top once every frame is copied
     /// and no reader needs it, which a checkpoint beside a busy writer never reaches; the
     /// writer finishes the little left between two batches (see <see cref="TopUpCheckpoint"/>).
