@@ -1,0 +1,77 @@
+namespace ZombieRow.Engine;
+
+/// <summary>
+/// Puts one store's file on disk off the calling thread, so a save in the middle of play does not hold the frame
+/// through the disk's fsync. The contents are copied when queued (the store's own buffers are reused by the next
+/// save); a copy queued while an older one waits replaces it, so only the newest state is written.
+/// </summary>
+internal sealed class PrefsWriter(string path, bool ownerOnly, Action<Exception?> written) : IThreadPoolWorkItem
+{
+    private readonly object _sync = new();
+    private byte[] _queued = [];
+    private byte[] _writing = [];
+    private int _queuedLength = -1; // none queued
+    private bool _running;
+
+    /// <summary>A write is queued or under way.</summary>
+    public bool IsBusy
+    {
+        get
+        {
+            lock (_sync) return _running;
+        }
+    }
+
+    public void Queue(ReadOnlySpan<byte> contents)
+    {
+        lock (_sync)
+        {
+            if (_queued.Length < contents.Length) _queued = new byte[Math.Max(contents.Length, _queued.Length * 2)];
+            contents.CopyTo(_queued);
+            _queuedLength = contents.Length;
+            if (_running) return;
+            _running = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    /// <summary>Returns once everything queued so far is written (or has failed) and reported.</summary>
+    public void WaitIdle()
+    {
+        lock (_sync)
+        {
+            while (_running) Monitor.Wait(_sync);
+        }
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        while (true)
+        {
+            int length;
+            lock (_sync)
+            {
+                if (_queuedLength < 0)
+                {
+                    _running = false;
+                    Monitor.PulseAll(_sync);
+                    return;
+                }
+                (_queued, _writing) = (_writing, _queued);
+                length = _queuedLength;
+                _queuedLength = -1;
+            }
+
+            Exception? error = null;
+            try
+            {
+                PrefsFiles.WriteAtomically(path, _writing.AsSpan(0, length), ownerOnly);
+            }
+            catch (Exception ex)
+            {
+                error = ex;
+            }
+            written(error);
+        }
+    }
+}
