@@ -26,7 +26,8 @@ internal sealed class PrefsWriter(string path, bool ownerOnly, Action<Exception?
     {
         lock (_sync)
         {
-            if (_queued.Length < contents.Length) _queued = new byte[Math.Max(contents.Length, _queued.Length * 2)];
+            // room to grow, so the two buffers are made once a run, not at every save of a growing file
+            if (_queued.Length < contents.Length) _queued = new byte[contents.Length * 2];
             contents.CopyTo(_queued);
             _queuedLength = contents.Length;
             if (_running) return;

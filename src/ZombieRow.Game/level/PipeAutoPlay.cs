@@ -110,7 +110,7 @@ public sealed class PipeAutoPlay
         int n = row.headsList.Count;
         if (_ids.Length < n) _ids = new int[n];
         int last = -1;
-        if (_heads.Length < n) Array.Resize(ref _heads, n);
+        if (_heads.Length < n) Array.Resize(ref _heads, Math.Max(n, _heads.Length * 2));
         for (int i = 0; i < n; i++)
         {
             var head = row.headsList[i];
