@@ -1,7 +1,10 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Raylib_cs;
 using ZombieRow.Engine;
 using RColor = Raylib_cs.Color;
@@ -9,13 +12,11 @@ using RColor = Raylib_cs.Color;
 namespace ZombieRow.Desktop;
 
 /// <summary>The window: steps the runtime once per displayed frame, draws it letterboxed, feeds it input.</summary>
-public sealed class DesktopHost(LaunchOptions options, ILogger logger)
+internal sealed class DesktopHost(LaunchOptions options)
 {
+    private ILogger _logger = NullLogger.Instance;
     private RenderTexture2D _target;
     private int _targetW, _targetH;
-
-    /// <summary>Called once the game has ended and the window is about to close.</summary>
-    public Action? Closing { get; init; }
 
     /// <summary>A recorded run to play back instead of the live input.</summary>
     public Replay? Replay { get; init; }
@@ -35,29 +36,41 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            logger.LogError("Could not record to {Path}: {Message}", path, e.Message);
+            _logger.LogError("Could not record to {Path}: {Message}", path, e.Message);
             return null;
         }
     }
 
-    public int RunWindowed(Func<IAudioBackend, IPlatform, Runtime> createRuntime)
+    // raylib's window layer on Linux is X11 and crashes the process when it cannot reach a display
+    private static bool NoX11Display() =>
+        OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Opens the window while <paramref name="starting"/> makes the rest, then runs the frame loop.</summary>
+    public int RunWindowed(Task<GameSession> starting)
     {
+        if (NoX11Display())
+        {
+            Join(starting);
+            _logger.LogError("Could not open a window: DISPLAY is not set (run under a desktop session, xvfb-run, or with --headless)");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var glyphs = Task.Run(() => RaylibText.Rasterise(RaylibText.FindFont()));
         Raylib.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(540, 960, "ZombieRow");
         if (!Raylib.IsWindowReady())
         {
-            logger.LogError("Could not open a window (is a display available?)");
+            Join(starting);
+            _logger.LogError("Could not open a window (is a display available?)");
             return 1;
         }
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
-        var audio = new RaylibAudio(logger);
-        var platform = new DesktopPlatform(logger, hasWindow: true);
-        var runtime = createRuntime(audio, platform);
+        var session = Join(starting);
+        var runtime = session.Runtime;
         var window = new WindowSize();
         window.Restore();
-        var text = new RaylibText(RaylibText.FindFont());
+        var text = new RaylibText(glyphs.GetAwaiter().GetResult());
         var drawList = new DrawList(text);
         var painter = new RaylibPainter(text);
         var times = new FrameTimes();
@@ -109,7 +122,7 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
             Raylib.UnloadRenderTexture(_target);
             WriteStats(runtime, frames, watch.Elapsed, times);
             runtime.Dispose();
-            Closing?.Invoke();
+            session.BeginStop();
             Raylib.CloseWindow();
         }
         return 0;
@@ -117,10 +130,11 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
 
     private static readonly RColor Background = new(18, 20, 26, 255);
 
-    public int RunHeadless(Func<IAudioBackend, IPlatform, Runtime> createRuntime)
+    public int RunHeadless(Task<GameSession> starting)
     {
-        var runtime = createRuntime(new SilentAudio(), new DesktopPlatform(logger, hasWindow: false));
-        if (options.Screenshot is not null) logger.LogWarning("--screenshot needs a window; ignored with --headless");
+        var session = Join(starting);
+        var runtime = session.Runtime;
+        if (options.Screenshot is not null) _logger.LogWarning("--screenshot needs a window; ignored with --headless");
         long n = FrameLimit ?? 600;
         var times = new FrameTimes();
         var recorder = StartRecording(runtime);
@@ -144,8 +158,16 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
         watch.Stop();
         WriteStats(runtime, n, watch.Elapsed, times);
         runtime.Dispose();
-        Closing?.Invoke();
+        session.BeginStop();
         return 0;
+    }
+
+    /// <summary>Waits for the session and takes its logger; a failed start throws as it was thrown.</summary>
+    private GameSession Join(Task<GameSession> starting)
+    {
+        var session = starting.GetAwaiter().GetResult();
+        _logger = session.Logger;
+        return session;
     }
 
     private static void WriteStats(Runtime runtime, long frames, TimeSpan elapsed, FrameTimes times)
@@ -163,7 +185,31 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
             ["hookFailures"] = runtime.HookFailures,
         };
         foreach (var (key, value) in ZombieRow.Game.GameStats.Collect(runtime)) stats[key] = value;
-        Console.Out.WriteLine("stats: " + JsonSerializer.Serialize(stats));
+        Console.Out.WriteLine("stats: " + StatsJson(stats));
+    }
+
+    // written by hand: the reflection serializer's first use costs more than the rest of the exit
+    private static string StatsJson(Dictionary<string, object> stats)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in stats)
+            {
+                switch (value)
+                {
+                    case int i: json.WriteNumber(key, i); break;
+                    case long l: json.WriteNumber(key, l); break;
+                    case ulong u: json.WriteNumber(key, u); break;
+                    case double d: json.WriteNumber(key, d); break;
+                    case bool b: json.WriteBoolean(key, b); break;
+                    default: json.WriteString(key, value.ToString()); break;
+                }
+            }
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private void EnsureTarget(ScreenSettings screen)
@@ -254,12 +300,12 @@ public sealed class DesktopHost(LaunchOptions options, ILogger logger)
             Raylib.ImageFlipVertical(ref image);
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
-            if (ok) logger.LogInformation("Screenshot saved to {Path}", full);
-            else logger.LogError("Could not save the screenshot to {Path}", full);
+            if (ok) _logger.LogInformation("Screenshot saved to {Path}", full);
+            else _logger.LogError("Could not save the screenshot to {Path}", full);
         }
         catch (Exception e)
         {
-            logger.LogError("Could not save the screenshot to {Path}: {Message}", path, e.Message);
+            _logger.LogError("Could not save the screenshot to {Path}: {Message}", path, e.Message);
         }
     }
 }

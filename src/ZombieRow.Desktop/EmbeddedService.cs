@@ -9,21 +9,26 @@ namespace ZombieRow.Desktop;
 /// <summary>
 /// The game-data service run inside the game's own process on 127.0.0.1, with its database in the data folder,
 /// so the game has its service without anything else to start. Not started with --server or --offline.
-/// It starts alongside the window; requests sent through <see cref="Handler"/> before it listens wait for it.
+/// It starts in the background once the first scene is built, while the window opens; requests sent through
+/// <see cref="Handler"/> before it listens wait for it.
 /// </summary>
 internal sealed class EmbeddedService : IDisposable
 {
     private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
 
-    private readonly Task<RunningServer?> _server;
+    private readonly TaskCompletionSource<RunningServer?> _server = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly string _dataDir;
+    private readonly ILoggerFactory _loggers;
     private readonly ILogger _log;
+    private int _started;
     private Task? _stopping;
 
-    private EmbeddedService(string baseUrl, Task<RunningServer?> server, ILogger log)
+    private EmbeddedService(string baseUrl, string dataDir, ILoggerFactory loggers, ILogger log)
     {
         BaseUrl = baseUrl;
-        _server = server;
+        _dataDir = dataDir;
+        _loggers = loggers;
         _log = log;
         Handler = new WaitingHandler(this);
     }
@@ -36,6 +41,25 @@ internal sealed class EmbeddedService : IDisposable
 
     /// <summary>Starts the service unless the command line names another or none; null when none runs.</summary>
     public static EmbeddedService? StartUnlessTold(LaunchOptions options, string dataDir, ILoggerFactory loggers)
+    {
+        var service = PrepareUnlessTold(options, dataDir, loggers);
+        service?.Start();
+        return service;
+    }
+
+    /// <summary>
+    /// Looks for the service's port on a worker, so that the network stack loads alongside whatever the caller does
+    /// meanwhile; null when the command line names another service or none.
+    /// </summary>
+    public static Task<int>? FindPort(LaunchOptions options) =>
+        options.Offline || options.ServerUrl is not null ? null : Task.Run(FreeLoopbackPort);
+
+    /// <summary>
+    /// The service's address and handler, without starting it yet (see <see cref="Start"/>); null when the command
+    /// line names another service or none. <paramref name="port"/> is one from <see cref="FindPort"/>, else one is
+    /// looked for here.
+    /// </summary>
+    public static EmbeddedService? PrepareUnlessTold(LaunchOptions options, string dataDir, ILoggerFactory loggers, Task<int>? port = null)
     {
         var log = loggers.CreateLogger("ZombieRow.EmbeddedService");
         if (options.Offline)
@@ -51,15 +75,21 @@ internal sealed class EmbeddedService : IDisposable
         string baseUrl;
         try
         {
-            baseUrl = $"http://127.0.0.1:{FreeLoopbackPort()}";
+            baseUrl = $"http://127.0.0.1:{(port is null ? FreeLoopbackPort() : port.GetAwaiter().GetResult())}";
         }
         catch (SocketException e)
         {
             log.LogError("Could not start the embedded game-data service, playing without it: {Message}", e.Message);
             return null;
         }
-        var server = Task.Run(() => StartAsync(baseUrl, dataDir, loggers, log));
-        return new EmbeddedService(baseUrl, server, log);
+        return new EmbeddedService(baseUrl, dataDir, loggers, log);
+    }
+
+    /// <summary>Starts the service on a worker; requests sent through <see cref="Handler"/> before it listens wait for it.</summary>
+    public void Start()
+    {
+        if (Interlocked.Exchange(ref _started, 1) != 0) return;
+        _ = Task.Run(async () => _server.SetResult(await StartAsync(BaseUrl, _dataDir, _loggers, _log).ConfigureAwait(false)));
     }
 
     // the address must be known before the service runs, so the game can be given it at once
@@ -95,7 +125,9 @@ internal sealed class EmbeddedService : IDisposable
 
     private async Task StopAsync()
     {
-        var server = await _server.ConfigureAwait(false);
+        // one never started has nothing to stop, and nothing may wait for it any longer
+        if (Interlocked.Exchange(ref _started, 1) == 0) _server.SetResult(null);
+        var server = await _server.Task.ConfigureAwait(false);
         if (server is null) return;
         using var timeout = new CancellationTokenSource(StopTimeout);
         try
@@ -125,9 +157,9 @@ internal sealed class EmbeddedService : IDisposable
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken ct)
         {
             if (request.RequestUri is { } uri && Uri.Compare(uri, _base, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0
-                && !service._server.IsCompleted)
+                && !service._server.Task.IsCompleted)
             {
-                await service._server.WaitAsync(StartTimeout, ct).ConfigureAwait(false);
+                await service._server.Task.WaitAsync(StartTimeout, ct).ConfigureAwait(false);
             }
             return await base.SendAsync(request, ct).ConfigureAwait(false);
         }

@@ -30,7 +30,8 @@ public sealed record LaunchOptions
     /// </summary>
     public const int MaxLevel = 715_817;
 
-    public static readonly string Usage = $"""
+    // made when asked for: it names the game's panels, whose table a normal start never needs
+    public static string Usage => $"""
         usage: ZombieRow [options]
           --scene NAME      start in this scene (default "{GameApp.DefaultScene}")
           --level N         level for a direct start in "Ingame"

@@ -1,7 +1,5 @@
-using Microsoft.Extensions.Logging;
 using ZombieRow.Desktop;
 using ZombieRow.Engine;
-using ZombieRow.Game;
 
 var (options, error, help) = LaunchOptions.Parse(args);
 if (help)
@@ -41,62 +39,28 @@ if (dataFolder is null)
     return 1;
 }
 
-using var fileLog = new FileLoggerProvider(Path.Combine(dataDir, "zombierow.log"));
-using var loggerFactory = LoggerFactory.Create(b =>
-{
-    b.SetMinimumLevel(LogLevel.Information);
-    // the embedded service's framework would log every request
-    b.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-    b.AddFilter("Microsoft.Hosting", LogLevel.Warning);
-    b.AddSimpleConsole(o =>
-    {
-        o.SingleLine = true;
-        o.TimestampFormat = "HH:mm:ss ";
-    });
-    b.AddProvider(fileLog);
-});
-var logger = loggerFactory.CreateLogger("ZombieRow");
-using var service = EmbeddedService.StartUnlessTold(options, dataDir, loggerFactory);
-using var reachability = ServiceReachability.For(options, service?.BaseUrl, logger);
-
-var gameOptions = new GameOptions
-{
-    Scene = options.Scene,
-    Level = options.Level,
-    DataDir = dataDir,
-    ServerUrl = options.ServerUrl,
-    EmbeddedServerUrl = service?.BaseUrl,
-    Offline = options.Offline,
-    Autoplay = options.Autoplay,
-    Headless = options.Headless,
-    Ads = options.Ads,
-    OpenPanel = options.OpenPanel,
-};
-
-Runtime CreateRuntime(IAudioBackend audio, IPlatform platform)
-{
-    if (platform is DesktopPlatform desktop) desktop.Reachability = reachability;
-    var runtime = Runtime.Reset(new RuntimeOptions
-    {
-        Seed = options.Seed,
-        Logger = logger,
-        Audio = audio,
-        Platform = platform,
-        HttpHandler = service?.Handler,
-    });
-    if (!GameApp.Start(runtime, gameOptions)) throw new StartupException($"unknown scene '{options.Scene}'");
-    return runtime;
-}
-
-var host = new DesktopHost(options, logger) { Closing = () => service?.BeginStop(), Replay = replay };
+// the loggers, the embedded service and the first scene need no window: they are made while it opens
+var starting = GameSession.Begin(options, dataDir, log => options.Headless ? new SilentAudio() : new RaylibAudio(log));
+var host = new DesktopHost(options) { Replay = replay };
 try
 {
-    return options.Headless ? host.RunHeadless(CreateRuntime) : host.RunWindowed(CreateRuntime);
+    return options.Headless ? host.RunHeadless(starting) : host.RunWindowed(starting);
 }
 catch (StartupException e)
 {
     Console.Error.WriteLine($"Cannot start: {e.Message}");
     return 2;
 }
-
-sealed class StartupException(string message) : Exception(message);
+finally
+{
+    // waited for even when the window never opened, so the service and the log file close cleanly; a start
+    // that failed has cleaned up after itself and was reported above
+    try
+    {
+        starting.Wait();
+    }
+    catch (AggregateException)
+    {
+    }
+    if (starting.IsCompletedSuccessfully) starting.Result.Dispose();
+}

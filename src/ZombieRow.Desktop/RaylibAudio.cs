@@ -37,6 +37,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     public RaylibAudio(ILogger logger)
     {
         _logger = logger;
+        // made on a worker while the window opens, perhaps before the window has quietened raylib's own lines
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitAudioDevice();
         HasDevice = Raylib.IsAudioDeviceReady();
         if (HasDevice) Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);

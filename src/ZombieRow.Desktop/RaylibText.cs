@@ -10,37 +10,105 @@ public sealed class RaylibText : ITextMeasure, IDisposable
 {
     private static readonly int[] Extra = { '∞', '×', '€', '♥', '★', '…', '•', '✓' };
 
+    // the size the glyphs are rasterised at, and the gap raylib leaves around each in its atlas
+    private const int GlyphSize = 72;
+    private const int GlyphPadding = 4;
+
     private readonly bool _ownFont;
     private readonly Texture2D _premultiplied;
     private readonly int[] _asciiGlyph = new int[128];
 
-    public RaylibText(string? fontPath)
+    /// <summary>Uploads glyphs made by <see cref="Rasterise"/>; without them (no font found) raylib's own font.</summary>
+    public unsafe RaylibText(FontGlyphs? glyphs)
     {
-        if (fontPath is not null && File.Exists(fontPath))
+        if (glyphs is not null)
         {
-            var codepoints = Enumerable.Range(32, 95).Concat(Extra).Concat(GameLanguages.ExtraCodepoints).Distinct().ToArray();
-            Font = Raylib.LoadFontEx(fontPath, 72, codepoints, codepoints.Length);
+            _premultiplied = Upload(glyphs.Atlas);
+            Font = new Font
+            {
+                BaseSize = GlyphSize,
+                GlyphCount = glyphs.Count,
+                GlyphPadding = GlyphPadding,
+                Texture = _premultiplied,
+                Recs = glyphs.Recs,
+                Glyphs = glyphs.Glyphs,
+            };
             _ownFont = true;
         }
         else
         {
-            Font = Raylib.GetFontDefault();
+            var font = Raylib.GetFontDefault();
+            var image = Raylib.LoadImageFromTexture(font.Texture);
+            PremultiplyGrayAlpha(ref image);
+            _premultiplied = Upload(image);
+            // raylib's own font keeps its texture
+            Font = font with { Texture = _premultiplied };
         }
-        _premultiplied = Premultiplied(Font.Texture);
-        // raylib's own font keeps its texture; a loaded one gives its up for the copy
-        if (_ownFont) Raylib.UnloadTexture(Font.Texture);
-        Font = Font with { Texture = _premultiplied };
         for (int c = 0; c < _asciiGlyph.Length; c++) _asciiGlyph[c] = Raylib.GetGlyphIndex(Font, c);
     }
 
     /// <summary>The font with its glyphs premultiplied by their coverage, as the painter blends.</summary>
     public Font Font { get; }
 
-    private static Texture2D Premultiplied(Texture2D glyphs)
+    /// <summary>A font's glyphs and their atlas, premultiplied, before any of it is on the GPU.</summary>
+    public sealed unsafe class FontGlyphs(GlyphInfo* glyphs, Rectangle* recs, int count, Raylib_cs.Image atlas)
     {
-        var image = Raylib.LoadImageFromTexture(glyphs);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref image);
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public int Count { get; } = count;
+        public Raylib_cs.Image Atlas { get; } = atlas;
+    }
+
+    /// <summary>
+    /// Rasterises the game's glyphs from the font file into an atlas, as raylib's font loading does, premultiplied
+    /// for the painter. None of it needs the window, so it runs while the window opens; null without a usable font.
+    /// </summary>
+    public static unsafe FontGlyphs? Rasterise(string? fontPath)
+    {
+        if (fontPath is null || !File.Exists(fontPath)) return null;
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(fontPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var codepoints = Enumerable.Range(32, 95).Concat(Extra).Concat(GameLanguages.ExtraCodepoints).Distinct().ToArray();
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, file.Length, GlyphSize, cps, codepoints.Length, FontType.Default);
+            if (glyphs is null) return null;
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, GlyphSize, GlyphPadding, 0);
+            PremultiplyGrayAlpha(ref atlas);
+            // each glyph's own picture is only for drawing text into images, which the game never does
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+            return new FontGlyphs(glyphs, recs, codepoints.Length, atlas);
+        }
+    }
+
+    /// <summary>
+    /// Glyphs are white with their coverage in alpha, kept at two bytes a texel (grey and alpha, sampled as grey,
+    /// grey, grey, alpha): grey set to the coverage makes them white premultiplied, at half the memory of a
+    /// four-byte copy.
+    /// </summary>
+    internal static unsafe void PremultiplyGrayAlpha(ref Raylib_cs.Image glyphs)
+    {
+        Raylib.ImageFormat(ref glyphs, PixelFormat.UncompressedGrayAlpha);
+        var texels = new Span<byte>(glyphs.Data, glyphs.Width * glyphs.Height * 2);
+        for (int i = 0; i < texels.Length; i += 2) texels[i] = texels[i + 1];
+    }
+
+    /// <summary>Puts a picture of the glyphs on the GPU and lets go of the copy in memory.</summary>
+    private static Texture2D Upload(Raylib_cs.Image image)
+    {
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

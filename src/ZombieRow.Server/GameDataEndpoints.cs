@@ -29,11 +29,13 @@ internal sealed class GameDataEndpoints(ServerOptions options, GameStore store, 
         routes.MapGet("/GetNumberOfRows.php", Handler(endpoints.GetNumberOfRowsAsync));
         routes.MapGet("/GetNumberOfPrizes.php", Handler(endpoints.GetNumberOfPrizesAsync));
         routes.MapGet("/InsertPrizeData.php", Handler(endpoints.InsertPrizeDataAsync));
-        routes.MapGet("/json/", () => endpoints.Location());
+        routes.MapGet("/json/", context => endpoints.Location().ExecuteAsync(context));
     }
 
-    // Typed as Delegate so the returned IResult is written; a plain RequestDelegate would drop it.
-    private static Delegate Handler(Func<HttpContext, Task<IResult>> handler) => handler;
+    // A plain request delegate that writes the handler's result: the delegate-binding factory would build the
+    // same from expression trees, compiled at start, for parameters these handlers do not have.
+    private static RequestDelegate Handler(Func<HttpContext, Task<IResult>> handler) =>
+        async context => await (await handler(context)).ExecuteAsync(context);
 
     /// <summary>"flag,version,year-week".</summary>
     public async Task<IResult> AdDeliveryAsync(HttpContext context)

@@ -36,26 +36,36 @@ public sealed class HttpService : IDisposable
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
 
     private readonly Runtime _runtime;
-    private readonly HttpClient _client;
+    private readonly HttpMessageHandler? _handler;
     private readonly ConcurrentQueue<(HttpRequest Request, Action Complete)> _completed = new();
+    private HttpClient? _client;
+    private TimeSpan _timeout = Timeout;
     private int _inFlight;
 
     internal HttpService(Runtime runtime, HttpMessageHandler? handler)
     {
         _runtime = runtime;
-        handler ??= new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate };
-        _client = new HttpClient(handler, disposeHandler: true)
-        {
-            Timeout = Timeout,
-            MaxResponseContentBufferSize = MaxResponseBytes,
-        };
+        _handler = handler;
     }
+
+    // made at the first request: a run that sends none (offline, say) never loads the HTTP stack
+    private HttpClient Client => LazyInitializer.EnsureInitialized(ref _client, () => new HttpClient(
+        _handler ?? new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate },
+        disposeHandler: true)
+    {
+        Timeout = _timeout,
+        MaxResponseContentBufferSize = MaxResponseBytes,
+    });
 
     /// <summary>Lets a test wait less than <see cref="Timeout"/>; only before the first request.</summary>
     internal TimeSpan RequestTimeout
     {
-        get => _client.Timeout;
-        set => _client.Timeout = value;
+        get => _timeout;
+        set
+        {
+            _timeout = value;
+            if (_client is not null) _client.Timeout = value;
+        }
     }
 
     public int InFlight => Volatile.Read(ref _inFlight);
@@ -79,7 +89,7 @@ public sealed class HttpService : IDisposable
             using var message = new HttpRequestMessage(HttpMethod.Get, request.Url);
             if (headers is not null)
                 foreach (var (k, v) in headers) message.Headers.TryAddWithoutValidation(k, v);
-            using var response = await _client.SendAsync(message, request.Cancel.Token).ConfigureAwait(false);
+            using var response = await Client.SendAsync(message, request.Cancel.Token).ConfigureAwait(false);
             status = (int)response.StatusCode;
             text = await response.Content.ReadAsStringAsync(request.Cancel.Token).ConfigureAwait(false);
         }
@@ -128,10 +138,14 @@ public sealed class HttpService : IDisposable
     private string Describe(Exception e)
     {
         if (e is TaskCanceledException { InnerException: TimeoutException })
-            return $"no answer within {_client.Timeout.TotalSeconds:0.###} s";
+            return $"no answer within {_timeout.TotalSeconds:0.###} s";
         // The interesting part of a failed decompression is one level down.
         return e.InnerException is { } inner && e is HttpRequestException ? $"{e.Message} ({inner.Message})" : e.Message;
     }
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        if (_client is not null) _client.Dispose();
+        else _handler?.Dispose();
+    }
 }

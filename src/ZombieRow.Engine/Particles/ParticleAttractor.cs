@@ -8,12 +8,13 @@ public sealed class ParticleAttractor : Component
 
     protected internal override void Update()
     {
+        // a system gone is let go at once: a recycled copy may bring its emitter back elsewhere
+        Systems.RemoveAll(static s => !IsAlive(s));
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         var target = Transform.Position;
         foreach (var s in Systems)
         {
-            if (!IsAlive(s)) continue;
             for (int i = 0; i < s.Count; i++)
             {
                 ref var p = ref s.At(i);

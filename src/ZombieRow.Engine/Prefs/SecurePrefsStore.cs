@@ -270,10 +270,13 @@ public sealed class SecurePrefsStore : PrefsStoreBase, IPrefsStore
         byte[] sealedBytes = new byte[NonceLength + payload.Length + TagLength];
         var nonce = sealedBytes.AsSpan(0, NonceLength);
         RandomNumberGenerator.Fill(nonce);
+        // names are digests in base64url: plain ASCII of a fixed, short length
+        Span<byte> associated = stackalloc byte[Encoding.ASCII.GetMaxByteCount(name.Length)];
+        associated = associated[..Encoding.ASCII.GetBytes(name, associated)];
         using (var aes = new AesGcm(_valueKey, TagLength))
         {
             aes.Encrypt(nonce, payload, sealedBytes.AsSpan(NonceLength, payload.Length),
-                sealedBytes.AsSpan(NonceLength + payload.Length), Encoding.ASCII.GetBytes(name));
+                sealedBytes.AsSpan(NonceLength + payload.Length), associated);
         }
         CryptographicOperations.ZeroMemory(payload);
         return Convert.ToBase64String(sealedBytes);
@@ -451,10 +454,9 @@ public sealed class SecurePrefsStore : PrefsStoreBase, IPrefsStore
         }
     }
 
-    private byte[] Serialize()
+    private ReadOnlySpan<byte> Serialize()
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer))
+        var writer = BeginFile(default);
         {
             writer.WriteStartObject();
             writer.WriteString("format", FormatName);
@@ -462,8 +464,9 @@ public sealed class SecurePrefsStore : PrefsStoreBase, IPrefsStore
             writer.WriteString("key", _keyCheck);
             writer.WriteStartObject("entries");
             // Sorted by digest so the file says nothing about the order keys were made in.
-            foreach (var (name, slot) in _slots.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+            foreach (var name in SortedKeys(_slots))
             {
+                var slot = _slots[name];
                 if (slot.Sealed is null && slot.HasValue) slot.Sealed = Seal(name, slot.Value);
                 // A rejected value is written back as it was: it may be restored by hand, and nothing else is lost.
                 if (slot.Sealed is not null) writer.WriteString(name, slot.Sealed);
@@ -471,7 +474,7 @@ public sealed class SecurePrefsStore : PrefsStoreBase, IPrefsStore
             writer.WriteEndObject();
             writer.WriteEndObject();
         }
-        return buffer.WrittenSpan.ToArray();
+        return FileContents();
     }
 
     private bool TryCompletePending()

@@ -83,6 +83,9 @@ public sealed partial class MoveTowards : Component
     private Rotate? _spin;
     private HeadScript? _head;
 
+    // the pipe ends that were told this head passes; told again when it is gone, as its objects may be reused
+    private List<IndexProperties> _zonesTold = new();
+
     [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public float _speed { get => speed; set => speed = value; }
     [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
@@ -371,6 +374,12 @@ public sealed partial class MoveTowards : Component
     // would wait for it and stay closed for good
     protected override void OnDestroy()
     {
+        foreach (var zone in _zonesTold)
+        {
+            if (ReferenceEquals(zone.temporaryHead, SceneObject)) zone.temporaryHead = null;
+            if (ReferenceEquals(zone.temporaryDownHead, SceneObject)) zone.temporaryDownHead = null;
+        }
+        _zonesTold.Clear();
         if (!_jumpToDestination) return;
         _jumpToDestination = false;
         var row = HeadPositionsArray.Instance;
@@ -425,12 +434,16 @@ public sealed partial class MoveTowards : Component
     {
         if (other.GetComponentInParent<IPipeZone>() is { UpperSlot: { } upper }
             && upper.SceneObject.GetComponent<IndexProperties>() is { } top)
+        {
             top.temporaryHead = SceneObject;
+            Told(top);
+        }
 
         if (other.SceneObject.CompareTag("log") && other.GetComponent<IndexProperties>() is { } bottom)
         {
             if (justJumped && _isFastHead) CheckForPlaceInList(bottom);
             bottom.temporaryDownHead = SceneObject;
+            Told(bottom);
         }
     }
 
@@ -439,6 +452,11 @@ public sealed partial class MoveTowards : Component
         if (other.GetComponentInParent<IPipeZone>() is { UpperSlot: { } upper }
             && upper.SceneObject.GetComponent<IndexProperties>() is { } top)
             top.temporaryHead = null;
+    }
+
+    private void Told(IndexProperties zone)
+    {
+        if (!_zonesTold.Contains(zone)) _zonesTold.Add(zone);
     }
 
     /// <summary>A fast head that took a pipe queues directly behind the head that went down that pipe before it.</summary>
