@@ -65,6 +65,7 @@ public static class SplitProbe
         var sizes = new Dictionary<(string, long), int>();
         var typeBytes = new Dictionary<Type, long>();
         long b0 = 0;
+        var large = new List<string>();
         var byType = new Dictionary<Type, (long Ticks, long Calls)>();
         var snapshot = new List<Component>();
         long t0 = 0;
@@ -83,6 +84,7 @@ public static class SplitProbe
             long b = GC.GetAllocatedBytesForCurrentThread();
             bytes[phase] = bytes.GetValueOrDefault(phase) + (b - b0);
             if (b != b0) sizes[(phase, b - b0)] = sizes.GetValueOrDefault((phase, b - b0)) + 1;
+            if (b - b0 > 4000) large.Add($"{b - b0} B in {phase} at frame {frame}");
             t0 = Stopwatch.GetTimestamp();
             b0 = GC.GetAllocatedBytesForCurrentThread();
         }
@@ -127,6 +129,7 @@ public static class SplitProbe
                     long allocated = GC.GetAllocatedBytesForCurrentThread() - ab;
                     typeBytes[c.GetType()] = typeBytes.GetValueOrDefault(c.GetType()) + allocated;
                     if (allocated != 0) sizes[(c.GetType().Name, allocated)] = sizes.GetValueOrDefault((c.GetType().Name, allocated)) + 1;
+                    if (allocated > 4000) large.Add($"{allocated} B in {c.GetType().Name} on '{c.Name}' at frame {frame}");
                     var (ticks, calls) = byType.GetValueOrDefault(c.GetType());
                     byType[c.GetType()] = (ticks + d, calls + 1);
                 }
@@ -161,6 +164,7 @@ public static class SplitProbe
                           $"store writes: protected {SecurePrefs.Store?.WriteCount}, plain {PlainPrefs.Store?.WriteCount}");
         foreach (var ((phase, size), count) in sizes.OrderByDescending(kv => kv.Value).Take(12).Concat(sizes.Where(kv => kv.Key.Item2 > 20000).OrderByDescending(kv => kv.Key.Item2).Take(12)))
             Console.WriteLine($"  {count} frames allocate {size} B in {phase}");
+        foreach (var l in large.Where(l => !l.EndsWith(" 0") && int.Parse(l[(l.LastIndexOf(' ') + 1)..]) >= 120).Take(30)) Console.WriteLine("  " + l);
         Console.WriteLine($"started: {string.Join(", ", started.OrderByDescending(kv => kv.Value).Take(8).Select(kv => $"{kv.Key} {kv.Value}"))}");
         Console.WriteLine($"state {AutoplayProbe.State(runtime)}");
         var sorted = frameTicks.Order().ToArray();

@@ -119,10 +119,14 @@ public sealed class Animator : Component
         // wakes; a reused copy refills the collections it had
         _states = Refill(context.Previous<Dictionary<string, AnimClip>>(this, nameof(_states)), _states);
         _triggerStates = Refill(context.Previous<Dictionary<string, string>>(this, nameof(_triggerStates)), _triggerStates);
-        _triggers = Refill(context.Previous<HashSet<string>>(this, nameof(_triggers)), _triggers);
-        _bases = context.Previous<Dictionary<SceneObject, Base>>(this, nameof(_bases)) is { } bases ? Cleared(bases) : new();
-        _bound = context.Previous<SceneObject?[]>(this, nameof(_bound)) ?? [];
-        _boundBases = context.Previous<Base[]>(this, nameof(_boundBases)) ?? [];
+        _triggers = Refill(context.Previous<HashSet<string>>(this, nameof(_triggers)), _triggers, _triggerStates.Count);
+        _bases = context.Previous<Dictionary<SceneObject, Base>>(this, nameof(_bases)) is { } bases ? Cleared(bases) : new(TrackCount());
+        // room to bind the longest clip, made with the copy (ahead of play for a prepared one); a reused copy keeps
+        // the arrays it had
+        if (context.Previous<SceneObject?[]>(this, nameof(_bound)) is { } bound) Array.Clear(_bound = bound);
+        else _bound = new SceneObject?[LongestClip()];
+        if (context.Previous<Base[]>(this, nameof(_boundBases)) is { } boundBases) Array.Clear(_boundBases = boundBases);
+        else _boundBases = new Base[_bound.Length];
         _boundClip = null;
     }
 
@@ -134,12 +138,32 @@ public sealed class Animator : Component
         return own;
     }
 
-    private static HashSet<T> Refill<T>(HashSet<T>? own, HashSet<T> from)
+    // a new set has room for every trigger, so that setting one in play does not grow it
+    private static HashSet<T> Refill<T>(HashSet<T>? own, HashSet<T> from, int room)
     {
-        if (own is null || ReferenceEquals(own, from)) return new(from);
+        if (own is null || ReferenceEquals(own, from))
+        {
+            var made = new HashSet<T>(Math.Max(room, from.Count), from.Comparer);
+            made.UnionWith(from);
+            return made;
+        }
         own.Clear();
         own.UnionWith(from);
         return own;
+    }
+
+    private int LongestClip()
+    {
+        int n = 0;
+        foreach (var clip in _states.Values) n = Math.Max(n, clip.Tracks.Count);
+        return n;
+    }
+
+    private int TrackCount()
+    {
+        int n = 0;
+        foreach (var clip in _states.Values) n += clip.Tracks.Count;
+        return n;
     }
 
     private static Dictionary<SceneObject, Base> Cleared(Dictionary<SceneObject, Base> bases)
@@ -148,7 +172,19 @@ public sealed class Animator : Component
         return bases;
     }
 
-    protected internal override void Awake() => CaptureBases();
+    protected internal override void Awake()
+    {
+        // an animator built into the scene gets its binding room now, not at its first frame in play
+        if (_bound.Length < LongestClip())
+        {
+            _bound = new SceneObject?[LongestClip()];
+            _boundBases = new Base[_bound.Length];
+        }
+        CaptureBases();
+        // the first event of a clip should not pay for finding its method
+        foreach (var clip in _states.Values)
+            foreach (var e in clip.Events) MessageDispatch.Prepare(SceneObject, e.Method);
+    }
 
     protected internal override void OnEnable() => ResetToStart();
 

@@ -129,6 +129,27 @@ internal static class Cloner
         return root;
     }
 
+    /// <summary>Works out, ahead of play, what making over a copy of <paramref name="template"/> needs per type.</summary>
+    internal static void PrepareRefill(SceneObject template)
+    {
+        foreach (var c in template.ComponentList)
+        {
+            var type = c.GetType();
+            CopierOf(type);
+            foreach (var f in ReferenceFieldsOf(type))
+                if (f.GetValue(c) is IList list && list.GetType().IsGenericType && list.GetType().GetGenericTypeDefinition() == typeof(List<>))
+                    ListRefill(list.GetType());
+        }
+        foreach (var t in template.Transform.ChildList) PrepareRefill(t.SceneObject);
+    }
+
+    internal static int ComponentCount(SceneObject o)
+    {
+        int n = o.ComponentList.Count;
+        foreach (var t in o.Transform.ChildList) n += ComponentCount(t.SceneObject);
+        return n;
+    }
+
     private static void MarkDead(SceneObject o)
     {
         o.IsDestroyed = true;
@@ -136,8 +157,8 @@ internal static class Cloner
         foreach (var t in o.Transform.ChildList) MarkDead(t.SceneObject);
     }
 
-    /// <summary>The recycling templates the components of <paramref name="template"/>'s tree name (what it spawns), each once.</summary>
-    internal static void CollectSpawned(SceneObject template, HashSet<SceneObject> into)
+    /// <summary>The recycling templates the components of <paramref name="template"/>'s tree name (what it spawns), each once, in the order found.</summary>
+    internal static void CollectSpawned(SceneObject template, List<SceneObject> into)
     {
         foreach (var c in template.ComponentList)
             foreach (var f in ReferenceFieldsOf(c.GetType()))
@@ -153,10 +174,11 @@ internal static class Cloner
         foreach (var t in template.Transform.ChildList) CollectSpawned(t.SceneObject, into);
     }
 
-    private static void AddSpawned(SceneObject? o, HashSet<SceneObject> into)
+    private static void AddSpawned(SceneObject? o, List<SceneObject> into)
     {
         // a root template of its own, not a part of the tree that names it
-        if (o is not { IsTemplate: true, RecycleCopies: true, Parent: null } || !into.Add(o)) return;
+        if (o is not { IsTemplate: true, RecycleCopies: true, Parent: null } || into.Contains(o)) return;
+        into.Add(o);
         CollectSpawned(o, into);
     }
 
@@ -409,7 +431,9 @@ internal static class Cloner
             }
             case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                // as much room as the original's, so a copy made ahead of play does not grow its list in play
+                int room = (int)v.GetType().GetProperty(nameof(List<int>.Capacity))!.GetValue(v)!;
+                var copy = (IList)Activator.CreateInstance(v.GetType(), Math.Max(list.Count, room))!;
                 foreach (var item in list) copy.Add(Remap(ctx, item));
                 return copy;
             }
@@ -470,7 +494,7 @@ internal static class Cloner
     private static bool IsClosure(Type t) =>
         t.IsClass && t.Name.Contains("DisplayClass", StringComparison.Ordinal) && t.IsDefined(typeof(CompilerGeneratedAttribute), false);
 
-    private static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static type =>
+    internal static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static type =>
     {
         var list = new List<FieldInfo>();
         for (var x = type; x is not null && x != typeof(Component); x = x.BaseType)

@@ -118,6 +118,18 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine"/> does, without a handle to stop it by (deactivation, destruction
+    /// and <see cref="StopAllRoutines"/> still do): the engine reuses its bookkeeping once it has ended.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => SceneObject.Runtime.Routines.Run(this, routine);
+
+    /// <summary>
+    /// A wait of game time made without allocating, for a routine's <c>yield return</c>: the same object comes back
+    /// for the next call, so yield it at once and keep it nowhere.
+    /// </summary>
+    protected WaitSeconds PauseFor(float seconds) => SceneObject.Runtime.Routines.Pause(seconds);
+
     public void StopAllRoutines() => SceneObject.Runtime.Routines.StopAll(this);
 
     // ---- world helpers, named as the game's code expects ----

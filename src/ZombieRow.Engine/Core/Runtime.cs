@@ -31,6 +31,7 @@ public sealed class Runtime : IDisposable
     private readonly List<SceneObject> _restingCopies = new();
     // by the shape of their tree, so that any template of that shape can take them up
     private readonly Dictionary<long, Stack<SceneObject>> _recycled = new();
+    private int _preparedComponents, _preparedRoots;
     private bool _registryDirty;
     private long _nextId;
     private int _building;
@@ -437,9 +438,9 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private List<Component> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<Component>();
+    internal List<Component> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<Component>();
 
-    private void ReturnList(List<Component> list)
+    internal void ReturnList(List<Component> list)
     {
         list.Clear();
         _listPool.Push(list);
@@ -564,7 +565,7 @@ public sealed class Runtime : IDisposable
         if (!template.IsTemplate || !template.RecycleCopies) return;
         TopUp(template, count);
         if (spawnedCount <= 0) return;
-        var spawned = new HashSet<SceneObject>();
+        var spawned = new List<SceneObject>();
         Cloner.CollectSpawned(template, spawned);
         foreach (var t in spawned) TopUp(t, spawnedCount);
     }
@@ -572,8 +573,21 @@ public sealed class Runtime : IDisposable
     private void TopUp(SceneObject template, int count)
     {
         long shape = Cloner.ShapeOf(template);
-        if (!_recycled.TryGetValue(shape, out var stack)) _recycled[shape] = stack = new Stack<SceneObject>();
-        while (stack.Count < count) stack.Push(Cloner.MakeSpare(this, template));
+        if (!_recycled.TryGetValue(shape, out var stack)) _recycled[shape] = stack = new Stack<SceneObject>(count);
+        int made = 0;
+        while (stack.Count < count)
+        {
+            stack.Push(Cloner.MakeSpare(this, template));
+            made++;
+        }
+        Cloner.PrepareRefill(template);
+        // the registries have room for every prepared copy live at once, so they do not grow in play either
+        _preparedComponents += Cloner.ComponentCount(template) * made;
+        _preparedRoots += made;
+        _all.EnsureCapacity(_all.Count + _preparedComponents);
+        _updateList.EnsureCapacity(_updateList.Count + _preparedComponents);
+        _roots.EnsureCapacity(_roots.Count + _preparedRoots);
+        if (_updateBuffer.Length < _updateList.Capacity) _updateBuffer = new Component[_updateList.Capacity];
     }
 
     /// <summary>Copies of recycling templates built new and made over from destroyed ones; for the probes.</summary>
@@ -678,6 +692,7 @@ public sealed class Runtime : IDisposable
         _dyingCopies.Clear();
         _restingCopies.Clear();
         _recycled.Clear();
+        _preparedComponents = _preparedRoots = 0;
     }
 
     // ---- instantiate ----

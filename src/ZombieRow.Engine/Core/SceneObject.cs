@@ -62,8 +62,9 @@ public sealed class SceneObject
     internal long Id { get; private set; }
 
     /// <summary>
-    /// On a template: copies of it, once destroyed, are kept and made over into later copies of it instead of
-    /// building new objects. Only for templates whose copies nobody holds on to after they are gone.
+    /// On a template: copies of it, once destroyed, are kept and made over into later copies of it (or of another
+    /// recycling template of the same shape) instead of building new objects. Only for templates whose copies nobody
+    /// holds on to after they are gone without checking that they are alive.
     /// </summary>
     public bool RecycleCopies { get; set; }
 

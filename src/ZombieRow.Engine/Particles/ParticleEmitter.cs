@@ -55,11 +55,18 @@ public sealed class ParticleEmitter : Component
     /// <summary>Moves a live particle (for attractors).</summary>
     internal ref Particle At(int i) => ref _particles[i];
 
-    // a new copy starts without particles of its own; a reused one keeps the array it had grown
+    // a new copy gets room for a burst and what its stream keeps alive; a reused one keeps the array it had grown
     protected override void OnCloned(CloneContext context)
     {
-        _particles = context.Previous<Particle[]>(this, nameof(_particles)) ?? [];
+        if (context.Previous<Particle[]>(this, nameof(_particles)) is { } own) Array.Clear(_particles = own);
+        else _particles = new Particle[Room()];
         Count = 0;
+    }
+
+    private int Room()
+    {
+        int alive = BurstOnEnable + (int)MathF.Ceiling(RatePerSecond * MaxLifetime) + 1;
+        return Math.Clamp(Math.Max(64, alive), 0, Math.Max(MaxParticles, 0));
     }
 
     protected internal override void OnEnable()

@@ -84,12 +84,12 @@ public sealed class FallingObjectMove : Component
         canMove = false;
         headsToBlast.Add(other.SceneObject);
         HeadScript.Of(other.SceneObject)?.PlayInstantBlastEffect();
-        StartRoutine(MoveAgain());
+        RunRoutine(MoveAgain());
     }
 
     private IEnumerator MoveAgain()
     {
-        yield return new WaitSeconds(Random.Range(0.05f, 0.1f));
+        yield return PauseFor(Random.Range(0.05f, 0.1f));
         canMove = true;
     }
 }

@@ -84,7 +84,7 @@ public sealed partial class MoveTowards : Component
     private HeadScript? _head;
 
     // the pipe ends that were told this head passes; told again when it is gone, as its objects may be reused
-    private List<IndexProperties> _zonesTold = new();
+    private List<IndexProperties> _zonesTold = new(16);
 
     [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public float _speed { get => speed; set => speed = value; }
@@ -405,22 +405,22 @@ public sealed partial class MoveTowards : Component
     // ---- timed helpers ----
 
     /// <summary>Rests 1.5 seconds from now (a freshly made copy).</summary>
-    public void CallStopMovingAfterTime() => StartRoutine(CallAfterFrames());
+    public void CallStopMovingAfterTime() => RunRoutine(CallAfterFrames());
 
     private IEnumerator CallAfterFrames()
     {
-        yield return new WaitSeconds(1.5f);
+        yield return PauseFor(1.5f);
         // a copy the row has sent walking or jumping in the meantime rests (and runs its rules) where that move ends
         if (!iHaveBeenCopied || _canMove || _jumpToDestination) yield break;
         StopMoving();
     }
 
     /// <summary>Leaves the row and blasts one second from now.</summary>
-    public void CallRoutineBlastAfterTime() => StartRoutine(BlastHeadAfterSomeTime());
+    public void CallRoutineBlastAfterTime() => RunRoutine(BlastHeadAfterSomeTime());
 
     private IEnumerator BlastHeadAfterSomeTime()
     {
-        yield return new WaitSeconds(1f);
+        yield return PauseFor(1f);
         var row = Row();
         bool left = row is not null && row.headsList.Remove(SceneObject);
         _head?.Blast(true);
