@@ -45,7 +45,7 @@ public abstract class PrefsStoreBase
 
     /// <summary>
     /// The frame-end flush: like <see cref="Flush"/>, but after a failure it waits its pause before trying again,
-    /// and it does not wait for the disk: the file is written on a pool thread.
+    /// and it does not wait for the disk: the file is written on the store's writer thread.
     /// </summary>
     public void FlushIfDue()
     {
