@@ -44,14 +44,15 @@ internal static class Driver
                 Console.WriteLine($"{storage}: seeding {settings.Players} players ...");
                 await SeedAsync(http, settings.Players, settings.Concurrency);
 
-                var ok = await MeasureAsync(bare.BaseUrl, "bare /GetNumberOfRows.php", settings, new Target(_ => "/GetNumberOfRows.php", null));
                 var uploads = settings.Players;
                 foreach (var (name, target) in Endpoints(settings.Players, () => Interlocked.Increment(ref uploads)))
                 {
                     if (settings.Only is { } only && !name.StartsWith(only, StringComparison.OrdinalIgnoreCase))
                         continue;
+                    // The floor right before each endpoint: on a shared machine it moves from one minute to the next.
+                    var floor = await MeasureAsync(bare.BaseUrl, "bare /GetNumberOfRows.php", settings, new Target(_ => "/GetNumberOfRows.php", null));
                     var result = await MeasureAsync(service.BaseUrl, $"{storage} {name}", settings, target);
-                    results.Add((storage, name, result, ok));
+                    results.Add((storage, name, result, floor));
                 }
                 if (storage == "SQLite")
                 {
@@ -68,14 +69,14 @@ internal static class Driver
         Console.WriteLine();
         var driver = settings.Wrk ? $"wrk, {WrkThreads} threads" : "HttpClient";
         Console.WriteLine($"{settings.Players} players, {settings.Concurrency} concurrent requests ({driver}), {settings.Seconds} s per endpoint; "
-            + "each storage's endpoints against the bare endpoint measured just before them");
+            + "each endpoint against the bare endpoint measured just before it");
         Console.WriteLine();
-        Console.WriteLine("| Endpoint | Storage | req/s | × bare | p50 ms | p99 ms | max ms | failed | bare req/s, p99 ms |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| Endpoint | Storage | req/s | × bare | p50 ms | p99 ms | p99 × bare | max ms | failed | bare req/s, p99 ms |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var (storage, endpoint, r, bareRun) in results)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {endpoint} | {storage} | {r.RequestsPerSecond:0} | {r.RequestsPerSecond / bareRun.RequestsPerSecond:0.00} | {r.P50:0.0} | {r.P99:0.0} | {r.Max:0} | {r.Failed} | {bareRun.RequestsPerSecond:0}, {bareRun.P99:0.0} |"));
+                $"| {endpoint} | {storage} | {r.RequestsPerSecond:0} | {r.RequestsPerSecond / bareRun.RequestsPerSecond:0.00} | {r.P50:0.0} | {r.P99:0.0} | {r.P99 / bareRun.P99:0.00} | {r.Max:0} | {r.Failed} | {bareRun.RequestsPerSecond:0}, {bareRun.P99:0.0} |"));
         }
         return 0;
     }

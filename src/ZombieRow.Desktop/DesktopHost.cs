@@ -41,9 +41,19 @@ internal sealed class DesktopHost(LaunchOptions options)
         }
     }
 
+    // raylib's window layer on Linux is X11 and crashes the process when it cannot reach a display
+    private static bool NoX11Display() =>
+        OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
     /// <summary>Opens the window while <paramref name="starting"/> makes the rest, then runs the frame loop.</summary>
     public int RunWindowed(Task<GameSession> starting)
     {
+        if (NoX11Display())
+        {
+            Join(starting);
+            _logger.LogError("Could not open a window: DISPLAY is not set (run under a desktop session, xvfb-run, or with --headless)");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var glyphs = Task.Run(() => RaylibText.Rasterise(RaylibText.FindFont()));
         Raylib.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

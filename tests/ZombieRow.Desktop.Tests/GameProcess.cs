@@ -7,7 +7,11 @@ internal static class GameProcess
 {
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "ZombieRow.dll");
 
-    public static (int ExitCode, string Stdout, string Stderr) Run(TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Stdout, string Stderr) Run(TimeSpan timeout, params string[] args) =>
+        RunWithout(null, timeout, args);
+
+    /// <summary>As <see cref="Run"/>, with <paramref name="unsetVariable"/> taken out of the game's environment.</summary>
+    public static (int ExitCode, string Stdout, string Stderr) RunWithout(string? unsetVariable, TimeSpan timeout, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -15,6 +19,7 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (unsetVariable is not null) psi.Environment.Remove(unsetVariable);
         psi.ArgumentList.Add(ExecutablePath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;

@@ -18,15 +18,21 @@ public class ReplayProcessTests
             .ToDictionary(p => p.Name, p => p.Value.GetRawText());
     }
 
-    [Fact]
-    public void A_replayed_autoplay_run_ends_with_the_same_stats_as_the_recorded_one()
+    // a level played from its direct start, and a first start in the menu: the built-in player answers the first-start
+    // questions, takes the wheel's free spin and walks to a level, all of it by taps the recording holds
+    [Theory]
+    [InlineData("Ingame", "3", "5")]
+    [InlineData("MainMenu", null, "1")]
+    public void A_replayed_autoplay_run_ends_with_the_same_stats_as_the_recorded_one(string scene, string? level, string seed)
     {
         var dir = GameProcess.TempDir();
         var file = Path.Combine(dir, "run.replay");
-        var (code, stdout, stderr) = GameProcess.Run(Timeout, "--headless", "--offline", "--autoplay", "--scene", "Ingame",
-            "--level", "3", "--seed", "5", "--frames", "3000", "--record", file, "--data-dir", Path.Combine(dir, "a"));
+        string[] start = level is null ? ["--scene", scene] : ["--scene", scene, "--level", level];
+        var (code, stdout, stderr) = GameProcess.Run(Timeout, [.. start, "--headless", "--offline", "--autoplay",
+            "--seed", seed, "--frames", "3000", "--record", file, "--data-dir", Path.Combine(dir, "a")]);
         Assert.True(code == 0, stderr);
         var recorded = GameStats(stdout);
+        Assert.Equal("\"Ingame\"", recorded["scene"]);
         Assert.True(int.Parse(recorded["popped"]) > 0, "the recorded run popped nothing, so the comparison would show little");
 
         var (code2, stdout2, stderr2) = GameProcess.Run(Timeout, "--headless", "--offline", "--replay", file,

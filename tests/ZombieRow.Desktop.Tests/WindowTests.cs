@@ -56,4 +56,16 @@ public class WindowTests
         Assert.True(median > 0 && p99 >= median, $"median {median} ms, p99 {p99} ms");
         Directory.Delete(dir, true);
     }
+
+    [SkippableFact]
+    public void Without_a_display_the_game_says_so_and_exits_with_1_instead_of_crashing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the X11 display variable is Linux's");
+        var dir = GameProcess.TempDir();
+        var (code, stdout, stderr) = GameProcess.RunWithout("DISPLAY", TimeSpan.FromSeconds(60),
+            "--frames", "1", "--offline", "--data-dir", dir);
+        Assert.True(code == 1, $"exit {code}: {stderr}");
+        Assert.Contains("DISPLAY is not set", stdout + stderr, StringComparison.Ordinal);
+        Directory.Delete(dir, true);
+    }
 }

@@ -191,6 +191,36 @@ public sealed class PostgresTests
     }
 
     [PostgresFact]
+    public async Task Guest_numbers_drawn_together_on_two_instances_are_taken_through_either_and_none_beyond_them()
+    {
+        var (connection, dropSchema) = await NewSchemaAsync();
+        try
+        {
+            await using var one = await StartOnAsync(connection);
+            await using var two = await StartOnAsync(connection);
+            var hosts = new[] { one, two };
+
+            var numbers = await Task.WhenAll(Enumerable.Range(0, 300).Select(i => hosts[i % 2].NextGuestNumberAsync()));
+            // Each name goes through the instance that did not hand its number out; one at a
+            // time, as 300 uploads at once would ask the test cluster for more connections than it has.
+            var taken = new List<Reply>();
+            for (var i = 0; i < numbers.Length; i++)
+                taken.Add(await hosts[(i + 1) % 2].GetAsync("/SetData.php", [.. TestHost.PlayerRecord("Guest" + numbers[i])]));
+            // Record ids come from the same sequence, so the uploads moved it on; the last number handed out bounds what may be taken.
+            var last = await one.NextGuestNumberAsync();
+            var ahead = await Task.WhenAll(hosts.Select(h => h.GetAsync("/SetData.php", [.. TestHost.PlayerRecord("Guest" + (last + 1))])));
+
+            Assert.Equal(numbers.Length, numbers.Distinct().Count());
+            Assert.All(taken, r => Assert.Equal(HttpStatusCode.OK, r.Status));
+            Assert.All(ahead, r => Assert.Equal(HttpStatusCode.Forbidden, r.Status));
+        }
+        finally
+        {
+            await dropSchema();
+        }
+    }
+
+    [PostgresFact]
     public async Task A_missing_database_ends_the_start_with_a_message_that_names_it()
     {
         var missing = new NpgsqlConnectionStringBuilder(ConnectionString) { Database = "zr_missing_" + Guid.NewGuid().ToString("N") }.ToString();

@@ -172,11 +172,19 @@ public sealed class DrawList(ITextMeasure measure)
     /// with a drop shadow when asked.
     /// </summary>
     public static void AppendLabel(List<DrawCommand> into, ITextMeasure measure, string text, Vector2 anchor, float size,
-        Color color, float alpha, TextAlign align, float boxWidth, bool shadow, Component? source = null)
+        Color color, float alpha, TextAlign align, float boxWidth, bool shadow, Component? source = null, bool fit = false)
     {
         if (string.IsNullOrEmpty(text) || size < 1f) return;
         float spacing = size * SpacingPerSize;
         var extent = measure.Measure(text, size, spacing);
+        if (fit && boxWidth > 0f && extent.X > boxWidth)
+        {
+            // a line's width grows with its size, so one measure tells the size that fits
+            float scale = boxWidth / extent.X;
+            size *= scale;
+            spacing *= scale;
+            extent *= scale;
+        }
         float x = align switch
         {
             TextAlign.Left => anchor.X - boxWidth / 2f,
@@ -200,11 +208,16 @@ public sealed class DrawList(ITextMeasure measure)
     {
         if (!o.ActiveInHierarchy) return;
         float alpha = parentAlpha * o.Opacity;
+        Button? button = null;
         if (alpha > 0.001f)
         {
             var comps = o.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i].IsActiveAndEnabled) AddElement(comps[i], alpha);
+            {
+                if (!comps[i].IsActiveAndEnabled) continue;
+                AddElement(comps[i], alpha);
+                if (comps[i] is Button b) button = b;
+            }
         }
         var scroll = o.GetComponent<ScrollList>();
         bool clip = scroll is not null && scroll.IsActiveAndEnabled;
@@ -216,6 +229,8 @@ public sealed class DrawList(ITextMeasure measure)
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) AddUITree(children[i].SceneObject, alpha);
         if (clip) _commands.Add(new DrawCommand(DrawOp.ClipEnd, default, default, Color.White, Source: scroll));
+        // over the button's label and icon too: a held or closed button reads as such whole
+        if (button is not null) AddButtonState(button, alpha);
     }
 
     private void AddElement(Component c, float alpha)
@@ -248,6 +263,11 @@ public sealed class DrawList(ITextMeasure measure)
             _commands.Add(new DrawCommand(DrawOp.ClipBegin, min, new Vector2(MathF.Ceiling(size.X * img.FillAmount), MathF.Ceiling(size.Y)), Color.White, Source: img));
         }
         var color = img.Color.Scaled(alpha);
+        if (img.Lip > 0f && img.Sprite is null && img.Outline <= 0f && Math.Abs(rot) < 0.01f)
+        {
+            var edge = new Color((byte)(img.Color.R * 0.45f), (byte)(img.Color.G * 0.45f), (byte)(img.Color.B * 0.45f), img.Color.A).Scaled(alpha);
+            _commands.Add(new DrawCommand(DrawOp.RoundedRect, min + new Vector2(0f, img.Lip), size, edge, Roundness: img.Roundness, Segments: 8, Source: img));
+        }
         if (img.Sprite is not null)
             AddSpriteBox(img.Sprite, center, size, rot, img.Color, alpha, img);
         else if (img.Outline > 0f)
@@ -263,15 +283,26 @@ public sealed class DrawList(ITextMeasure measure)
     {
         var (min, size) = t.ScreenRect;
         float font = t.FontSize * MathF.Abs(t.Transform.LossyScale.Y);
-        AppendLabel(_commands, measure, t.Value, min + size / 2f, font, t.Color, alpha, t.Align, size.X, t.Shadow, t);
+        AppendLabel(_commands, measure, t.Value, min + size / 2f, font, t.Color, alpha, t.Align, size.X, t.Shadow, t, t.ShrinkToFit);
     }
 
     private void AddButton(Button b, float alpha)
     {
         var (min, size) = b.ScreenRect;
-        if (b.GetComponent<Image>() is null) AddRounded(min, size, 0.35f, 8, b.Color.Scaled(alpha), b);
-        if (b.IsPressed) AddRounded(min, size, 0.35f, 8, new Color(0, 0, 0, (byte)(90 * alpha)), b);
-        else if (!b.Interactable) AddRounded(min, size, 0.35f, 8, new Color(30, 30, 30, (byte)(140 * alpha)), b);
+        if (b.GetComponent<Image>() is null) AddRounded(min, size, ButtonRoundness, 8, b.Color.Scaled(alpha), b);
+    }
+
+    private const float ButtonRoundness = 0.35f;
+
+    private void AddButtonState(Button b, float alpha)
+    {
+        if (!b.IsPressed && b.Interactable) return;
+        int before = _commands.Count;
+        var (min, size) = b.ScreenRect;
+        float roundness = b.GetComponent<Image>() is { } face ? face.Roundness : ButtonRoundness;
+        var shade = b.IsPressed ? new Color(0, 0, 0, (byte)(90 * alpha)) : new Color(30, 30, 30, (byte)(150 * alpha));
+        AddRounded(min, size, roundness, 8, shade, b);
+        CullFrom(before);
     }
 
     private void AddRounded(Vector2 min, Vector2 size, float roundness, int segments, Color color, Component source) =>

@@ -17,4 +17,10 @@ public sealed class Image : UIElement
 
     /// <summary>Draw only an outline of this thickness (0 fills).</summary>
     public float Outline { get; set; }
+
+    /// <summary>
+    /// A darker edge of this many pixels under the box, so it stands off what it sits on (a button that looks
+    /// pressable); drawn for an unrotated filled box without a sprite.
+    /// </summary>
+    public float Lip { get; set; }
 }

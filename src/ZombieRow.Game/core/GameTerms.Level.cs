@@ -86,6 +86,7 @@ public static partial class GameTerms
         ("The coins you collected in this level, added to your total.",
             "Die Münzen aus diesem Level, zu deinem Guthaben addiert.",
             "Las monedas de este nivel, sumadas a tu total."),
+        ("No crypto coins in this level.", "Keine Kryptomünzen in diesem Level.", "Ninguna criptomoneda en este nivel."),
         (FailReason.TimeRanOut, "DIE ZEIT IST UM!", "¡SE ACABÓ EL TIEMPO!"),
         (FailReason.QueueFilled, "DER STAU HAT DIE BAHN GEFÜLLT!", "¡LA COLA LLENÓ LA PISTA!"),
         ("FREE BOMBS", "GRATIS-BOMBEN", "BOMBAS GRATIS"),

@@ -176,14 +176,16 @@ public sealed partial class IngameUI
     }
 
     /// <summary>
-    /// Closes an introduction panel. Time resumes unless the new-heads panel holds it, or another introduction
-    /// (several come at the same level) is still waiting to be read.
+    /// Closes an introduction panel. Time resumes unless the new-heads panel holds it, another introduction
+    /// (several come at the same level) is still waiting to be read, or play has not started: the boss's
+    /// introduction comes over the start panel, and play waits for the tap on it.
     /// </summary>
     public void CloseIntroPanels(SceneObject? panel)
     {
-        if (panelToOpenNext is null) TimeScale = 1f;
         panel?.SetActive(false);
-        if (panelToOpenNext is null) CheckForNewPanel();
+        if (panelToOpenNext is not null || IsShowing(StartPanel)) return;
+        TimeScale = 1f;
+        CheckForNewPanel();
     }
 
     /// <summary>The boss introduction, once per installation; it closes through <see cref="CloseIntroPanels"/>.</summary>
@@ -276,6 +278,8 @@ public sealed partial class IngameUI
         if (ReSpawnPanel is null) return false;
         var ads = LevelSeams.Ads;
         if (ads is null || !ads.IsRewardVideoAvailable()) return false;
+        // the revive button hides itself without a connection: an offer without its button could only run out
+        if (!Runtime.Platform.IsInternetReachable) return false;
         var button = ReSpawnPanel.GetComponent<RespawnPanel>()?.rewardBtn?.GetComponent<IRewardVideoButton>();
         return (button?.pressed ?? 0) != 2;
     }

@@ -15,9 +15,9 @@ public sealed partial class MenuAutoPlayer
 
     private void AtTheWheel(MainMenuUI m)
     {
-        var wheel = m.fortuneWheelPanel!.GetComponent<FortuneWheelManager>();
+        var wheel = handles!.Wheel;
         // a panel's wait starts again once the wheel has nothing more to do
-        if (_wheel.Think(Runtime, wheel)) _waitingOn = null;
-        else Answer(m.fortuneWheelPanel!, null, m.CloseFortuneWheelPanel);
+        if (_wheel.Think(Runtime, wheel.Wheel, wheel.RewardClose)) _waitingOn = null;
+        else Answer(m.fortuneWheelPanel!, wheel.Close);
     }
 }

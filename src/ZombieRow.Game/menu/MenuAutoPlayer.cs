@@ -32,15 +32,15 @@ public sealed partial class MenuAutoPlayer : Component
             _waitingOn = null;
             return;
         }
-        if (Open(m.serverConnectionErrorPanel)) Answer(m.serverConnectionErrorPanel!, null, () => m.CloseErrorPanel());
-        else if (Open(m.playerInputPanel)) Answer(m.playerInputPanel!, null, m.CancelInputPanel);
+        if (Open(m.serverConnectionErrorPanel)) Answer(m.serverConnectionErrorPanel!, handles.ServerErrorOk);
+        else if (Open(m.playerInputPanel)) Answer(m.playerInputPanel!, handles.SignUpCancel);
         // topmost first: the name choice stays up under the language question
         else if (Open(m.GDRPConsentPanel)) Answer(m.GDRPConsentPanel!, handles.ConsentNo);
         else if (Open(m.languagesPanel)) Answer(m.languagesPanel!, handles.LanguageButtons[0]);
         else if (Open(m.splashScreenPanel)) Answer(m.splashScreenPanel!, handles.GuestButton);
         else if (Open(m.fortuneWheelPanel)) AtTheWheel(m);
         else if (Open(m.levelsPanel)) Answer(m.levelsPanel!, LevelToPlay());
-        else if (Open(m.mainMenuPanel) && WantsTheWheel(m)) Answer(m.mainMenuPanel!, null, m.OpenFortuneWheelPanel);
+        else if (Open(m.mainMenuPanel) && WantsTheWheel(m)) Answer(m.mainMenuPanel!, handles.WheelButton);
         else if (Open(m.mainMenuPanel)) Answer(m.mainMenuPanel!, LevelToPlay() is null ? handles.PlayButton : handles.LevelsButton);
     }
 
@@ -53,7 +53,7 @@ public sealed partial class MenuAutoPlayer : Component
 
     private static bool Open(SceneObject? panel) => panel is not null && panel.ActiveInHierarchy;
 
-    private void Answer(SceneObject panel, Button? button, Action? action = null)
+    private void Answer(SceneObject panel, Button? button)
     {
         if (!ReferenceEquals(_waitingOn, panel))
         {
@@ -74,6 +74,5 @@ public sealed partial class MenuAutoPlayer : Component
         _answered = panel;
         PanelsTapped++;
         if (button is not null) Runtime.Input.Tap(button.Transform.Position);
-        else action?.Invoke();
     }
 }

@@ -94,6 +94,8 @@ public static class CryptoPrizeObjects
             texts[id].SceneObject.Attach(new SlideNumber { text = texts[id] });
             row.SceneObject.SetActive(false);
         }
+        var none = Ui.Line(box, "NoneCollected", "No crypto coins in this level.", new(0, 120), 40, 700, Palette.Muted);
+        dialog.Panel.Attach(new EmptyListNote { rows = rows, note = none.SceneObject });
         (result.BTCObject, result.ETHObject, result.BNBObject, result.USDTObject, result.XRPObject, result.DOGEObject) =
             (rows[0], rows[1], rows[2], rows[3], rows[4], rows[5]);
         (result.BTC, result.ETH, result.BNB, result.USDT, result.XRP, result.DOGE) = (texts[0], texts[1], texts[2], texts[3], texts[4], texts[5]);

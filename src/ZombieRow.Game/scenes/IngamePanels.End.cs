@@ -11,7 +11,7 @@ public static partial class IngamePanels
 
     private static (Button Next, Button Restart, Button Menu, UiDialog Crypto) BuildSuccessPanel(SceneObject canvas, IngameUI ui)
     {
-        var (panel, box, _) = Ui.Dialog(canvas, "successPanel", new Vector2(900, 1400), "LEVEL COMPLETE!", -610, 90, 860);
+        var (panel, box, _) = Ui.Dialog(canvas, "successPanel", new Vector2(900, 1400), "LEVEL COMPLETE!", -610, 86, 780);
         ui.successPanel = panel;
 
         var results = ResultRows(box, new(0, -380));
@@ -31,9 +31,7 @@ public static partial class IngamePanels
         ui.TimeLeftCoinsAnim = bonus;
 
         // the kinds popped in this level, listed by the heads-count keeper
-        HeadsList(box, new(0, 20));
-
-        Ui.Button(box, "DoubleCoinsButton", "DOUBLE COINS", new(0, 300), new Vector2(640, 130), Palette.Bonus, 52).Object.SetActive(false);
+        HeadsList(box, new(0, 65), height: 520);
 
         var crypto = CryptoPanel(panel, "SuccessCryptoPanel", ui);
         ui.SuccessCryptoPanel = crypto.Panel;
@@ -49,22 +47,22 @@ public static partial class IngamePanels
 
     private static (Button Restart, Button Menu, UiDialog Crypto) BuildFailPanel(SceneObject canvas, IngameUI ui)
     {
-        var (panel, box, _) = Ui.Dialog(canvas, "failPanel", new Vector2(900, 1300), "LEVEL FAILED", -560, 96, 860, Palette.Alarm);
+        var (panel, box, _) = Ui.Dialog(canvas, "failPanel", new Vector2(900, 1400), "LEVEL FAILED", -610, 96, 780, Palette.Alarm);
         ui.failPanel = panel;
-        var reason = Ui.Line(box, "Reason", "", new(0, -468), 44, 820, Palette.Alarm);
+        var reason = Ui.Line(box, "Reason", "", new(0, -518), 44, 820, Palette.Alarm);
         panel.Attach(new FailReason { text = reason });
 
-        var results = ResultRows(box, new(0, -250));
+        var results = ResultRows(box, new(0, -290));
         ui.fundsEarnedFailText = results.Coins;
         ui.headsPoppedFailText = results.Heads;
         ui.timeTakenFailText = results.Time;
 
-        HeadsList(box, new(0, 125), height: 400);
+        HeadsList(box, new(0, 115), height: 480);
 
         var crypto = CryptoPanel(panel, "FailCryptoPanel", ui);
         ui.FailCryptoPanel = crypto.Panel;
 
-        var buttons = new SceneObject("Buttons", box) { Transform = { LocalPosition = new(0, 470) } };
+        var buttons = new SceneObject("Buttons", box) { Transform = { LocalPosition = new(0, 520) } };
         var restart = Ui.TextButton(buttons, "RestartButton", "TRY AGAIN", new(0, -60), Palette.Go, ui.GameRestart, 700, 150);
         var menu = Ui.TextButton(buttons, "MainMenuButton", "MENU", new(0, 100), Palette.Neutral, ui.BackToMainMenu, 420, 120);
         ShowButtonsAnimation(panel);
@@ -86,7 +84,7 @@ public static partial class IngamePanels
     }
 
     /// <summary>Where the heads-count keeper lists the kinds of the level: room for all eight kinds, one row each.</summary>
-    private static void HeadsList(SceneObject box, Vector2 at, float height = 420)
+    private static void HeadsList(SceneObject box, Vector2 at, float height)
     {
         // eight rows, their spacing and the list's padding under the caption
         float rowHeight = (height - 70 - 2 * 8 - 2 * 7) / HeadArt.KindCount;
@@ -110,10 +108,18 @@ public static partial class IngamePanels
         t.Attach(new Image { Size = new Vector2(780, height), Color = Color.Clear, RaycastTarget = false });
         t.Attach(new HeadInfo
         {
-            headIcon = Ui.Icon(t, "headIcon", HeadArt.Head(0), new(-300, 0), height - 4),
-            headCount = Ui.Line(t, "headCount", "0", new(60, 0), height - 6, 400, Color.White),
+            // the picture and its count side by side, in the middle of the row
+            headIcon = Ui.Icon(t, "headIcon", HeadArt.Head(0), new(-40, 0), height - 4),
+            headCount = CountBeside(t, height),
         });
         return t;
+    }
+
+    private static Text CountBeside(SceneObject row, float height)
+    {
+        var count = Ui.Line(row, "headCount", "0", new(150, 0), height - 6, 300, Color.White);
+        count.Align = TextAlign.Left;
+        return count;
     }
 
     private static Results ResultRows(SceneObject box, Vector2 at)

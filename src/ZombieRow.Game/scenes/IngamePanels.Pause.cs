@@ -9,24 +9,24 @@ public static partial class IngamePanels
     /// <summary>The pause panel; its settings button is wired by the caller, which owns the settings panel.</summary>
     private static (Button Resume, Button Settings, SceneObject RemoveAds) BuildPausePanel(SceneObject canvas, IngameUI ui)
     {
-        var (panel, box, _) = Ui.Dialog(canvas, "pausePanel", new Vector2(860, 1320), "PAUSED", -560, 100, 800);
+        var (panel, box, _) = Ui.Dialog(canvas, "pausePanel", new Vector2(860, 1160), "PAUSED", -470, 100, 800);
         ui.pausePanel = panel;
 
-        var resume = Ui.TextButton(box, "ResumeButton", "RESUME", new(0, -380), Palette.Go, ui.GameResume, 640, 150);
-        Ui.TextButton(box, "RestartButton", "RESTART", new(0, -200), Palette.Neutral, ui.GameRestart, 640, 140);
-        Ui.TextButton(box, "MainMenuButton", "MAIN MENU", new(0, -30), Palette.Neutral, ui.BackToMainMenu, 640, 140);
-        var settings = Ui.TextButton(box, "SettingsButton", "SETTINGS", new(0, 140), Palette.Neutral, null, 640, 140);
+        var resume = Ui.TextButton(box, "ResumeButton", "RESUME", new(0, -300), Palette.Go, ui.GameResume, 640, 150);
+        Ui.TextButton(box, "RestartButton", "RESTART", new(0, -125), Palette.Neutral, ui.GameRestart, 640, 140);
+        Ui.TextButton(box, "MainMenuButton", "MAIN MENU", new(0, 40), Palette.Neutral, ui.BackToMainMenu, 640, 140);
+        var settings = Ui.TextButton(box, "SettingsButton", "SETTINGS", new(0, 205), Palette.Neutral, null, 640, 140);
 
         // small buttons: vibration, rate, share, remove ads
-        var vibration = Ui.IconButton(box, "VibrationButton", LevelArt.VibrationOn, new(-270, 360), new Vector2(170, 170), Palette.Plain,
+        var vibration = Ui.IconButton(box, "VibrationButton", LevelArt.VibrationOn, new(-270, 410), new Vector2(170, 170), Palette.Plain,
             120, iconName: "vibrationObj");
         vibration.Button.OnClick.AddListener(ui.ControlViberation);
         ui.vibrationObj = vibration.Icon;
         ui.vibrationOn = LevelArt.VibrationOn;
         ui.vibrationOff = LevelArt.VibrationOff;
-        Ui.TextButton(box, "RateButton", "RATE", new(-90, 360), Palette.Plain, ui.RateUs, 170, 170, fontSize: 38);
-        Ui.TextButton(box, "ShareButton", "SHARE", new(90, 360), Palette.Plain, ui.ShareGame, 170, 170, fontSize: 38);
-        var removeAds = Ui.TextButton(box, "RemoveAdsButton", "NO ADS", new(270, 360), Palette.Plain, ui.RemoveAds, 170, 170, fontSize: 38);
+        Ui.TextButton(box, "RateButton", "RATE", new(-90, 410), Palette.Plain, ui.RateUs, 170, 170, fontSize: 38);
+        Ui.TextButton(box, "ShareButton", "SHARE", new(90, 410), Palette.Plain, ui.ShareGame, 170, 170, fontSize: 38);
+        var removeAds = Ui.TextButton(box, "RemoveAdsButton", "NO ADS", new(270, 410), Palette.Plain, ui.RemoveAds, 170, 170, fontSize: 38);
         panel.SetActive(false);
         return (resume.Button, settings.Button, removeAds.Object);
     }

@@ -81,10 +81,10 @@ public static partial class IngamePanels
     /// <summary>The free bombs a justified kind earns, one row per bomb kind, and the claim button.</summary>
     private static (SceneObject Panel, Button Claim) BuildJustifiedRewardPanel(SceneObject canvas, IngameUI ui)
     {
-        var (panel, box, _) = Ui.Dialog(canvas, "justifiedHeadsRewardsPanel", new Vector2(820, 800), "FREE BOMBS", -300);
-        Ui.Paragraph(box, "Text", "For the kinds you justified: bombs to use in any level.", new(0, -200), 760, 38);
+        var (panel, box, _) = Ui.Dialog(canvas, "justifiedHeadsRewardsPanel", new Vector2(820, 800), "FREE BOMBS", -320);
+        Ui.Paragraph(box, "Text", "For the kinds you justified: bombs to use in any level.", new(0, -195), 760, 38);
         // three rows of 96 with their spacing and padding
-        var rows = Ui.List(box, "Rewards", new(0, 35), new Vector2(700, 330));
+        var rows = Ui.List(box, "Rewards", new(0, 50), new Vector2(700, 330));
         rows.Scrollable = false;
         var row = SceneObject.CreateTemplate("JustifyRewardInfo");
         row.Attach(new Image { Size = new Vector2(680, 96), Color = Color.Clear });

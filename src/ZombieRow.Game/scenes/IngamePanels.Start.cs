@@ -22,7 +22,8 @@ public static partial class IngamePanels
         ui.levelNumberText = Ui.Line(box, "levelNumberText", "1", new(0, -380), 160, 600);
 
         // three equal heads show the goal; a boss level covers them with the boss
-        for (int i = 0; i < 3; i++) Ui.Icon(box, "GoalHead" + i, HeadArt.Head(0), new((i - 1) * 150, -150), 140);
+        var goalHeads = new SceneObject("GoalHeads", box) { Transform = { LocalPosition = new(0, -150) } };
+        for (int i = 0; i < 3; i++) Ui.Icon(goalHeads, "GoalHead" + i, HeadArt.Head(0), new((i - 1) * 150, 0), 140);
         // a boss level shows no level number, so the portrait rises into its place, clear of the goals below
         var portrait = new SceneObject("bossHeadObjectStartPanel", box) { Transform = { LocalPosition = new(0, -230) } };
         Ui.Panel(portrait, "Cover", new(0, 10), new Vector2(640, 360), Palette.Box, 0f).RaycastTarget = false;
@@ -37,7 +38,7 @@ public static partial class IngamePanels
         ui.bossSprites = bosses.ToArray();
         portrait.SetActive(false);
 
-        var rows = Ui.Well(box, "Goals", new(0, 130), new Vector2(780, 330)).SceneObject;
+        var rows = Ui.Well(box, "Goals", new(0, 110), new Vector2(780, 330)).SceneObject;
         ui.headsToDestroyStartPanel = Ui.ValueRow(rows, "headsToDestroyStartPanel", "HEADS TO POP", -105);
         ui.timeAvailableStartPanel = Ui.ValueRow(rows, "timeAvailableStartPanel", "TIME", 0);
         ui.numberOfHeadsToPair = Ui.ValueRow(rows, "numberOfHeadsToPair", "HEADS IN A ROW", 105);
@@ -53,7 +54,8 @@ public static partial class IngamePanels
         for (int i = 0; i < hints.Length; i++)
         {
             hints[i] = new SceneObject(i == 0 ? "Hint" : i == 1 ? "BossHint" : "BonusHint", box);
-            Ui.Paragraph(hints[i], "Text", texts[i], new(0, 370), 820, 38);
+            // room for three lines, as the longest translation needs, between the goals and the tap line
+            Ui.Paragraph(hints[i], "Text", texts[i], new(0, 368), 820, 38);
             hints[i].SetActive(i == 0);
         }
         panel.Attach(new StartPanelLook
@@ -63,8 +65,9 @@ public static partial class IngamePanels
             bonusHint = hints[2],
             goalValue = ui.headsToDestroyStartPanel,
             title = ui.LevelTextText,
+            goalHeads = goalHeads,
         });
-        var tapText = Ui.Line(box, "TapToPlay", "TAP TO PLAY", new(0, 520), 96, 820, LevelArt.Gold);
+        var tapText = Ui.Line(box, "TapToPlay", "TAP TO PLAY", new(0, 535), 96, 820, LevelArt.Gold);
         Motion.Play(tapText.SceneObject, new AnimClip("pulse", 1.2f, loop: true)
             .Track(AnimProperty.Scale, (0f, 1f), (0.6f, 1.08f), (1.2f, 1f)), unscaledTime: true);
         return tap;

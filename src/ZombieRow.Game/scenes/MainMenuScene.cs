@@ -24,7 +24,13 @@ public sealed record MenuHandles(
     InputField EmailField,
     InputField ReferralField,
     Button SubmitButton,
-    SettingsPanel Settings);
+    SettingsPanel Settings)
+{
+    public required Button WheelButton { get; init; }
+    public required WheelPanel Wheel { get; init; }
+    public required Button SignUpCancel { get; init; }
+    public required Button ServerErrorOk { get; init; }
+}
 
 /// <summary>
 /// The main-menu scene ("MainMenu"): the menu's sound players, the game-data client, and one canvas with the
@@ -69,7 +75,7 @@ public static class MainMenuScene
         MenuPanels.WeeklyRewardPanel(canvas, menu);
 
         MenuShopPanels.Build(canvas, menu);
-        MenuWheelPanels.Build(canvas, menu);
+        var wheel = MenuWheelPanels.Build(canvas, menu);
         MenuLoadoutPanels.Build(canvas, menu);
         MenuLeaderboardPanels.Build(canvas, menu);
         MenuPrizePanels.Build(canvas, menu);
@@ -79,7 +85,7 @@ public static class MainMenuScene
         var form = MenuPanels.SignUpPanel(canvas, menu);
         var languages = MenuPanels.LanguagesPanel(canvas, menu);
         var consent = MenuPanels.ConsentPanel(canvas, menu);
-        MenuPanels.ServicePanels(canvas, menu);
+        var serverErrorOk = MenuPanels.ServicePanels(canvas, menu);
         var loader = MenuPanels.LoadingPanel(canvas, menu);
         MenuPanels.LogoPanel(canvas, menu);
 
@@ -88,7 +94,13 @@ public static class MainMenuScene
         canvas.AddComponent<MenuKeys>().menu = menu;
         var handles = new MenuHandles(menu, form.Info, loader, naming.Guest, naming.SignUp, languages, consent.Yes, consent.No,
             main.Play, main.Levels, main.Modes, main.Settings, levels.Buttons, levels.Locks, modes, form.Name, form.Email,
-            form.Referral, form.Submit, settings);
+            form.Referral, form.Submit, settings)
+        {
+            WheelButton = main.Wheel,
+            Wheel = wheel,
+            SignUpCancel = form.Cancel,
+            ServerErrorOk = serverErrorOk,
+        };
         if (autoplay)
             new SceneObject("MenuAutoPlayer").Attach(new MenuAutoPlayer { handles = handles, waitForTheService = GameApp.Options.Headless });
         if (openPanel is not null) new SceneObject("MenuPanelOpener").Attach(new MenuPanelOpener { menu = menu, panel = openPanel });

@@ -15,8 +15,7 @@ public static class MenuPanels
     /// <summary>Where the wheel button's corner is, for the blinking mark the wheel's builder puts there.</summary>
     public static readonly Vector2 WheelButtonCorner = new(660, 1060);
 
-    /// <summary>The night behind the menu's panels.</summary>
-    private static readonly Color Night = new(16, 22, 16);
+    private static Color Night => Palette.MenuNight;
 
     /// <summary>A level or mode that is not open yet.</summary>
     private static Color Locked => Palette.Plain;
@@ -44,7 +43,7 @@ public static class MenuPanels
         menu.menuParticles = [.. particles];
     }
 
-    public sealed record MainButtons(Button Play, Button Levels, Button Modes, Button Settings);
+    public sealed record MainButtons(Button Play, Button Levels, Button Modes, Button Settings, Button Wheel);
 
     public static MainButtons MainPanel(SceneObject canvas, MainMenuUI menu)
     {
@@ -80,7 +79,7 @@ public static class MenuPanels
         var levels = AddButton(panel, "LevelsButton", "LEVELS", P(330, 990), Palette.Neutral, menu.OpenLevelsPanel, 400, 130);
         var modes = AddButton(panel, "ModesButton", "MODES", P(750, 990), Palette.Neutral, menu.OpenModeSelectionMode, 400, 130);
         AddButton(panel, "ShopButton", "SHOP", P(220, 1140), Palette.Bonus, menu.OpenItemShopPanel, 300, 120);
-        AddButton(panel, "WheelButton", "WHEEL", P(540, 1140), Palette.Bonus, menu.OpenFortuneWheelPanel, 300, 120);
+        var wheel = AddButton(panel, "WheelButton", "WHEEL", P(540, 1140), Palette.Bonus, menu.OpenFortuneWheelPanel, 300, 120);
         AddButton(panel, "LoadoutsButton", "LOADOUTS", P(860, 1140), Palette.Bonus, () =>
         {
             menu.OpenLoadoutsPanel();
@@ -111,7 +110,7 @@ public static class MenuPanels
         menu.dailyRewardPanel = weekly.SceneObject;
 
         panel.SetActive(false);
-        return new MainButtons(play, levels, modes, settings);
+        return new MainButtons(play, levels, modes, settings, wheel);
     }
 
     // ---- levels and modes ----
@@ -234,7 +233,7 @@ public static class MenuPanels
         return new NamingButtons(guest, signUp);
     }
 
-    public sealed record SignUpForm(GetPlayerInfo Info, InputField Name, InputField Email, InputField Referral, Button Submit);
+    public sealed record SignUpForm(GetPlayerInfo Info, InputField Name, InputField Email, InputField Referral, Button Submit, Button Cancel);
 
     public static SignUpForm SignUpPanel(SceneObject canvas, MainMenuUI menu)
     {
@@ -259,9 +258,9 @@ public static class MenuPanels
         info.warningEmailText = emailWarning;
 
         var submit = AddButton(box, "SubmitButton", "SUBMIT", new Vector2(0, 360), Palette.Go, info.Checkusername, 520, 140);
-        AddButton(box, "CancelButton", "CANCEL", new Vector2(0, 520), Palette.Danger, menu.CancelInputPanel, 520, 120);
+        var cancel = AddButton(box, "CancelButton", "CANCEL", new Vector2(0, 520), Palette.Danger, menu.CancelInputPanel, 520, 120);
         panel.SetActive(false);
-        return new SignUpForm(info, name, email, referral, submit);
+        return new SignUpForm(info, name, email, referral, submit, cancel);
     }
 
     private static InputField Field(SceneObject box, string name, string label, float y)
@@ -328,7 +327,8 @@ public static class MenuPanels
         return loader;
     }
 
-    public static void ServicePanels(SceneObject canvas, MainMenuUI menu)
+    /// <summary>The service's panels; returns the server-error panel's OK button.</summary>
+    public static Button ServicePanels(SceneObject canvas, MainMenuUI menu)
     {
         var (wait, waitBox, _) = Ui.Dialog(canvas, "pleaseWaitPanel", new Vector2(760, 480), "PLEASE WAIT", -120, 72);
         menu.pleaseWaitPanel = wait;
@@ -337,9 +337,12 @@ public static class MenuPanels
 
         var (error, errorBox, _) = Ui.Dialog(canvas, "serverConnectionErrorPanel", new Vector2(860, 560), "SERVER ERROR", -170, 72);
         menu.serverConnectionErrorPanel = error;
-        menu.serverConnectionErrorPanelText = Ui.Line(errorBox, "serverConnectionErrorPanelText", GameServerData.ConnectionErrorText, new Vector2(0, -30), 34, 820);
-        AddButton(errorBox, "OkButton", "OK", new Vector2(0, 150), Palette.Go, menu.CloseErrorPanel, 420, 130);
+        // the service's reason follows the text and can be long
+        menu.serverConnectionErrorPanelText = Ui.WrappedLine(errorBox, "serverConnectionErrorPanelText", GameServerData.ConnectionErrorText,
+            new Vector2(0, -35), 36, 780, 3);
+        var ok = AddButton(errorBox, "OkButton", "OK", new Vector2(0, 150), Palette.Go, menu.CloseErrorPanel, 420, 130);
         error.SetActive(false);
+        return ok;
     }
 
     // ---- placement and translated paragraphs ----
@@ -351,9 +354,8 @@ public static class MenuPanels
     public static void Paragraph(SceneObject parent, string name, string term, Vector2 at, float width, int lineCount, float size = 44)
     {
         var lines = new Text[lineCount];
-        float top = at.Y - (lineCount - 1) * size * 0.65f;
         for (int i = 0; i < lineCount; i++)
-            lines[i] = Ui.Line(parent, name + Number(i), "", new Vector2(at.X, top + i * size * 1.3f), size, width);
+            lines[i] = Ui.Line(parent, name + Number(i), "", Ui.LineAt(at, i, lineCount, size), size, width);
         lines[0].SceneObject.Attach(new LocalizedText
         {
             term = term,

@@ -49,5 +49,8 @@ public static class Palette
     /// <summary>The loading screen.</summary>
     public static Color Night => new(12, 15, 10);
 
+    /// <summary>The night behind the menu and its full-screen panels.</summary>
+    public static Color MenuNight => new(16, 22, 16);
+
     public static Color Gold => LevelArt.Gold;
 }

@@ -35,15 +35,21 @@ public static class Ui
 {
     // ---- texts ----
 
-    /// <summary>A one-line text, sized to its text.</summary>
-    public static Text Label(SceneObject parent, string name, string text, Vector2 position, float fontSize, Color color) =>
-        new SceneObject(name, parent) { Transform = { LocalPosition = position } }.Attach(new Text
+    /// <summary>The smallest text the kit makes: half of it still reads in a 540×960 window.</summary>
+    public const float MinFontSize = 28f;
+
+    /// <summary>A one-line text, sized to its text (never smaller than <see cref="MinFontSize"/>).</summary>
+    public static Text Label(SceneObject parent, string name, string text, Vector2 position, float fontSize, Color color)
+    {
+        fontSize = Math.Max(fontSize, MinFontSize);
+        return new SceneObject(name, parent) { Transform = { LocalPosition = position } }.Attach(new Text
         {
             Value = text,
             FontSize = fontSize,
             Color = color,
             Size = new Vector2(Math.Max(200, text.Length * fontSize * 0.7f), fontSize * 1.4f),
         });
+    }
 
     /// <summary>A one-line text in a box of the given width.</summary>
     public static Text Line(SceneObject parent, string name, string text, Vector2 at, float fontSize, float width, Color? color = null)
@@ -87,18 +93,41 @@ public static class Ui
         var lines = Wrap(text, perLine);
         // a term gets as many lines as its longest translation needs, and follows the language
         int count = GameTerms.Has(text) ? Math.Max(lines.Count, GameTerms.LongestWrap(text, perLine)) : lines.Count;
-        float top = at.Y - (count - 1) * fontSize * 0.65f;
         var texts = new Text[count];
         for (int i = 0; i < count; i++)
         {
             texts[i] = Label(parent, name + (i == 0 ? "" : i.ToString(CultureInfo.InvariantCulture)), i < lines.Count ? lines[i] : "",
-                new Vector2(at.X, top + i * fontSize * 1.3f), fontSize, Color.White);
+                LineAt(at, i, count, fontSize), fontSize, Color.White);
             texts[i].Size = new Vector2(width, fontSize * 1.3f);
         }
         if (GameTerms.Has(text))
             texts[0].SceneObject.Attach(new LocalizedText { term = text, lines = texts, charactersPerLine = perLine });
         return texts;
     }
+
+    /// <summary>
+    /// A text others set (its value starts as <paramref name="text"/>) shown over up to <paramref name="lineCount"/>
+    /// lines <paramref name="width"/> wide, centred on <paramref name="at"/>; returns the text to set.
+    /// </summary>
+    public static Text WrappedLine(SceneObject parent, string name, string text, Vector2 at, float fontSize, float width, int lineCount)
+    {
+        var source = Line(parent, name, text, at, fontSize, width);
+        source.Enabled = false;
+        var lines = new Text[lineCount];
+        for (int i = 0; i < lineCount; i++)
+            lines[i] = Line(parent, name + "Line" + i.ToString(CultureInfo.InvariantCulture), "", LineAt(at, i, lineCount, fontSize), fontSize, width);
+        source.SceneObject.Attach(new WrappedLines
+        {
+            source = source,
+            lines = lines,
+            charactersPerLine = Math.Max(8, (int)(width / (fontSize * 0.6f))),
+        });
+        return source;
+    }
+
+    /// <summary>Where line <paramref name="i"/> of <paramref name="count"/> stands in a block of lines centred on <paramref name="at"/>.</summary>
+    public static Vector2 LineAt(Vector2 at, int i, int count, float fontSize) =>
+        new(at.X, at.Y + (i - (count - 1) / 2f) * fontSize * 1.3f);
 
     /// <summary>Splits a text at spaces into lines of at most <paramref name="perLine"/> characters (a longer word keeps its own line).</summary>
     public static List<string> Wrap(string text, int perLine)
@@ -154,7 +183,8 @@ public static class Ui
     {
         var panel = FullScreen(parent, name, backdrop ?? Palette.Backdrop);
         var box = Box(panel, "Box", Vector2.Zero, boxSize, border);
-        return new UiDialog(panel, box, Title(box, title, new Vector2(0, titleY), titleSize, titleWidth, titleColor));
+        // the title keeps clear of the frame, however long its translation
+        return new UiDialog(panel, box, Title(box, title, new Vector2(0, titleY), titleSize, Math.Min(titleWidth, boxSize.X - 60), titleColor));
     }
 
     /// <summary>A framed, see-through box that lets taps through: an empty holder with "Frame" and "Back" under it.</summary>
@@ -218,10 +248,11 @@ public static class Ui
 
     // ---- buttons ----
 
-    /// <summary>A rounded button with a centred label named name + "Text".</summary>
+    /// <summary>A rounded button with a centred label named name + "Text", standing on a darker lip so it looks pressable.</summary>
     public static UiButton Button(SceneObject parent, string name, string label, Vector2 position, Vector2 size, Color color, float fontSize = 56)
     {
         var image = Panel(parent, name, position, size, color, 0.35f);
+        image.Lip = MathF.Round(Math.Clamp(size.Y * 0.06f, 5f, 10f));
         var button = image.SceneObject.Attach(new Button { Size = size });
         var text = Label(image.SceneObject, name + "Text", label, Vector2.Zero, fontSize, Color.White);
         text.Size = size;

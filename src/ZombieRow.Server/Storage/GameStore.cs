@@ -38,6 +38,7 @@ internal sealed class GameStore : IAsyncDisposable
     private readonly ConcurrentDictionary<string, RecentRow> _recent = new(StringComparer.Ordinal);
     private long _uploads;
     private SqliteWriter? _writer;
+    private readonly GuestNumberDraw? _guestDraw;
     private int _knownWeek;
 
     private GameStore(StoreKind kind, string description, string? sqliteConnectionString, NpgsqlDataSource? postgres, ServerOptions options, ILogger log)
@@ -46,6 +47,7 @@ internal sealed class GameStore : IAsyncDisposable
         Description = description;
         _sqliteConnectionString = sqliteConnectionString;
         _postgres = postgres;
+        _guestDraw = postgres is null ? null : new GuestNumberDraw(postgres, IdSequence);
         _clock = options.Clock;
         _log = log;
         _maxRows = options.MaxLeaderboardRows;
@@ -133,8 +135,11 @@ internal sealed class GameStore : IAsyncDisposable
         await using var connection = await OpenAsync(ct);
         if (Kind == StoreKind.Sqlite)
         {
-            // WAL sticks to the file, so readers never wait for the writer.
-            var mode = await ScalarAsync(connection, null, "PRAGMA journal_mode = WAL;", ct);
+            // WAL sticks to the file, so readers never wait for the writer. A new file gets
+            // small pages: an upload changes a row and two index entries far apart, and every
+            // changed page goes whole into the log and its sync, so 1 KiB pages cut what each
+            // upload writes to a quarter of 4 KiB ones. An existing file keeps its page size.
+            var mode = await ScalarAsync(connection, null, "PRAGMA page_size = 1024; PRAGMA journal_mode = WAL;", ct);
             if (!string.Equals(Convert.ToString(mode), "wal", StringComparison.OrdinalIgnoreCase))
                 _log.LogWarning("SQLite refused WAL mode and runs in {Mode} mode.", mode);
         }
@@ -310,7 +315,7 @@ internal sealed class GameStore : IAsyncDisposable
                 }
                 var result = Saved(await ExecuteAsync(connection, tx, SavePlayerSql, token, SaveParameters(record, ownerHash)));
                 return new WriteResult<SaveOutcome>(result, Keep: result == SaveOutcome.Saved);
-            }, ct);
+            }, ct, oneStatement: true);
         }
 
         if (outcome != SaveOutcome.Saved)
@@ -545,15 +550,13 @@ internal sealed class GameStore : IAsyncDisposable
     /// A number for a new guest name from a sequence: never handed out twice, even by several
     /// instances on one database, and never below the highest record id (on SQLite: when its
     /// block was reserved), so it is at least the number of records, as the game expects. One
-    /// row update or sequence step, whatever the table's size.
+    /// row update per block on SQLite; on PostgreSQL one sequence step per number, drawn for
+    /// all callers of the moment in one statement; whatever the table's size.
     /// </summary>
     public async Task<long> ReserveGuestNumberAsync(CancellationToken ct)
     {
-        if (Kind == StoreKind.Postgres)
-        {
-            await using var connection = await OpenAsync(ct);
-            return Convert.ToInt64(await ScalarAsync(connection, null, $"SELECT nextval({IdSequence})", ct));
-        }
+        if (_guestDraw is not null)
+            return await _guestDraw.NextAsync(ct);
         while (true)
         {
             lock (_guestBlockLock)
@@ -573,7 +576,7 @@ internal sealed class GameStore : IAsyncDisposable
                     UPDATE service_state SET value = MAX(value, (SELECT COALESCE(MAX(id), 0) FROM players)) + @block
                     WHERE name = @name
                     RETURNING value
-                    """, token, ("@name", NextGuestNumberKey), ("@block", (long)GuestBlock)))), ct);
+                    """, token, ("@name", NextGuestNumberKey), ("@block", (long)GuestBlock)))), ct, oneStatement: true);
                 lock (_guestBlockLock)
                     (_guestBlockNext, _guestBlockEnd) = (end - GuestBlock, end);
             }
@@ -737,6 +740,8 @@ internal sealed class GameStore : IAsyncDisposable
     {
         if (_writer is not null)
             await _writer.DisposeAsync();
+        if (_guestDraw is not null)
+            await _guestDraw.DisposeAsync();
         if (_postgres is not null)
             await _postgres.DisposeAsync();
         if (_sqliteConnectionString is not null)
@@ -750,11 +755,12 @@ internal sealed class GameStore : IAsyncDisposable
     /// <summary>
     /// SQLite writes go through the one writer; PostgreSQL writes each take a pooled
     /// connection and a transaction of their own, as that database handles many writers well.
+    /// <paramref name="oneStatement"/>: see <see cref="SqliteWriter.WriteAsync{T}"/>.
     /// </summary>
-    private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<WriteResult<T>>> work, CancellationToken ct)
+    private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<WriteResult<T>>> work, CancellationToken ct, bool oneStatement = false)
     {
         if (_writer is not null)
-            return await _writer.WriteAsync(work).WaitAsync(ct);
+            return await _writer.WriteAsync(work, oneStatement).WaitAsync(ct);
 
         await using var connection = await OpenAsync(ct);
         await using var tx = await connection.BeginTransactionAsync(ct);

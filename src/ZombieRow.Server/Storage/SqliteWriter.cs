@@ -2,6 +2,7 @@ using System.Data.Common;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
+using SQLitePCL;
 
 namespace ZombieRow.Server.Storage;
 
@@ -17,6 +18,8 @@ internal sealed class SqliteWriter : IAsyncDisposable
 {
     private const int MaxBatch = 256;
     private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
+    private const int MaxCheckpointPasses = 6;
+    private const int TopUpFrames = 256;
 
     private readonly Channel<IWork> _queue = Channel.CreateUnbounded<IWork>();
     private readonly SqliteConnection _connection;
@@ -51,9 +54,15 @@ internal sealed class SqliteWriter : IAsyncDisposable
         _checkpoints = Task.Run(() => CheckpointAsync(connectionString));
     }
 
-    public Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<WriteResult<T>>> work)
+    /// <summary>
+    /// Queues a write. <paramref name="oneStatement"/>: the work changes the database in one
+    /// statement at most and, when it does not keep its result, has changed nothing. Such a
+    /// write needs no savepoint of its own, as a failing statement undoes itself; the two
+    /// savepoint statements cost an upload about a quarter of the writer's time.
+    /// </summary>
+    public Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<WriteResult<T>>> work, bool oneStatement = false)
     {
-        var item = new Work<T>(work);
+        var item = new Work<T>(work, oneStatement);
         ObjectDisposedException.ThrowIf(!_queue.Writer.TryWrite(item), this);
         return item.Completion.Task;
     }
@@ -95,7 +104,7 @@ internal sealed class SqliteWriter : IAsyncDisposable
                 }
                 catch (Exception error) when (error is not OperationCanceledException)
                 {
-                    // A broken savepoint or rollback: nothing of this batch can be trusted.
+                    // A broken savepoint, rollback or transaction: nothing of this batch can be trusted.
                     foreach (var item in batch)
                         item.Fail(error);
                 }
@@ -131,6 +140,22 @@ internal sealed class SqliteWriter : IAsyncDisposable
         {
             foreach (var item in batch)
             {
+                if (item.OneStatement)
+                {
+                    try
+                    {
+                        await item.RunAsync(_connection, tx, ct);
+                        done.Add(item);
+                    }
+                    catch (Exception error) when (error is not OperationCanceledException || !ct.IsCancellationRequested)
+                    {
+                        // Some failures (a full disk, an I/O error) end the whole transaction; then nothing of the batch stands.
+                        if (raw.sqlite3_get_autocommit(_connection.Handle) != 0)
+                            throw;
+                        item.Fail(error);
+                    }
+                    continue;
+                }
                 await ExecuteAsync(tx, "SAVEPOINT w", ct);
                 try
                 {
@@ -186,7 +211,23 @@ internal sealed class SqliteWriter : IAsyncDisposable
                 {
                     await using var command = connection.CreateCommand();
                     command.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
-                    await command.ExecuteNonQueryAsync();
+                    // Each pass copies what the writer wrote during the one before, so a few
+                    // passes leave the writer's top-up a handful of frames instead of a
+                    // pass's worth, which every queued write would wait for.
+                    var copiedTo = 0L;
+                    for (var pass = 0; pass < MaxCheckpointPasses; pass++)
+                    {
+                        await using var reader = await command.ExecuteReaderAsync();
+                        if (!await reader.ReadAsync())
+                            break;
+                        // A pass answers the frames in the log and those copied; a log that
+                        // started again from the top holds fewer than the pass before saw.
+                        var frames = reader.GetInt64(1);
+                        var added = frames >= copiedTo ? frames - copiedTo : frames;
+                        copiedTo = reader.GetInt64(2);
+                        if (pass > 0 && added <= TopUpFrames)
+                            break;
+                    }
                     Volatile.Write(ref _topUp, 1);
                 }
                 catch (SqliteException error)
@@ -263,6 +304,8 @@ internal sealed class SqliteWriter : IAsyncDisposable
 
     private interface IWork
     {
+        bool OneStatement { get; }
+
         Task<bool> RunAsync(DbConnection connection, DbTransaction tx, CancellationToken ct);
 
         void Complete();
@@ -270,9 +313,11 @@ internal sealed class SqliteWriter : IAsyncDisposable
         void Fail(Exception error);
     }
 
-    private sealed class Work<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<WriteResult<T>>> work) : IWork
+    private sealed class Work<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<WriteResult<T>>> work, bool oneStatement) : IWork
     {
         private T _value = default!;
+
+        public bool OneStatement => oneStatement;
 
         public TaskCompletionSource<T> Completion { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 

@@ -92,4 +92,67 @@ public sealed class DrawListTests : EngineTest
         Assert.Equal(end + 2f, caret.A.X, 3);
         Assert.Equal(240f + DrawList.InputTextInset, text.A.X, 3);
     }
+
+    private SceneObject OnCanvas(string name, Vector2 at)
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var obj = new SceneObject(name, canvas);
+        obj.Transform.Position = at;
+        return obj;
+    }
+
+    // "MMMMMMMMMM" at 40 is 10 × 20 + 9 × 1.6 = 214.4 wide (a fixed advance of half the size, spacing 0.04 × size)
+    [Theory]
+    [InlineData(400f, true, 40f)]
+    [InlineData(107.2f, true, 20f)]
+    [InlineData(107.2f, false, 40f)]
+    public void A_line_wider_than_its_box_is_drawn_at_the_size_that_fits_unless_it_opts_out(float width, bool fit, float drawn)
+    {
+        var text = OnCanvas("Label", new Vector2(540, 800)).AddComponent<Text>();
+        (text.Value, text.FontSize, text.Size, text.Shadow, text.ShrinkToFit) = ("MMMMMMMMMM", 40f, new Vector2(width, 60), false, fit);
+
+        var c = Assert.Single(Built(), c => c.Source == text);
+
+        Assert.Equal(drawn, c.B.X, 3);
+        Assert.True(!fit || _list.Measure.Measure(text.Value, c.B.X, c.B.Y).X <= width + 0.01f);
+    }
+
+    [Theory]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, true)]
+    public void A_held_or_closed_button_is_shaded_over_its_label_and_an_open_one_is_not(bool held, bool interactable, bool shaded)
+    {
+        var obj = OnCanvas("Button", new Vector2(540, 800));
+        var face = obj.AddComponent<Image>();
+        (face.Size, face.Roundness) = (new Vector2(300, 100), 0.2f);
+        var button = obj.AddComponent<Button>();
+        (button.Size, button.Interactable) = (new Vector2(300, 100), interactable);
+        var label = new SceneObject("Label", obj).AddComponent<Text>();
+        (label.Value, label.Size) = ("GO", new Vector2(300, 100));
+        if (held) Runtime.Input.PointerDown(new Vector2(540, 800));
+        Host.Step();
+
+        var sources = Built().Select(c => c.Source).ToList();
+
+        Assert.Equal(shaded, sources.Contains(button));
+        if (shaded) Assert.True(sources.LastIndexOf(button) > sources.LastIndexOf(label), "the shade is drawn under the label");
+        Assert.All(Built().Where(c => c.Source == button), c => Assert.Equal(0.2f, c.Roundness));
+    }
+
+    [Fact]
+    public void A_box_with_a_lip_draws_a_darker_copy_of_itself_that_far_down_before_itself()
+    {
+        var img = OnCanvas("Box", new Vector2(540, 800)).AddComponent<Image>();
+        (img.Size, img.Color, img.Roundness, img.Lip) = (new Vector2(300, 100), new Color(200, 100, 40), 0.3f, 8f);
+
+        var commands = Built();
+
+        Assert.Equal(2, commands.Length);
+        Assert.Equal(commands[1].A + new Vector2(0, 8), commands[0].A);
+        Assert.Equal(commands[1].B, commands[0].B);
+        Assert.Equal(new Color(200, 100, 40), commands[1].Color);
+        Assert.True(commands[0].Color.R < 200 && commands[0].Color.G < 100 && commands[0].Color.B < 40);
+    }
 }

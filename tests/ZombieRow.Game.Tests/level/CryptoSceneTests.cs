@@ -77,7 +77,28 @@ public sealed class CryptoSceneTests : IDisposable
         Assert.True(_host.StepUntil(() => Ui.SuccessCryptoPanel!.ActiveInHierarchy, 600));
         var result = Ui.SuccessCryptoPanel!.GetComponent<SlideInGameComplete>()!;
         Assert.Equal(collected, Enumerable.Range(0, 6).Sum(result.CollectedInLevel));
+        var rows = new[] { result.BTCObject, result.ETHObject, result.BNBObject, result.USDTObject, result.XRPObject, result.DOGEObject };
+        Assert.True(_host.StepUntil(() => rows.Any(r => r!.ActiveSelf), 600));
+        _host.Step();
+        Assert.False(NoneCollectedNote(Ui.SuccessCryptoPanel).ActiveSelf);
         Assert.True(_host.StepUntil(() => !Ui.SuccessCryptoPanel.ActiveSelf, 3000));
         Assert.Empty(PrizeErrors());
+    }
+
+    private static SceneObject NoneCollectedNote(SceneObject cryptoPanel) =>
+        cryptoPanel.Transform.Find("Box")!.Find("NoneCollected")!.SceneObject;
+
+    [Fact]
+    public void A_level_won_without_a_prize_says_so_on_its_crypto_result_panel()
+    {
+        LoadIngame(1);
+        StartPlay();
+        _host.StepSeconds(1f);
+
+        Ui.GameComplete(true);
+
+        Assert.True(_host.StepUntil(() => Ui.SuccessCryptoPanel!.ActiveInHierarchy, 600));
+        _host.Step();
+        Assert.True(NoneCollectedNote(Ui.SuccessCryptoPanel!).ActiveSelf);
     }
 }

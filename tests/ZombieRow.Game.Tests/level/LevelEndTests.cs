@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZombieRow.Engine;
+using ZombieRow.Engine.Hosting;
 
 namespace ZombieRow.Game.Tests.Level;
 
@@ -170,13 +171,15 @@ public sealed class LevelEndTests : LevelTest
     }
 
     [Theory]
-    [InlineData(2, false, false)] // two revives asked in this run: no more offers
-    [InlineData(1, true, true)]
-    [InlineData(0, false, false)] // no video to watch
-    public void The_revive_is_offered_only_with_a_video_and_fewer_than_two_revives(int asked, bool video, bool offered)
+    [InlineData(2, false, true, false)] // two revives asked in this run: no more offers
+    [InlineData(1, true, true, true)]
+    [InlineData(0, false, true, false)] // no video to watch
+    [InlineData(0, true, false, false)] // no connection: the revive button would hide itself
+    public void The_revive_is_offered_only_with_a_video_a_connection_and_fewer_than_two_revives(int asked, bool video, bool online, bool offered)
     {
         LoadLevelWithVideos(3, asked);
         _ads!.rewardVideo = video || asked == 2;
+        ((RecordingPlatform)Runtime.Platform).IsInternetReachable = online;
         StartPlaying();
         Game.GameLost();
         Assert.Equal(offered, Showing(Ui.ReSpawnPanel));

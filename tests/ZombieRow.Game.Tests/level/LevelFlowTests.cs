@@ -126,6 +126,33 @@ public sealed class LevelFlowTests : LevelTest
     }
 
     [Fact]
+    public void Closing_the_boss_introduction_leaves_play_waiting_for_the_tap_on_the_start_panel()
+    {
+        SecurePrefs.SetInt(PrefKeys.FirstTimeNewHeadsPanel, 1);
+        LoadLevel(10);
+        Assert.True(Showing(Ui.bossIntroPanel));
+
+        Host.Tap(Panels.BossIntroduction.Close.SceneObject);
+        float left = Timer.TimeLeft;
+        int heads = Row.headsList.Count;
+        var at = Row.headsList.Select(h => h.Transform.Position).ToArray();
+        Host.StepSeconds(5f);
+
+        Assert.False(Showing(Ui.bossIntroPanel));
+        Assert.True(Showing(Ui.StartPanel));
+        Assert.False(IngameUI.isPlaying);
+        Assert.Equal(0f, TimeScale);
+        Assert.Equal(left, Timer.TimeLeft);
+        Assert.Equal(heads, Row.headsList.Count);
+        Assert.Equal(at, Row.headsList.Select(h => h.Transform.Position));
+
+        StartPlaying();
+        Assert.Equal(1f, TimeScale);
+        Host.StepSeconds(1f);
+        Assert.True(Timer.TimeLeft < left);
+    }
+
+    [Fact]
     public void Pause_and_resume_stop_and_restart_play()
     {
         LoadLevel(3);

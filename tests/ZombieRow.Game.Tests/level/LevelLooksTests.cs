@@ -7,8 +7,9 @@ public sealed class LevelLooksTests : LevelTest
 {
     private StartPanelLook Look => Ui.StartPanel!.GetComponent<StartPanelLook>()!;
 
-    // the level, and which hint its start panel shows: 0 normal, 1 boss, 2 bonus
+    // the level, and how its start panel is dressed: 0 normal, 1 boss, 2 bonus, 3 the tutorial (the normal hint)
     [Theory]
+    [InlineData(0, 3)]
     [InlineData(3, 0)]
     [InlineData(10, 1)]
     [InlineData(21, 2)]
@@ -18,8 +19,11 @@ public sealed class LevelLooksTests : LevelTest
         Host.Step();
 
         Assert.Equal(kind, Look.Shown);
-        Assert.Equal([kind == 0, kind == 1, kind == 2],
+        Assert.Equal([kind is 0 or 3, kind == 1, kind == 2],
             new[] { Look.normalHint!, Look.bossHint!, Look.bonusHint! }.Select(h => h.ActiveInHierarchy));
+        // without a level number, the tutorial's goal heads rise into its place
+        Assert.Equal(kind == 3 ? Look.tutorialGoalsY : -150f, Look.goalHeads!.Transform.LocalPosition.Y);
+        if (kind == 1) Assert.Equal(Palette.Alarm, Ui.LevelTextText!.Color);
         if (kind == 2) Assert.Equal("BONUS LEVEL", Ui.LevelTextText!.Value);
         if (kind == 1) Assert.Equal(Look.wordGoalSize, Ui.headsToDestroyStartPanel!.FontSize);
     }

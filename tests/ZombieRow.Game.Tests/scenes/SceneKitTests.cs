@@ -62,6 +62,35 @@ public sealed class SceneKitTests : IDisposable
         Assert.Equal(["Text", "Text1"], lines.Take(2).Select(t => t.Name));
     }
 
+    [Theory]
+    [InlineData("short", new[] { "short", "", "" })]
+    [InlineData("Unable to connect to the server.No route to host (10.0.0.1:80)", new[] { "Unable to connect to", "the server.No route to", "host (10.0.0.1:80)" })]
+    [InlineData("one two three four five six seven eight nine ten eleven twelve", new[] { "one two three four five", "six seven eight nine", "ten eleven twelve" })]
+    [InlineData("one two three four five six seven eight nine ten eleven twelve thirteen", new[] { "one two three four five", "six seven eight nine", "ten eleven twelve thirteen" })]
+    public void A_wrapped_line_shows_what_is_set_on_it_over_its_lines_and_puts_the_overflow_on_the_last(string value, string[] shown)
+    {
+        var text = Ui.WrappedLine(NewCanvas(), "Error", "", new Vector2(540, 900), 40, 560, 3);
+        var wrap = text.GetComponent<WrappedLines>()!;
+        _host.Step();
+
+        text.Value = value;
+        _host.Step();
+
+        Assert.Equal(shown, wrap.lines.Select(l => l.Value));
+        var used = wrap.lines.Where(l => l.Value.Length > 0).Select(l => l.Transform.LocalPosition.Y).ToArray();
+        Assert.Equal(900f, (used[0] + used[^1]) / 2f, 3);
+        Assert.False(text.Enabled);
+        Assert.Equal(value, text.Value);
+    }
+
+    [Fact]
+    public void The_kit_makes_no_text_smaller_than_its_minimum()
+    {
+        var canvas = NewCanvas();
+        Assert.Equal(Ui.MinFontSize, Ui.Line(canvas, "Small", "tap to hide", new Vector2(540, 900), 12, 400).FontSize);
+        Assert.Equal(60f, Ui.Line(canvas, "Big", "BIG", new Vector2(540, 900), 60, 400).FontSize);
+    }
+
     [Fact]
     public void A_toggle_row_flips_and_tells_when_tapped()
     {

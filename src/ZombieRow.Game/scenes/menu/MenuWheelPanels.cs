@@ -5,7 +5,7 @@ namespace ZombieRow.Game;
 /// <summary>The fortune wheel of the main menu and the blinking mark on its button while the free spin is due.</summary>
 public static class MenuWheelPanels
 {
-    public static SceneObject Build(SceneObject canvas, MainMenuUI menu)
+    public static WheelPanel Build(SceneObject canvas, MainMenuUI menu)
     {
         var wheel = WheelPanels.Build(canvas, menu.CloseFortuneWheelPanel);
         menu.fortuneWheelPanel = wheel.Panel;
@@ -19,6 +19,6 @@ public static class MenuWheelPanels
             .Track(AnimProperty.Scale, (0f, 1f), (0.5f, 1.25f), (1f, 1f)), unscaledTime: true);
         mark.SceneObject.SetActive(false);
         menu.fortuneWheelMarkBlinker = mark.SceneObject;
-        return wheel.Panel;
+        return wheel;
     }
 }
