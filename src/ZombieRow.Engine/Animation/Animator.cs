@@ -16,6 +16,12 @@ public sealed class Animator : Component
     private string? _default;
     private AnimClip? _current;
 
+    // the booleans (and what they can pick) change rarely: while they and the state are as the last look found
+    // them with nothing to do, there is nothing to look at again
+    private int _boolsVersion;
+    private int _restVersion = -1;
+    private AnimClip? _restClip;
+
     // the current clip's tracks bound to their objects, kept until the clip or the hierarchy changes
     private AnimClip? _boundClip;
     private int _boundVersion = -1;
@@ -34,6 +40,7 @@ public sealed class Animator : Component
     {
         _states[clip.Name] = clip;
         if (isDefault || _default is null) _default = clip.Name;
+        _boolsVersion++;
         // an animator added at run time is awake before its states exist
         if (Awoken) CaptureBases();
         return this;
@@ -51,6 +58,7 @@ public sealed class Animator : Component
     {
         _boolStates.Add((name, state));
         if (IndexOfBool(name) < 0) _bools.Add((name, false));
+        _boolsVersion++;
         return this;
     }
 
@@ -64,8 +72,16 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         int i = IndexOfBool(name);
-        if (i >= 0) _bools[i] = (name, value);
-        else _bools.Add((name, value));
+        if (i >= 0)
+        {
+            if (_bools[i].Value == value) return;
+            _bools[i] = (name, value);
+        }
+        else
+        {
+            _bools.Add((name, value));
+        }
+        _boolsVersion++;
     }
 
     public bool GetBool(string name)
@@ -99,18 +115,76 @@ public sealed class Animator : Component
 
     protected override void OnCloned(CloneContext context)
     {
-        // the copy keeps its own parameters and captures its own objects when it wakes
-        _states = new(_states);
-        _triggerStates = new(_triggerStates);
-        _triggers = new(_triggers);
-        _bools = new(_bools);
-        _bases = new();
-        _bound = [];
-        _boundBases = [];
+        // the copy keeps its own parameters (the copier copied the lists) and captures its own objects when it
+        // wakes; a reused copy refills the collections it had
+        _states = Refill(context.Previous<Dictionary<string, AnimClip>>(this, nameof(_states)), _states);
+        _triggerStates = Refill(context.Previous<Dictionary<string, string>>(this, nameof(_triggerStates)), _triggerStates);
+        _triggers = Refill(context.Previous<HashSet<string>>(this, nameof(_triggers)), _triggers, _triggerStates.Count);
+        _bases = context.Previous<Dictionary<SceneObject, Base>>(this, nameof(_bases)) is { } bases ? Cleared(bases) : new(TrackCount());
+        // room to bind the longest clip, made with the copy (ahead of play for a prepared one); a reused copy keeps
+        // the arrays it had
+        if (context.Previous<SceneObject?[]>(this, nameof(_bound)) is { } bound) Array.Clear(_bound = bound);
+        else _bound = new SceneObject?[LongestClip()];
+        if (context.Previous<Base[]>(this, nameof(_boundBases)) is { } boundBases) Array.Clear(_boundBases = boundBases);
+        else _boundBases = new Base[_bound.Length];
         _boundClip = null;
     }
 
-    protected internal override void Awake() => CaptureBases();
+    private static Dictionary<TKey, TValue> Refill<TKey, TValue>(Dictionary<TKey, TValue>? own, Dictionary<TKey, TValue> from) where TKey : notnull
+    {
+        if (own is null || ReferenceEquals(own, from)) return new(from);
+        own.Clear();
+        foreach (var (k, v) in from) own[k] = v;
+        return own;
+    }
+
+    // a new set has room for every trigger, so that setting one in play does not grow it
+    private static HashSet<T> Refill<T>(HashSet<T>? own, HashSet<T> from, int room)
+    {
+        if (own is null || ReferenceEquals(own, from))
+        {
+            var made = new HashSet<T>(Math.Max(room, from.Count), from.Comparer);
+            made.UnionWith(from);
+            return made;
+        }
+        own.Clear();
+        own.UnionWith(from);
+        return own;
+    }
+
+    private int LongestClip()
+    {
+        int n = 0;
+        foreach (var clip in _states.Values) n = Math.Max(n, clip.Tracks.Count);
+        return n;
+    }
+
+    private int TrackCount()
+    {
+        int n = 0;
+        foreach (var clip in _states.Values) n += clip.Tracks.Count;
+        return n;
+    }
+
+    private static Dictionary<SceneObject, Base> Cleared(Dictionary<SceneObject, Base> bases)
+    {
+        bases.Clear();
+        return bases;
+    }
+
+    protected internal override void Awake()
+    {
+        // an animator built into the scene gets its binding room now, not at its first frame in play
+        if (_bound.Length < LongestClip())
+        {
+            _bound = new SceneObject?[LongestClip()];
+            _boundBases = new Base[_bound.Length];
+        }
+        CaptureBases();
+        // the first event of a clip should not pay for finding its method
+        foreach (var clip in _states.Values)
+            foreach (var e in clip.Events) MessageDispatch.Prepare(SceneObject, e.Method);
+    }
 
     protected internal override void OnEnable() => ResetToStart();
 
@@ -148,7 +222,8 @@ public sealed class Animator : Component
     {
         if (_current is null && _default is not null) Play(_default);
         // most animators rest in a state with nothing pending: no trigger to take, no boolean to follow
-        if (_triggers.Count > 0 || _boolStates.Count > 0) PickState();
+        if (_triggers.Count > 0 || (_boolStates.Count > 0 && (_restVersion != _boolsVersion || !ReferenceEquals(_restClip, _current))))
+            PickState();
         if (_current is null) return;
         float dt = (UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * Speed;
         if (dt <= 0f) return;
@@ -182,14 +257,20 @@ public sealed class Animator : Component
             Play(_triggerStates[t]);
             return;
         }
+        bool waiting = false;
         for (int i = 0; i < _boolStates.Count; i++)
         {
             var (name, state) = _boolStates[i];
             bool on = GetBool(name);
-            if (on && _current?.Name != state && !IsPlayingTriggered())
+            if (on && _current?.Name != state)
             {
-                Play(state);
-                return;
+                if (!IsPlayingTriggered())
+                {
+                    Play(state);
+                    return;
+                }
+                // a one-shot clip is in the way: the boolean takes over once it ends, so look again every frame
+                waiting = true;
             }
             if (!on && _current?.Name == state && _default is not null)
             {
@@ -198,6 +279,9 @@ public sealed class Animator : Component
                 return;
             }
         }
+        if (waiting) return;
+        _restVersion = _boolsVersion;
+        _restClip = _current;
     }
 
     // a one-shot clip started by a trigger finishes before a boolean state takes over

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 
@@ -12,6 +13,11 @@ namespace ZombieRow.Engine;
 public abstract class Component
 {
     private bool _enabled = true;
+
+    /// <summary>The component's own type, kept so that look-ups compare one reference instead of asking for the type.</summary>
+    internal readonly Type Kind;
+
+    protected Component() => Kind = GetType();
 
     internal long Id;
     internal bool Awoken;
@@ -51,6 +57,20 @@ public abstract class Component
         Id = owner.Runtime.NextId();
         ListensForTriggers = HookTable.HasTriggerHooks(GetType());
     }
+
+    /// <summary>A dead copy taken up again on <paramref name="owner"/>: enabled as the original is, hooks not yet run.</summary>
+    internal void ResetForReuse(Component original, SceneObject owner)
+    {
+        ResetEngineState();
+        _enabled = original._enabled;
+        Attach(owner);
+    }
+
+    /// <summary>What the copier made for this copy's own reference fields (arrays, lists), slot by field, to refill them when reused.</summary>
+    internal object?[]? CopiedValues;
+
+    /// <summary>While a reused copy is being refilled: where its reference fields as they were before start in the copier's list.</summary>
+    internal int PreviousAt = -1;
 
     internal void ResetEngineState()
     {
@@ -98,6 +118,18 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine"/> does, without a handle to stop it by (deactivation, destruction
+    /// and <see cref="StopAllRoutines"/> still do): the engine reuses its bookkeeping once it has ended.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => SceneObject.Runtime.Routines.Run(this, routine);
+
+    /// <summary>
+    /// A wait of game time made without allocating, for a routine's <c>yield return</c>: the same object comes back
+    /// for the next call, so yield it at once and keep it nowhere.
+    /// </summary>
+    protected WaitSeconds PauseFor(float seconds) => SceneObject.Runtime.Routines.Pause(seconds);
+
     public void StopAllRoutines() => SceneObject.Runtime.Routines.StopAll(this);
 
     // ---- world helpers, named as the game's code expects ----
@@ -144,4 +176,16 @@ public abstract class Component
     public static List<T> FindObjectsOfType<T>() where T : class => Runtime.Current.FindObjectsOfType<T>();
 
     public override string ToString() => $"{GetType().Name} on '{SceneObject?.Name}'";
+}
+
+/// <summary>
+/// The type test of the component look-ups. A sealed type matches only itself, and comparing types is much cheaper
+/// than the general cast that shared generic code has to call.
+/// </summary>
+internal static class KindOf<T> where T : class
+{
+    public static readonly bool Exact = typeof(T).IsSealed && !typeof(T).IsArray;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Matches(Component c) => Exact ? ReferenceEquals(c.Kind, typeof(T)) : c is T;
 }

@@ -6,7 +6,9 @@ namespace ZombieRow.Engine;
 /// <summary>A running timed routine owned by a component.</summary>
 public sealed class Routine : IAsyncOperation
 {
-    private readonly List<IEnumerator> _stack = new(2);
+    // the body, and under it the routines it is running nested (made only when it nests one)
+    private IEnumerator _body;
+    private List<IEnumerator>? _nested;
     private enum WaitKind { None, GameTime, RealTime, Until, While, Frames, Operation, EndOfFrame }
     private WaitKind _wait;
     private double _resumeAt;
@@ -18,10 +20,41 @@ public sealed class Routine : IAsyncOperation
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Add(body);
+        _body = body;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
+
+    /// <summary>Started without a handle to it, so the scheduler takes it up again once it has ended.</summary>
+    internal bool Reusable { get; private set; }
+
+    /// <summary>A finished routine of the scheduler's own, as a new one.</summary>
+    internal void Restart(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        _body = body;
+        _nested?.Clear();
+        _wait = WaitKind.None;
+        _resumeAt = 0;
+        _framesLeft = 0;
+        _condition = null;
+        _operation = null;
+        _lastStepFrame = -1;
+        IsDone = false;
+        Reusable = true;
+    }
+
+    internal void MakeReusable() => Reusable = true;
+
+    /// <summary>Lets go of what an ended routine held, so a kept one does not keep its objects alive.</summary>
+    internal void Release()
+    {
+        _body = null!;
+        _nested?.Clear();
+        _condition = null;
+        _operation = null;
+        Owner = null!;
+    }
     public bool IsDone { get; private set; }
     internal bool WaitsForEndOfFrame => _wait == WaitKind.EndOfFrame;
 
@@ -84,13 +117,13 @@ public sealed class Routine : IAsyncOperation
     {
         while (!IsDone)
         {
-            var top = _stack[^1];
+            var top = _nested is { Count: > 0 } nestedNow ? nestedNow[^1] : _body;
             bool more = top.MoveNext();
             if (IsDone) return;
             if (!more)
             {
-                _stack.RemoveAt(_stack.Count - 1);
-                if (_stack.Count == 0) IsDone = true;
+                if (_nested is { Count: > 0 } n) n.RemoveAt(n.Count - 1);
+                else IsDone = true;
                 continue;
             }
             switch (top.Current)
@@ -98,7 +131,7 @@ public sealed class Routine : IAsyncOperation
                 case null:
                     return;
                 case IEnumerator nested:
-                    _stack.Add(nested);
+                    (_nested ??= new List<IEnumerator>(2)).Add(nested);
                     continue;
                 case WaitSeconds w:
                     if (w.Seconds <= 0f) return;

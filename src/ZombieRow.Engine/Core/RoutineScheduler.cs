@@ -11,9 +11,27 @@ public sealed class RoutineScheduler
 
     internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
 
+    // a routine reads its wait the moment it yields it, so one wait object serves every routine of the runtime
+    private readonly WaitSeconds _pause = new(0f);
+
+    /// <summary>A wait of <paramref name="seconds"/> of game time to yield at once (it is reused for the next one).</summary>
+    public WaitSeconds Pause(float seconds)
+    {
+        _pause.Seconds = seconds;
+        return _pause;
+    }
+
     public int Count => _routines.Count;
 
-    internal Routine? Start(Component owner, IEnumerator body)
+    // routines started without a handle, ended and taken out: made over for the next such start
+    private readonly Stack<Routine> _spare = new();
+
+    internal Routine? Start(Component owner, IEnumerator body) => Begin(owner, body, reusable: false);
+
+    /// <summary>Starts a routine nobody gets a handle to, so its bookkeeping is reused once it has ended.</summary>
+    internal void Run(Component owner, IEnumerator body) => Begin(owner, body, reusable: true);
+
+    private Routine? Begin(Component owner, IEnumerator body, bool reusable)
     {
         if (!Component.IsAlive(owner) || owner.SceneObject.IsTemplate || !owner.SceneObject.ActiveInHierarchy)
         {
@@ -21,10 +39,20 @@ public sealed class RoutineScheduler
                 owner.GetType().Name, owner.SceneObject?.Name);
             return null;
         }
-        var routine = new Routine(owner, body);
+        Routine routine;
+        if (reusable && _spare.TryPop(out var spare))
+        {
+            routine = spare;
+            routine.Restart(owner, body);
+        }
+        else
+        {
+            routine = new Routine(owner, body);
+            if (reusable) routine.MakeReusable();
+        }
         _routines.Add(routine);
         routine.Step(_runtime);
-        return routine;
+        return reusable ? null : routine;
     }
 
     internal void StopAll(Component owner)
@@ -69,7 +97,15 @@ public sealed class RoutineScheduler
         for (int read = 0; read < _routines.Count; read++)
         {
             var r = _routines[read];
-            if (r.IsDone) continue;
+            if (r.IsDone)
+            {
+                if (r.Reusable)
+                {
+                    r.Release();
+                    _spare.Push(r);
+                }
+                continue;
+            }
             _routines[write++] = r;
         }
         if (write < _routines.Count) _routines.RemoveRange(write, _routines.Count - write);

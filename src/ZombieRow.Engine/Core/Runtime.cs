@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -14,6 +15,8 @@ public sealed class Runtime : IDisposable
 
     private readonly List<SceneObject> _roots = new();
     private readonly List<Component> _all = new();
+    // only components that have started and override Update, in execution order: most of the others sit on
+    // objects that were never active (hidden panels, templates' pieces) and would be visited for nothing
     private readonly List<Component> _updateList = new();
     private Component[] _updateBuffer = new Component[64];
     private readonly List<Component> _startQueue = new();
@@ -21,6 +24,14 @@ public sealed class Runtime : IDisposable
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly Stack<List<Component>> _listPool = new();
+    private readonly Stack<List<SceneObject>> _objectListPool = new();
+    private readonly Stack<CloneContext> _cloneContexts = new();
+    // destroyed copies of templates that recycle them: destroyed this frame, dead for a whole frame, reusable
+    private readonly List<SceneObject> _dyingCopies = new();
+    private readonly List<SceneObject> _restingCopies = new();
+    // by the shape of their tree, so that any template of that shape can take them up
+    private readonly Dictionary<long, Stack<SceneObject>> _recycled = new();
+    private int _preparedComponents, _preparedRoots;
     private bool _registryDirty;
     private long _nextId;
     private int _building;
@@ -109,6 +120,7 @@ public sealed class Runtime : IDisposable
         Scenes.ProcessPendingLoad();
         ProcessDestroys();
         if (_registryDirty) CompactRegistries();
+        if (_dyingCopies.Count > 0 || _restingCopies.Count > 0) AdvanceRecycling();
         Audio.Update();
         FrameEnded?.Invoke();
     }
@@ -126,6 +138,7 @@ public sealed class Runtime : IDisposable
                 c.StartQueued = false;
                 if (c.Started || !c.IsActiveAndEnabled || c.PendingDestroy || c.SceneObject.PendingDestroy) continue;
                 c.Started = true;
+                if (HookTable.HasUpdate(c.GetType())) InsertSorted(_updateList, c);
                 Invoke(c, static x => x.Start(), "Start");
             }
         }
@@ -136,20 +149,27 @@ public sealed class Runtime : IDisposable
     {
         int n = _updateList.Count;
         if (_updateBuffer.Length < n) _updateBuffer = new Component[Math.Max(n, _updateBuffer.Length * 2)];
-        _updateList.CopyTo(_updateBuffer);
+        var buffer = _updateBuffer;
+        _updateList.CopyTo(buffer);
         for (int i = 0; i < n; i++)
         {
-            var c = _updateBuffer[i];
-            _updateBuffer[i] = null!;
+            var c = buffer[i];
             if (!c.Started || c.PendingDestroy || !c.IsActiveAndEnabled || c.SceneObject.PendingDestroy) continue;
-            try
-            {
-                c.Update();
-            }
-            catch (Exception e)
-            {
-                ReportHookFailure(c, "Update", e);
-            }
+            RunUpdate(c);
+        }
+        Array.Clear(buffer, 0, n);
+    }
+
+    // the handler lives here, not in the loop, so the loop keeps its values in registers
+    private void RunUpdate(Component c)
+    {
+        try
+        {
+            c.Update();
+        }
+        catch (Exception e)
+        {
+            ReportHookFailure(c, "Update", e);
         }
     }
 
@@ -229,7 +249,6 @@ public sealed class Runtime : IDisposable
         if (c.Registered) return;
         c.Registered = true;
         _all.Add(c);
-        if (HookTable.HasUpdate(c.GetType())) InsertSorted(_updateList, c);
     }
 
     private static void InsertSorted(List<Component> list, Component c)
@@ -276,16 +295,22 @@ public sealed class Runtime : IDisposable
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var c in _all)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) return t;
+            if (KindOf<T>.Matches(c) && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) return Unsafe.As<T>(c);
         return null;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var c in _all)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) list.Add(t);
+        FindObjectsOfType(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Adds every live component of the type, in creation order, to a list the caller keeps: nothing allocated.</summary>
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        foreach (var c in _all)
+            if (KindOf<T>.Matches(c) && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) into.Add(Unsafe.As<T>(c));
     }
 
     /// <summary>Every live component, in creation order (inactive ones included).</summary>
@@ -320,11 +345,16 @@ public sealed class Runtime : IDisposable
 
     internal void Activate(SceneObject root)
     {
-        var objects = new List<SceneObject>();
+        var objects = RentObjectList();
         MarkActive(root, objects);
-        if (_building > 0) return;
+        if (_building > 0)
+        {
+            ReturnObjectList(objects);
+            return;
+        }
         var list = RentList();
         foreach (var o in objects) list.AddRange(o.ComponentList);
+        ReturnObjectList(objects);
         SortByOrder(list);
         RunEnableHooks(list);
         ReturnList(list);
@@ -367,7 +397,7 @@ public sealed class Runtime : IDisposable
 
     internal void Deactivate(SceneObject root)
     {
-        var objects = new List<SceneObject>();
+        var objects = RentObjectList();
         MarkInactive(root, objects);
         foreach (var o in objects)
         {
@@ -380,6 +410,7 @@ public sealed class Runtime : IDisposable
                 Invoke(c, static x => x.OnDisable(), "OnDisable");
             }
         }
+        ReturnObjectList(objects);
     }
 
     private static void MarkInactive(SceneObject o, List<SceneObject> into)
@@ -407,12 +438,20 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private List<Component> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<Component>();
+    internal List<Component> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<Component>();
 
-    private void ReturnList(List<Component> list)
+    internal void ReturnList(List<Component> list)
     {
         list.Clear();
         _listPool.Push(list);
+    }
+
+    private List<SceneObject> RentObjectList() => _objectListPool.Count > 0 ? _objectListPool.Pop() : new List<SceneObject>();
+
+    private void ReturnObjectList(List<SceneObject> list)
+    {
+        list.Clear();
+        _objectListPool.Push(list);
     }
 
     // ---- destroy ----
@@ -447,9 +486,11 @@ public sealed class Runtime : IDisposable
     {
         for (int guard = 0; guard < 64 && (_destroyObjects.Count > 0 || _destroyComponents.Count > 0); guard++)
         {
+            // hooks may destroy more: what they add waits for the next round
             if (_destroyComponents.Count > 0)
             {
-                var comps = _destroyComponents.ToArray();
+                var comps = RentList();
+                comps.AddRange(_destroyComponents);
                 _destroyComponents.Clear();
                 foreach (var c in comps)
                 {
@@ -458,12 +499,15 @@ public sealed class Runtime : IDisposable
                     c.SceneObject.ComponentList.Remove(c);
                     NoteHierarchyChange();
                 }
+                ReturnList(comps);
             }
             if (_destroyObjects.Count > 0)
             {
-                var objs = _destroyObjects.ToArray();
+                var objs = RentObjectList();
+                objs.AddRange(_destroyObjects);
                 _destroyObjects.Clear();
                 foreach (var o in objs) DestroyNow(o);
+                ReturnObjectList(objs);
             }
         }
     }
@@ -475,13 +519,103 @@ public sealed class Runtime : IDisposable
         MarkPending(o);
         DestroyTree(o);
         o.Transform.DetachForDestroy();
+        KeepCopies(o, root: true);
+    }
+
+    // copies to recycle, the tree's own root and copies that were put under it, each taken out as a tree of its own
+    private void KeepCopies(SceneObject o, bool root)
+    {
+        for (int i = o.Transform.ChildCount - 1; i >= 0; i--) KeepCopies(o.Transform.GetChild(i).SceneObject, root: false);
+        if (o.Lineage is not { RecycleCopies: true }) return;
+        if (!root) o.Transform.DetachForDestroy();
+        _dyingCopies.Add(o);
+    }
+
+    // a destroyed copy stays dead for one whole frame before it is reused, so that every Update that checks on
+    // what it holds sees it gone
+    private void AdvanceRecycling()
+    {
+        foreach (var o in _restingCopies)
+        {
+            long shape = Cloner.ShapeOf(o.Lineage!);
+            if (!_recycled.TryGetValue(shape, out var stack)) _recycled[shape] = stack = new Stack<SceneObject>();
+            stack.Push(o);
+        }
+        _restingCopies.Clear();
+        _restingCopies.AddRange(_dyingCopies);
+        _dyingCopies.Clear();
+    }
+
+    /// <summary>A dead copy of <paramref name="lineage"/>'s shape to make over into a copy of <paramref name="original"/>, if one fits.</summary>
+    internal SceneObject? TakeRecycled(SceneObject lineage, SceneObject original)
+    {
+        if (!_recycled.TryGetValue(Cloner.ShapeOf(lineage), out var stack)) return null;
+        while (stack.TryPop(out var dead))
+            if (Cloner.SameShape(original, dead)) return dead;
+        return null;
+    }
+
+    /// <summary>
+    /// Makes ready, ahead of play, at least <paramref name="count"/> dead copies of <paramref name="template"/>'s shape
+    /// and <paramref name="spawnedCount"/> of every recycling template its tree names (the effects it spawns, and
+    /// theirs), so that copies made in play are made over instead of built. Templates that do not recycle are passed over.
+    /// </summary>
+    public void PrepareCopies(SceneObject template, int count, int spawnedCount = 0)
+    {
+        if (!template.IsTemplate || !template.RecycleCopies) return;
+        TopUp(template, count);
+        if (spawnedCount <= 0) return;
+        var spawned = new List<SceneObject>();
+        Cloner.CollectSpawned(template, spawned);
+        foreach (var t in spawned) TopUp(t, spawnedCount);
+    }
+
+    private void TopUp(SceneObject template, int count)
+    {
+        long shape = Cloner.ShapeOf(template);
+        if (!_recycled.TryGetValue(shape, out var stack)) _recycled[shape] = stack = new Stack<SceneObject>(count);
+        int made = 0;
+        while (stack.Count < count)
+        {
+            stack.Push(Cloner.MakeSpare(this, template));
+            made++;
+        }
+        Cloner.PrepareRefill(template);
+        // the registries have room for every prepared copy live at once, so they do not grow in play either
+        _preparedComponents += Cloner.ComponentCount(template) * made;
+        _preparedRoots += made;
+        _all.EnsureCapacity(_all.Count + _preparedComponents);
+        _updateList.EnsureCapacity(_updateList.Count + _preparedComponents);
+        _roots.EnsureCapacity(_roots.Count + _preparedRoots);
+        if (_updateBuffer.Length < _updateList.Capacity) _updateBuffer = new Component[_updateList.Capacity];
+    }
+
+    /// <summary>Copies of recycling templates built new and made over from destroyed ones; for the probes.</summary>
+    internal int RecyclableCopiesBuilt { get; private set; }
+    internal int CopiesReused { get; private set; }
+
+    internal void NoteCopy(bool reused)
+    {
+        if (reused) CopiesReused++;
+        else RecyclableCopiesBuilt++;
+    }
+
+    internal CloneContext RentCloneContext() => _cloneContexts.TryPop(out var ctx) ? ctx : new CloneContext();
+
+    internal void ReturnCloneContext(CloneContext ctx)
+    {
+        ctx.Clear();
+        _cloneContexts.Push(ctx);
     }
 
     private void DestroyTree(SceneObject o)
     {
         for (int i = o.Transform.ChildCount - 1; i >= 0; i--) DestroyTree(o.Transform.GetChild(i).SceneObject);
         Routines.StopAllOn(o);
-        foreach (var c in o.ComponentList.ToArray()) RunDestroyHooks(c);
+        var comps = RentList();
+        comps.AddRange(o.ComponentList);
+        foreach (var c in comps) RunDestroyHooks(c);
+        ReturnList(comps);
         o.IsDestroyed = true;
         o.SetActiveInHierarchy(false);
         _registryDirty = true;
@@ -554,6 +688,11 @@ public sealed class Runtime : IDisposable
         foreach (var r in _roots.ToArray())
             if (!r.Persistent && !r.IsDestroyed) DestroyNow(r);
         CompactRegistries();
+        // the scene's templates are gone with it
+        _dyingCopies.Clear();
+        _restingCopies.Clear();
+        _recycled.Clear();
+        _preparedComponents = _preparedRoots = 0;
     }
 
     // ---- instantiate ----

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace ZombieRow.Engine;
 
@@ -40,6 +42,10 @@ public sealed class SceneObject
     /// <summary>An inactive tree outside any scene, to be copied by <see cref="Component.Instantiate(SceneObject)"/>.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, null, true, Runtime.Current);
 
+    /// <summary>A template whose destroyed copies are made over into later ones (see <see cref="RecycleCopies"/>).</summary>
+    public static SceneObject CreateTemplate(string name, bool recycleCopies) =>
+        new(name, null, true, Runtime.Current) { RecycleCopies = recycleCopies };
+
     public string Name
     {
         get => _name;
@@ -53,7 +59,23 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
     public Runtime Runtime { get; }
-    internal long Id { get; }
+    internal long Id { get; private set; }
+
+    /// <summary>
+    /// On a template: copies of it, once destroyed, are kept and made over into later copies of it (or of another
+    /// recycling template of the same shape) instead of building new objects. Only for templates whose copies nobody
+    /// holds on to after they are gone without checking that they are alive.
+    /// </summary>
+    public bool RecycleCopies { get; set; }
+
+    /// <summary>On a copy's root: the template whose tree it was copied from (a copy of a copy keeps the first one's).</summary>
+    internal SceneObject? Lineage { get; set; }
+
+    /// <summary>On a template that recycles its copies: a hash of its tree's component types and children, worked out once.</summary>
+    internal long? Shape { get; set; }
+
+    /// <summary>The name its copies get, kept so that copying does not make the string each time.</summary>
+    internal string? CopiesName { get; set; }
 
     public bool IsTemplate { get; private set; }
     public bool IsDestroyed { get; internal set; }
@@ -100,6 +122,20 @@ public sealed class SceneObject
 
     internal void MakeLive(bool template) => IsTemplate = template;
 
+    /// <summary>A dead copy taken up again: the state a new one built from <paramref name="original"/> starts with.</summary>
+    internal void ResetForReuse(SceneObject original)
+    {
+        _name = original.Name;
+        Tag = original.Tag;
+        Opacity = original.Opacity;
+        _activeSelf = original.ActiveSelf;
+        Id = Runtime.NextId();
+        IsTemplate = true;
+        IsDestroyed = PendingDestroy = Persistent = false;
+        ActiveInHierarchy = false;
+        Lineage = null;
+    }
+
     // ---- components ----
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -117,7 +153,16 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in ComponentList)
+        var span = CollectionsMarshal.AsSpan(ComponentList);
+        if (KindOf<T>.Exact)
+        {
+            // the type looked up once, then one reference compare per component: much cheaper than the cast of shared generic code
+            object kind = typeof(T);
+            foreach (var c in span)
+                if (ReferenceEquals(c.Kind, kind) && !c.IsDestroyed) return Unsafe.As<T>(c);
+            return null;
+        }
+        foreach (var c in span)
             if (c is T t && !c.IsDestroyed) return t;
         return null;
     }
@@ -131,7 +176,7 @@ public sealed class SceneObject
     public void GetComponents<T>(List<T> into) where T : class
     {
         foreach (var c in ComponentList)
-            if (c is T t && !c.IsDestroyed) into.Add(t);
+            if (KindOf<T>.Matches(c) && !c.IsDestroyed) into.Add(Unsafe.As<T>(c));
     }
 
     public List<T> GetComponents<T>() where T : class

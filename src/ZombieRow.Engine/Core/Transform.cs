@@ -30,6 +30,13 @@ public sealed class Transform
     private Matrix3x2 _world;
     private float _worldRotation;
     private Vector2 _worldScale;
+    private int _worldVersion;
+
+    /// <summary>Colliders of this object that the physics world holds; while there are any, a move tells the world.</summary>
+    internal int ColliderCount;
+
+    /// <summary>Moves on with every change that may move this transform, dirty already or not.</summary>
+    internal int MoveStamp { get; private set; }
 
     public Vector2 LocalPosition
     {
@@ -91,6 +98,20 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// Moves on whenever the world placement may have changed (here or above), so a follower can skip a frame in
+    /// which nothing it follows moved.
+    /// </summary>
+    public int WorldVersion
+    {
+        get
+        {
+            // only a clean transform reports every later change: it becomes dirty again, and that moves the version on
+            Refresh();
+            return _worldVersion;
+        }
+    }
+
     /// <summary>Local to world, as one affine map.</summary>
     private Matrix3x2 World
     {
@@ -137,9 +158,14 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        // before the dirty test: a top-level collider is measured without its world map, so it may stay dirty
+        MoveStamp++;
+        if (ColliderCount > 0) SceneObject.Runtime.Physics.NoteShapeMoved();
         if (_dirty) return;
         _dirty = true;
-        foreach (var c in _children) c.MarkDirty();
+        _worldVersion++;
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     public Vector2 InverseTransformPoint(Vector2 world)

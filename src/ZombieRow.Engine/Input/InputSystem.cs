@@ -14,6 +14,10 @@ public sealed partial class InputSystem
     private readonly List<UIElement> _hitBuffer = new();
     private readonly List<Collider> _colliderBuffer = new();
     private readonly List<Canvas> _canvasBuffer = new();
+    // a handler may add or remove components, or press again: each pass goes over a list of its own
+    private readonly Stack<List<Component>> _componentLists = new();
+
+    private enum PointerHook { Down, Drag, Up }
     private SceneObject? _pressed;
 
     internal InputSystem(Runtime runtime) => _runtime = runtime;
@@ -79,7 +83,7 @@ public sealed partial class InputSystem
         {
             _pressed = target;
             if (FocusedField is not null && FocusedField.SceneObject != target) Focus(null);
-            ForEachElement(target, e => e.OnPointerDown(p));
+            ForEachElement(target, PointerHook.Down, p);
             return;
         }
         Focus(null);
@@ -101,15 +105,17 @@ public sealed partial class InputSystem
 
     private void SendTap(SceneObject target)
     {
-        foreach (var c in target.ComponentList.ToArray())
+        var components = Snapshot(target);
+        foreach (var c in components)
             if (c.IsActiveAndEnabled && !c.PendingDestroy)
                 _runtime.Invoke(c, static x => x.OnTap(), "OnTap");
+        Release(components);
     }
 
     private void Move(Vector2 p)
     {
         PointerPosition = p;
-        if (_pressed is { } o && o.ActiveInHierarchy) ForEachElement(o, e => e.OnPointerDrag(p));
+        if (_pressed is { } o && o.ActiveInHierarchy) ForEachElement(o, PointerHook.Drag, p);
     }
 
     private void Up(Vector2 p)
@@ -119,7 +125,7 @@ public sealed partial class InputSystem
         var o = _pressed;
         _pressed = null;
         if (o is null || !o.ActiveInHierarchy) return;
-        ForEachElement(o, e => e.OnPointerUp(p, e.Contains(p)));
+        ForEachElement(o, PointerHook.Up, p);
     }
 
     private void ScrollAt(Vector2 p, float delta)
@@ -130,20 +136,40 @@ public sealed partial class InputSystem
         _hitBuffer.Clear();
     }
 
-    private void ForEachElement(SceneObject o, Action<UIElement> action)
+    private void ForEachElement(SceneObject o, PointerHook hook, Vector2 p)
     {
-        foreach (var c in o.ComponentList.ToArray())
+        var components = Snapshot(o);
+        foreach (var c in components)
         {
             if (c is not UIElement e || !e.IsActiveAndEnabled) continue;
             try
             {
-                action(e);
+                switch (hook)
+                {
+                    case PointerHook.Down: e.OnPointerDown(p); break;
+                    case PointerHook.Drag: e.OnPointerDrag(p); break;
+                    default: e.OnPointerUp(p, e.Contains(p)); break;
+                }
             }
             catch (Exception ex)
             {
                 _runtime.ReportHookFailure(e, "pointer", ex);
             }
         }
+        Release(components);
+    }
+
+    private List<Component> Snapshot(SceneObject o)
+    {
+        var list = _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+        list.AddRange(o.ComponentList);
+        return list;
+    }
+
+    private void Release(List<Component> list)
+    {
+        list.Clear();
+        _componentLists.Push(list);
     }
 
     /// <summary>The object of the topmost tap-target UI element under the point, or null.</summary>
@@ -160,12 +186,32 @@ public sealed partial class InputSystem
     private void CollectHits(Vector2 p, List<UIElement> into, bool scrollOnly)
     {
         _canvasBuffer.Clear();
-        foreach (var c in _runtime.AllComponents)
-            if (c is Canvas canvas && canvas.IsActiveAndEnabled) _canvasBuffer.Add(canvas);
-        _canvasBuffer.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Id.CompareTo(b.Id));
+        var all = _runtime.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is Canvas canvas && canvas.IsActiveAndEnabled) _canvasBuffer.Add(canvas);
+        SortByDrawingOrder(_canvasBuffer);
         foreach (var canvas in _canvasBuffer) Walk(canvas.SceneObject, p, into, scrollOnly);
         _canvasBuffer.Clear();
     }
+
+    // insertion sort: a handful of canvases, and no comparer delegate made per press
+    private static void SortByDrawingOrder(List<Canvas> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int j = i - 1;
+            while (j >= 0 && DrawnAfter(list[j], x))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
+        }
+    }
+
+    private static bool DrawnAfter(Canvas a, Canvas b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder > b.SortingOrder : a.Id > b.Id;
 
     private static void Walk(SceneObject o, Vector2 p, List<UIElement> into, bool scrollOnly)
     {

@@ -5,7 +5,8 @@ namespace ZombieRow.Engine;
 /// <summary>A simple emitter of coloured dots: bursts and a steady rate, in world units, scaled or real time.</summary>
 public sealed class ParticleEmitter : Component
 {
-    private Particle[] _particles = new Particle[64];
+    // made at the first emission, so a template and an emitter that never emits hold none
+    private Particle[] _particles = [];
     private float _rateCarry;
 
     public Color StartColor { get; set; } = Color.White;
@@ -36,7 +37,7 @@ public sealed class ParticleEmitter : Component
         var random = SceneObject.Runtime.EffectsRandom;
         for (int i = 0; i < n && Count < MaxParticles; i++)
         {
-            if (Count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, _particles.Length * 2));
+            if (Count == _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(64, _particles.Length * 2)));
             float angle = (Direction + random.Range(-Spread, Spread)) * MathF.PI / 180f;
             float speed = random.Range(MinSpeed, MaxSpeed);
             _particles[Count++] = new Particle
@@ -54,10 +55,18 @@ public sealed class ParticleEmitter : Component
     /// <summary>Moves a live particle (for attractors).</summary>
     internal ref Particle At(int i) => ref _particles[i];
 
+    // a new copy gets room for a burst and what its stream keeps alive; a reused one keeps the array it had grown
     protected override void OnCloned(CloneContext context)
     {
-        _particles = new Particle[_particles.Length];
+        if (context.Previous<Particle[]>(this, nameof(_particles)) is { } own) Array.Clear(_particles = own);
+        else _particles = new Particle[Room()];
         Count = 0;
+    }
+
+    private int Room()
+    {
+        int alive = BurstOnEnable + (int)MathF.Ceiling(RatePerSecond * MaxLifetime) + 1;
+        return Math.Clamp(Math.Max(64, alive), 0, Math.Max(MaxParticles, 0));
     }
 
     protected internal override void OnEnable()
@@ -74,19 +83,23 @@ public sealed class ParticleEmitter : Component
             _rateCarry += RatePerSecond * dt;
             int n = (int)_rateCarry;
             _rateCarry -= n;
-            Emit(n);
+            // most frames of a slow stream emit nothing: then its place in the world need not be worked out
+            if (n > 0) Emit(n);
         }
-        int write = 0;
-        for (int i = 0; i < Count; i++)
+        int write = 0, count = Count;
+        float fall = Gravity * dt, startSize = StartSize, grow = EndSize - StartSize;
+        var particles = _particles.AsSpan(0, count);
+        for (int i = 0; i < particles.Length; i++)
         {
-            var p = _particles[i];
+            ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime) continue;
-            p.Velocity.Y -= Gravity * dt;
+            p.Velocity.Y -= fall;
             p.Position += p.Velocity * dt;
-            float t = p.Age / p.Lifetime;
-            p.Size = StartSize + (EndSize - StartSize) * t;
-            _particles[write++] = p;
+            p.Size = startSize + grow * (p.Age / p.Lifetime);
+            // the living keep their order, moved down over the dead
+            if (write != i) particles[write] = p;
+            write++;
         }
         Count = write;
     }

@@ -4,7 +4,18 @@ namespace ZombieRow.Engine;
 
 public sealed class BoxCollider : Collider
 {
-    public Vector2 Size { get; set; } = Vector2.One;
+    private Vector2 _size = Vector2.One;
+
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            NoteShapeChanged();
+        }
+    }
 
     public override Vector2 HalfExtents
     {

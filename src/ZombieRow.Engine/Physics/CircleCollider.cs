@@ -4,7 +4,18 @@ namespace ZombieRow.Engine;
 
 public sealed class CircleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (_radius == value) return;
+            _radius = value;
+            NoteShapeChanged();
+        }
+    }
 
     public float WorldRadius
     {

@@ -10,13 +10,38 @@ public abstract class Collider : Component
     private Rigidbody? _body;
     private bool _hearsTriggers;
 
-    public bool IsTrigger { get; set; }
-    public Vector2 Offset { get; set; }
+    private bool _isTrigger;
+    private Vector2 _offset;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            NoteShapeChanged();
+        }
+    }
+
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            if (_offset == value) return;
+            _offset = value;
+            NoteShapeChanged();
+        }
+    }
+
+    private protected void NoteShapeChanged() => SceneObject?.Runtime.Physics.NoteShapesChanged();
 
     /// <summary>Whether taps may land on it.</summary>
     public bool Tappable { get; set; } = true;
 
-    public Vector2 Center => Transform.TransformPoint(Offset);
+    // without an offset the centre is the object's position, which a top-level object knows without its world map
+    public Vector2 Center => Offset == Vector2.Zero ? Transform.Position : Transform.TransformPoint(Offset);
 
     public Rigidbody? AttachedBody
     {

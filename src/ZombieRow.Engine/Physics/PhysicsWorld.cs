@@ -13,9 +13,8 @@ public sealed class PhysicsWorld
     private Dictionary<(long, long), (Collider A, Collider B, bool Trigger)> _contacts = new();
     private Dictionary<(long, long), (Collider A, Collider B, bool Trigger)> _next = new();
 
-    // this frame's and the last frame's world bounds, by position in the collider list
+    // the world bounds, by position in the collider list, each kept until its transform moves
     private Shape[] _shapes = new Shape[64];
-    private Shape[] _lastShapes = new Shape[64];
     private int _lastCount = -1;
     private float[] _sweepKeys = new float[64];
     private int[] _sweepOrder = new int[64];
@@ -23,6 +22,9 @@ public sealed class PhysicsWorld
     private int[] _nextActive = new int[64];
     private long[] _pairs = new long[256];
     private int _listVersion, _sweptListVersion = -1, _sweptCount;
+    // what the shapes were measured against; while none of it changed and nothing moved, nothing is measured
+    private int _measuredListVersion = -1, _measuredHierarchy = -1;
+    private bool _shapesMoved, _measureAll;
     private bool _sweptAlongY;
 
     // this frame's touching pairs in the order they were found; the first _lastFound of them are last frame's
@@ -34,6 +36,9 @@ public sealed class PhysicsWorld
     private struct Shape
     {
         public Collider Collider;
+        // the collider's transform and its move stamp when measured: while the stamp holds, so does the shape
+        public Transform Transform;
+        public int Move;
         public Vector2 Min, Max;
         public bool Trigger, Moves, Hears;
 
@@ -53,13 +58,22 @@ public sealed class PhysicsWorld
     {
         if (_colliders.Contains(c)) return;
         _colliders.Add(c);
+        c.Transform.ColliderCount++;
         _listVersion++;
     }
 
     internal void Remove(Collider c)
     {
-        if (_colliders.Remove(c)) _listVersion++;
+        if (!_colliders.Remove(c)) return;
+        c.Transform.ColliderCount--;
+        _listVersion++;
     }
+
+    /// <summary>A collider's transform moved: the next step measures the shapes whose transforms did.</summary>
+    internal void NoteShapeMoved() => _shapesMoved = true;
+
+    /// <summary>A collider's settings changed, or a body started or stopped moving by itself: the next step measures every shape.</summary>
+    internal void NoteShapesChanged() => _measureAll = true;
 
     internal void Add(Rigidbody b)
     {
@@ -136,8 +150,14 @@ public sealed class PhysicsWorld
     /// <summary>Fills this frame's world bounds; false when they are the same as the last frame's.</summary>
     private bool MeasureShapes(int n)
     {
-        (_shapes, _lastShapes) = (_lastShapes, _shapes);
-        if (_shapes.Length < n) _shapes = new Shape[Math.Max(n, _shapes.Length * 2)];
+        int hierarchy = _runtime.HierarchyVersion;
+        // a new or lost collider, a re-parenting or a new component can change any shape, its body or its listeners
+        bool all = n != _lastCount || _listVersion != _measuredListVersion || hierarchy != _measuredHierarchy || _measureAll;
+        bool moved = _shapesMoved;
+        _shapesMoved = _measureAll = false;
+        if (!all && !moved) return false;
+        (_measuredListVersion, _measuredHierarchy) = (_listVersion, hierarchy);
+        if (_shapes.Length < n) Array.Resize(ref _shapes, Math.Max(n, _shapes.Length * 2));
         if (_sweepOrder.Length < n)
         {
             // resized in place: the sweep goes on from the order it kept
@@ -149,17 +169,28 @@ public sealed class PhysicsWorld
         bool changed = n != _lastCount;
         for (int i = 0; i < n; i++)
         {
+            ref var s = ref _shapes[i];
+            // in an unchanged list the same collider sits here as last time: untouched since, it needs no look
+            if (!all && s.Transform.MoveStamp == s.Move) continue;
             var c = _colliders[i];
+            var transform = c.Transform;
             var center = c.Center;
             var half = c.HalfExtents;
-            ref var s = ref _shapes[i];
-            s.Collider = c;
-            s.Min = center - half;
-            s.Max = center + half;
-            s.Trigger = c.IsTrigger;
-            c.Lookups(out var body, out s.Hears);
-            s.Moves = body is { IsKinematic: false };
-            if (!changed && !s.SameAs(_lastShapes[i])) changed = true;
+            c.Lookups(out var body, out bool hears);
+            var shape = new Shape
+            {
+                Collider = c,
+                // measuring refreshed the transform and those above it, so any later move reaches its stamp
+                Transform = transform,
+                Move = transform.MoveStamp,
+                Min = center - half,
+                Max = center + half,
+                Trigger = c.IsTrigger,
+                Moves = body is { IsKinematic: false },
+                Hears = hears,
+            };
+            if (!changed && !shape.SameAs(s)) changed = true;
+            s = shape;
         }
         // no stale references kept past the list's end once it shrank
         if (_lastCount > n) Array.Clear(_shapes, n, _shapes.Length - n);

@@ -11,7 +11,19 @@ public sealed class Rigidbody : Component
     public float AngularVelocity { get; set; }
 
     /// <summary>Moved by code, not by the step; still makes contacts.</summary>
-    public bool IsKinematic { get; set; }
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            // whether a body moves decides which pairs matter: every shape is looked at again
+            SceneObject?.Runtime.Physics.NoteShapesChanged();
+        }
+    }
+
+    private bool _isKinematic;
 
     internal Vector2 PendingForce;
 

@@ -227,14 +227,14 @@ public sealed class PlainPrefsStore : PrefsStoreBase, IPrefsStore
         }
     }
 
-    private byte[] Serialize()
+    private ReadOnlySpan<byte> Serialize()
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        var writer = BeginFile(new JsonWriterOptions { Indented = true });
         {
             writer.WriteStartObject();
-            foreach (var (key, value) in _values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+            foreach (var key in SortedKeys(_values))
             {
+                var value = _values[key];
                 writer.WritePropertyName(key);
                 switch (value.Kind)
                 {
@@ -257,7 +257,7 @@ public sealed class PlainPrefsStore : PrefsStoreBase, IPrefsStore
             }
             writer.WriteEndObject();
         }
-        return buffer.WrittenSpan.ToArray();
+        return FileContents();
     }
 
     private static bool TryReadSpecialFloat(JsonElement element, out float value)

@@ -87,36 +87,28 @@ internal readonly struct PrefValue : IEquatable<PrefValue>
         return (int)value;
     }
 
-    /// <summary>Kind byte, then 4 little-endian bytes for numbers or UTF-8 for text.</summary>
-    public byte[] ToPayload()
+    /// <summary>The length of the sealed payload: a kind byte, then 4 little-endian bytes for numbers or UTF-8 for text.</summary>
+    public int PayloadLength => Kind is PrefKind.Int or PrefKind.Float ? 5 : 1 + Encoding.UTF8.GetByteCount(StringValue);
+
+    /// <summary>The payload written into <paramref name="into"/>, which is <see cref="PayloadLength"/> long.</summary>
+    public void WritePayload(Span<byte> into)
     {
         switch (Kind)
         {
             case PrefKind.Int:
-            {
-                var bytes = new byte[5];
-                bytes[0] = (byte)PrefKind.Int;
-                BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(1), _int);
-                return bytes;
-            }
+                into[0] = (byte)PrefKind.Int;
+                BinaryPrimitives.WriteInt32LittleEndian(into[1..], _int);
+                break;
             case PrefKind.Float:
-            {
-                var bytes = new byte[5];
-                bytes[0] = (byte)PrefKind.Float;
-                BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(1), _float);
-                return bytes;
-            }
+                into[0] = (byte)PrefKind.Float;
+                BinaryPrimitives.WriteSingleLittleEndian(into[1..], _float);
+                break;
             default:
-            {
-                string text = StringValue;
-                var bytes = new byte[1 + Encoding.UTF8.GetByteCount(text)];
-                bytes[0] = (byte)PrefKind.String;
-                Encoding.UTF8.GetBytes(text, bytes.AsSpan(1));
-                return bytes;
-            }
+                into[0] = (byte)PrefKind.String;
+                Encoding.UTF8.GetBytes(StringValue, into[1..]);
+                break;
         }
     }
-
     public static bool TryFromPayload(ReadOnlySpan<byte> payload, out PrefValue value)
     {
         value = default;

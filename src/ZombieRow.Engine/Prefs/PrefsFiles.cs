@@ -13,7 +13,26 @@ internal static class PrefsFiles
     /// </summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
-    public static string TempPathFor(string path) => path + ".tmp";
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> TempPaths = new(StringComparer.Ordinal);
+
+    public static string TempPathFor(string path) => TempPaths.GetOrAdd(path, static p => p + ".tmp");
+
+    // the whole file goes in one write: no buffer of the stream's own
+    private static readonly FileStreamOptions Create = NewFileOptions(ownerOnly: false);
+    private static readonly FileStreamOptions CreateOwnerOnly = NewFileOptions(ownerOnly: true);
+
+    private static FileStreamOptions NewFileOptions(bool ownerOnly)
+    {
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.Create,
+            Access = FileAccess.Write,
+            Share = FileShare.None,
+            BufferSize = 0,
+        };
+        if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        return options;
+    }
 
     /// <summary>Reads a whole file, refusing one past <see cref="MaxFileBytes"/> before reading any of it.</summary>
     public static ReadResult TryRead(string path, out byte[] bytes, out Exception? error)
@@ -43,17 +62,9 @@ internal static class PrefsFiles
     public static void WriteAtomically(string path, ReadOnlySpan<byte> contents, bool ownerOnly, bool overwrite = true)
     {
         string temp = TempPathFor(path);
-        var options = new FileStreamOptions
-        {
-            Mode = FileMode.Create,
-            Access = FileAccess.Write,
-            Share = FileShare.None,
-        };
-        if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
-
         try
         {
-            using (var stream = new FileStream(temp, options))
+            using (var stream = new FileStream(temp, ownerOnly ? CreateOwnerOnly : Create))
             {
                 // The create mode only applies to a new file; a leftover temp file would keep its old mode.
                 if (ownerOnly && !OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, OwnerOnly);

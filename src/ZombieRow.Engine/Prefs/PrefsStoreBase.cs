@@ -1,9 +1,12 @@
+using System.Buffers;
+using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace ZombieRow.Engine;
 
 /// <summary>What both preference stores do alike: one lock, the ranges and warnings of reading, and flushing with retry pauses.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "the kept JSON writer writes into a managed buffer and holds nothing to release")]
 public abstract class PrefsStoreBase
 {
     private protected PrefsStoreBase(string storeName, ILogger? logger, TimeProvider? clock)
@@ -45,8 +48,38 @@ public abstract class PrefsStoreBase
         }
     }
 
+    // a save happens in the middle of play (a prize dropped, a level ended): the file is put together in buffers kept
+    // from one save to the next
+    private readonly ArrayBufferWriter<byte> _fileBuffer = new();
+    private Utf8JsonWriter? _fileWriter;
+    private readonly List<string> _sortedKeys = [];
+
+    /// <summary>A writer over the store's file buffer, emptied; <see cref="FileContents"/> has what was written.</summary>
+    private protected Utf8JsonWriter BeginFile(JsonWriterOptions options)
+    {
+        _fileBuffer.ResetWrittenCount();
+        if (_fileWriter is null) _fileWriter = new Utf8JsonWriter(_fileBuffer, options);
+        else _fileWriter.Reset(_fileBuffer);
+        return _fileWriter;
+    }
+
+    private protected ReadOnlySpan<byte> FileContents()
+    {
+        _fileWriter!.Flush();
+        return _fileBuffer.WrittenSpan;
+    }
+
+    /// <summary>The keys in ordinal order, in a list kept for the next save.</summary>
+    private protected List<string> SortedKeys<TValue>(Dictionary<string, TValue> entries)
+    {
+        _sortedKeys.Clear();
+        foreach (var key in entries.Keys) _sortedKeys.Add(key);
+        _sortedKeys.Sort(StringComparer.Ordinal);
+        return _sortedKeys;
+    }
+
     /// <summary>Writes the store's file atomically; a failure is handed to <see cref="Retry"/>, never thrown.</summary>
-    private protected bool TryWriteFile(string path, byte[] contents, bool ownerOnly)
+    private protected bool TryWriteFile(string path, ReadOnlySpan<byte> contents, bool ownerOnly)
     {
         try
         {

@@ -261,22 +261,32 @@ public sealed class SecurePrefsStore : PrefsStoreBase, IPrefsStore
         slot.Value = value;
         slot.HasValue = true;
         slot.Sealed = null;
+        slot.NeedsSealing = true;
         _dirty = true;
     }
 
-    private string Seal(string name, PrefValue value)
+    /// <summary>The value sealed, into <paramref name="reuse"/> when that is the right length (a value saved before).</summary>
+    private byte[] Seal(string name, PrefValue value, byte[]? reuse)
     {
-        byte[] payload = value.ToPayload();
-        byte[] sealedBytes = new byte[NonceLength + payload.Length + TagLength];
+        int length = value.PayloadLength;
+        byte[] rented = ArrayPool<byte>.Shared.Rent(length);
+        var payload = rented.AsSpan(0, length);
+        value.WritePayload(payload);
+        int sealedLength = NonceLength + length + TagLength;
+        byte[] sealedBytes = reuse?.Length == sealedLength ? reuse : new byte[sealedLength];
         var nonce = sealedBytes.AsSpan(0, NonceLength);
         RandomNumberGenerator.Fill(nonce);
+        // names are digests in base64url: plain ASCII of a fixed, short length
+        Span<byte> associated = stackalloc byte[Encoding.ASCII.GetMaxByteCount(name.Length)];
+        associated = associated[..Encoding.ASCII.GetBytes(name, associated)];
         using (var aes = new AesGcm(_valueKey, TagLength))
         {
-            aes.Encrypt(nonce, payload, sealedBytes.AsSpan(NonceLength, payload.Length),
-                sealedBytes.AsSpan(NonceLength + payload.Length), Encoding.ASCII.GetBytes(name));
+            aes.Encrypt(nonce, payload, sealedBytes.AsSpan(NonceLength, length),
+                sealedBytes.AsSpan(NonceLength + length), associated);
         }
         CryptographicOperations.ZeroMemory(payload);
-        return Convert.ToBase64String(sealedBytes);
+        ArrayPool<byte>.Shared.Return(rented);
+        return sealedBytes;
     }
 
     private bool TryOpen(string name, string sealedText, out PrefValue value)
@@ -451,10 +461,9 @@ public sealed class SecurePrefsStore : PrefsStoreBase, IPrefsStore
         }
     }
 
-    private byte[] Serialize()
+    private ReadOnlySpan<byte> Serialize()
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer))
+        var writer = BeginFile(default);
         {
             writer.WriteStartObject();
             writer.WriteString("format", FormatName);
@@ -462,16 +471,23 @@ public sealed class SecurePrefsStore : PrefsStoreBase, IPrefsStore
             writer.WriteString("key", _keyCheck);
             writer.WriteStartObject("entries");
             // Sorted by digest so the file says nothing about the order keys were made in.
-            foreach (var (name, slot) in _slots.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+            foreach (var name in SortedKeys(_slots))
             {
-                if (slot.Sealed is null && slot.HasValue) slot.Sealed = Seal(name, slot.Value);
+                var slot = _slots[name];
+                if (slot.HasValue && (slot.NeedsSealing || slot.Sealed is null && slot.SealedBytes is null))
+                {
+                    slot.SealedBytes = Seal(name, slot.Value, slot.SealedBytes);
+                    slot.NeedsSealing = false;
+                }
+                // written as base64 straight from the bytes, without a string made for it
+                if (slot.SealedBytes is { } bytes) writer.WriteBase64String(name, bytes);
                 // A rejected value is written back as it was: it may be restored by hand, and nothing else is lost.
-                if (slot.Sealed is not null) writer.WriteString(name, slot.Sealed);
+                else if (slot.Sealed is not null) writer.WriteString(name, slot.Sealed);
             }
             writer.WriteEndObject();
             writer.WriteEndObject();
         }
-        return buffer.WrittenSpan.ToArray();
+        return FileContents();
     }
 
     private bool TryCompletePending()
@@ -530,6 +546,7 @@ public sealed class SecurePrefsStore : PrefsStoreBase, IPrefsStore
         {
             if (!byKey.TryGetValue(name, out var key) || !slot.HasValue) continue;
             slot.Sealed = null;
+            slot.SealedBytes = null;
             _slots[StoredName(key)] = slot;
         }
         _dirty = _slots.Count > 0 || _dirty;
@@ -546,6 +563,10 @@ public sealed class SecurePrefsStore : PrefsStoreBase, IPrefsStore
     private sealed class Slot
     {
         public string? Sealed;
+
+        /// <summary>A value sealed in this session, written as base64; sealed again into the same array when it changes.</summary>
+        public byte[]? SealedBytes;
+        public bool NeedsSealing;
         public PrefValue Value;
         public bool HasValue;
     }

@@ -57,9 +57,12 @@ public static class CryptoPrizePlan
         plan ??= "";
         int have = PrizesIn(plan, level);
         if (have == 0) return plan;
-        var chars = plan.ToCharArray();
-        chars[IndexOf(level)] = (char)('0' + have - 1);
-        return new string(chars);
+        // a prize drops in play: the new plan is made in one go, without a copy of its characters first
+        return string.Create(plan.Length, (plan, At: IndexOf(level), Count: (char)('0' + have - 1)), static (text, p) =>
+        {
+            p.plan.AsSpan().CopyTo(text);
+            text[p.At] = p.Count;
+        });
     }
 
     /// <summary>

@@ -72,6 +72,8 @@ public sealed partial class AutoPlayer : Component
     protected override void Update()
     {
         _waitedThisFrame = false;
+        // a bomb once tapped is let go when it is gone: its objects may come back as a new head
+        if (_tapped is not null && !IsAlive(_tapped)) _tapped = null;
         Play();
         // a panel's wait starts over whenever it was not waited on in the frame before
         if (!_waitedThisFrame) _waitingOn = null;

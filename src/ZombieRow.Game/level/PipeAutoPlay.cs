@@ -25,6 +25,7 @@ public sealed class PipeAutoPlay
     private int[] _queue = Array.Empty<int>();
     private readonly List<PipeOpener> _pipes = new();
     private readonly List<int> _bonus = new();
+    private readonly List<Eye> _eyes = new();
 
     public int PipesTapped { get; private set; }
     public int EyesTapped { get; private set; }
@@ -67,10 +68,12 @@ public sealed class PipeAutoPlay
 
     private bool TapEye(Runtime runtime)
     {
-        var all = runtime.AllComponents;
-        for (int i = 0; i < all.Count; i++)
+        if (!Eye.AnyLanded) return false;
+        _eyes.Clear();
+        runtime.FindObjectsOfType(_eyes);
+        foreach (var eye in _eyes)
         {
-            if (all[i] is not Eye eye || !eye.Landed || !Component.IsAlive(eye) || !eye.SceneObject.ActiveInHierarchy) continue;
+            if (!eye.Landed || !Component.IsAlive(eye) || !eye.SceneObject.ActiveInHierarchy) continue;
             EyesTapped++;
             runtime.Input.Tap(runtime.Screen.WorldToScreen(eye.Transform.Position));
             return true;

@@ -19,13 +19,13 @@ public sealed class EnvironmentScript : Component, IPipeShaker
         PlayfieldSeams.PipeShaker = this;
     }
 
-    public void PleaseShakeYourBooty(float duration) => StartRoutine(ShakePipes(duration));
+    public void PleaseShakeYourBooty(float duration) => RunRoutine(ShakePipes(duration));
 
     private IEnumerator ShakePipes(float duration)
     {
         if (GameManager.Instance.vibrationValue == 1f) Runtime.Platform.Vibrate(150);
         SetShake(true);
-        yield return new WaitSeconds(duration);
+        yield return PauseFor(duration);
         // the first shake to end stops them all, heads listed now included
         SetShake(false);
     }

@@ -19,7 +19,34 @@ public sealed class Eye : Component
     private bool _once;
     private bool _popped;
 
+    // landed eyes not yet destroyed, in this run: while there are none, nobody needs to look for one to tap
+    private static readonly RuntimeValue<int> s_landed = new();
+    private bool _counted;
+
     public bool Landed => _once;
+
+    /// <summary>Whether an eye may be waiting on the ground; false means none is.</summary>
+    public static bool AnyLanded => s_landed.Value > 0;
+
+    private void CountLanded()
+    {
+        if (_counted) return;
+        _counted = true;
+        s_landed.Value++;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_counted) return;
+        _counted = false;
+        s_landed.Value = Math.Max(0, s_landed.Value - 1);
+    }
+
+    protected override void OnCloned(CloneContext context)
+    {
+        _counted = false;
+        if (_once) CountLanded();
+    }
 
     protected override void Start()
     {
@@ -69,5 +96,6 @@ public sealed class Eye : Component
         if (_once || !o.CompareTag(LandingTag)) return;
         if (GetComponent<Rigidbody>() is { } body) body.Velocity = new Vector2(Random.Range(-0.5f, 0.5f), 0f);
         _once = true;
+        CountLanded();
     }
 }

@@ -28,7 +28,8 @@ public sealed class FallingObjectMove : Component
 
     protected override void Awake()
     {
-        headsToBlast = new List<SceneObject>();
+        // the copier gave this copy a list of its own
+        headsToBlast.Clear();
         limit = Random.Range(2, 4);
     }
 
@@ -41,6 +42,8 @@ public sealed class FallingObjectMove : Component
     protected override void Update()
     {
         if (!canMove || target is null) return;
+        // a smashed head blasted by something else is let go at once: its objects may come back as a new head
+        headsToBlast.RemoveAll(static h => !IsAlive(h));
         var pos = Transform.Position;
         var goal = target.Position;
         var delta = goal - pos;
@@ -81,12 +84,12 @@ public sealed class FallingObjectMove : Component
         canMove = false;
         headsToBlast.Add(other.SceneObject);
         HeadScript.Of(other.SceneObject)?.PlayInstantBlastEffect();
-        StartRoutine(MoveAgain());
+        RunRoutine(MoveAgain());
     }
 
     private IEnumerator MoveAgain()
     {
-        yield return new WaitSeconds(Random.Range(0.05f, 0.1f));
+        yield return PauseFor(Random.Range(0.05f, 0.1f));
         canMove = true;
     }
 }

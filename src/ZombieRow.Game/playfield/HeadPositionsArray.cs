@@ -161,7 +161,7 @@ public sealed class HeadPositionsArray : Component
     public void RearrangeHeadsAfterTime() => ReArrangeHeadsCall(timeAfterWhichAHeadIsDestroyed, true);
 
     /// <summary>Starts the timed blast of everything in <see cref="headsToBlast"/>, <paramref name="time"/> seconds from now.</summary>
-    public Routine? ReArrangeHeadsCall(float time, bool increaseProgress) => StartRoutine(BlastSequence(time, increaseProgress));
+    public void ReArrangeHeadsCall(float time, bool increaseProgress) => RunRoutine(BlastSequence(time, increaseProgress));
 
     private IEnumerator BlastSequence(float time, bool increaseProgress)
     {
@@ -171,7 +171,7 @@ public sealed class HeadPositionsArray : Component
             StreamSparks(headsToBlast[0], headsToBlast[^1]);
         }
 
-        yield return new WaitSeconds(time);
+        yield return PauseFor(time);
 
         if (headsToBlast.Count > 0)
         {
@@ -233,14 +233,14 @@ public sealed class HeadPositionsArray : Component
         headsToBlast.Add(idGetterHead);
         for (int i = 0; i < headsList.Count; i++)
             if (IdAt(i) == idToMatch) headsToBlast.Add(headsList[i]);
-        StartRoutine(ShowGlow());
+        RunRoutine(ShowGlow());
     }
 
     private IEnumerator ShowGlow()
     {
         for (int i = 0; i < headsToBlast.Count; i++)
             HeadScript.Of(headsToBlast[i])?.headGlowSprite?.SetActive(true);
-        yield return new WaitSeconds(1f);
+        yield return PauseFor(1f);
         for (int i = 0; i < headsToBlast.Count; i++)
             HeadScript.Of(headsToBlast[i])?.PlayEffects();
         EnterSettling();

@@ -134,7 +134,7 @@ public sealed class HeadScript : Component
 
     private IEnumerator WonBossLevel()
     {
-        yield return new WaitSeconds(BossWinDelay);
+        yield return PauseFor(BossWinDelay);
         GameManager.Instance.GameWon();
     }
 
@@ -166,7 +166,7 @@ public sealed class HeadScript : Component
             if (source is not null && crush is { Count: > 0 }) source.PlayOneShot(crush[Random.Range(0, crush.Count)]);
             GetComponentInChildren<Animator>()?.SetTrigger(AnimationNames.Shock);
             PlayfieldSeams.Controller?.playLightningEffect();
-            StartRoutine(PlayBlastEffect());
+            RunRoutine(PlayBlastEffect());
             return;
         }
         PlayfieldSeams.Sounds?.PlayBombBlastSound();
@@ -180,7 +180,7 @@ public sealed class HeadScript : Component
     {
         playingDevilEffect = true;
         GetComponentInChildren<Animator>()?.SetTrigger(AnimationNames.Shock);
-        StartRoutine(PlayBlastEffect());
+        RunRoutine(PlayBlastEffect());
     }
 
     private IEnumerator PlayBlastEffect()
@@ -188,11 +188,11 @@ public sealed class HeadScript : Component
         if (playingDevilEffect)
         {
             playingDevilEffect = false;
-            yield return new WaitSeconds(0.5f);
+            yield return PauseFor(0.5f);
             var row = HeadPositionsArray.Instance;
             row?.ReArrangeHeadsCall(row.timeAfterWhichAHeadIsDestroyed, true);
         }
-        yield return new WaitSeconds(Random.Range(0.3f, 1.0f));
+        yield return PauseFor(Random.Range(0.3f, 1.0f));
         if (!playEffectOnce) yield break;
         playEffectOnce = false;
         if (blastEffects.Length > 0)
@@ -200,10 +200,10 @@ public sealed class HeadScript : Component
             SpawnOneOf(blastEffects, Transform.Position);
             PlayfieldSeams.Sounds?.PlayPopSound(1f);
         }
-        yield return new WaitSeconds(Random.Range(0.1f, 1.0f));
+        yield return PauseFor(Random.Range(0.1f, 1.0f));
         SpawnOneOf(souls, Transform.Position);
         if (!isBoss) yield break;
-        yield return new WaitSeconds(1.5f);
+        yield return PauseFor(1.5f);
         Blast(true);
     }
 

@@ -109,7 +109,7 @@ public sealed class HeadSpawner : Component
 
     private IEnumerator SpawnAfter(float seconds)
     {
-        yield return new WaitSeconds(seconds);
+        yield return PauseFor(seconds);
         canSpawn = true;
     }
 
@@ -153,7 +153,7 @@ public sealed class HeadSpawner : Component
                 var template = FirstWithId(tutorialArrayIds[i]);
                 if (template is null) continue;
                 counter++;
-                PlaceAt(template, i, "Head_" + counter);
+                PlaceAt(template, i, HeadName(counter));
             }
             canSpawn = true;
             return;
@@ -198,7 +198,7 @@ public sealed class HeadSpawner : Component
             else if (headPrefabs[id] is { } head)
             {
                 counter++;
-                PlaceAt(head, s, "Head_" + counter);
+                PlaceAt(head, s, HeadName(counter));
             }
         }
     }
@@ -252,7 +252,7 @@ public sealed class HeadSpawner : Component
             if (headPrefabs[id] is { } template)
             {
                 counter++;
-                PlaceAt(template, i, "Head_" + counter);
+                PlaceAt(template, i, HeadName(counter));
             }
             i++;
         }
@@ -342,7 +342,7 @@ public sealed class HeadSpawner : Component
         {
             if (template is null || IdOf(template) != wanted) continue;
             counter++;
-            Release(template, "Head_" + counter);
+            Release(template, HeadName(counter));
         }
         tutorialSpawnArrayIndex++;
     }
@@ -406,7 +406,7 @@ public sealed class HeadSpawner : Component
         idGetterCounter++;
         copyHeadCounter++;
         freezingHeadCounter++;
-        Release(ordinary, "Head_" + counter);
+        Release(ordinary, HeadName(counter));
     }
 
     private bool ReleaseOneOf(SceneObject?[] templates, string name)
@@ -519,6 +519,11 @@ public sealed class HeadSpawner : Component
             if (template is not null && IdOf(template) == id) return template;
         return null;
     }
+
+    // the names of a level's heads are made once, not a string per head released
+    private static readonly string[] HeadNames = Enumerable.Range(0, 512).Select(n => "Head_" + n).ToArray();
+
+    private static string HeadName(int n) => n >= 0 && n < HeadNames.Length ? HeadNames[n] : "Head_" + n;
 
     private SceneObject? RandomOf(SceneObject?[] templates) =>
         templates.Length == 0 ? null : templates[Random.Range(0, templates.Length)];

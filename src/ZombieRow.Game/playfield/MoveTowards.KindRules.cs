@@ -254,7 +254,7 @@ public sealed partial class MoveTowards
         // a trade in which nobody has to move would leave the row closed for good
         if (row.jumpCount == 0) row.canCheckForPairs = true;
         // on the row, so a boss blasted mid-teleport still gives the faces back and lets the pipes go
-        row.StartRoutine(TeleportEffect(partner));
+        row.RunRoutine(TeleportEffect(partner));
     }
 
     private IEnumerator TeleportEffect(SceneObject partner)
@@ -281,13 +281,13 @@ public sealed partial class MoveTowards
         var theirRenderer = theirFace?.GetComponent<SpriteRenderer>();
         if (row is not null)
         {
-            if (myRenderer is not null) row.StartRoutine(SpriteFade(myRenderer));
-            if (theirRenderer is not null) row.StartRoutine(SpriteFade(theirRenderer));
+            if (myRenderer is not null) row.RunRoutine(SpriteFade(myRenderer));
+            if (theirRenderer is not null) row.RunRoutine(SpriteFade(theirRenderer));
         }
         if (myRenderer is null && theirRenderer is null) bossChangingPosition = false;
         PlayfieldSeams.Sounds?.PlayBossSwapSound();
 
-        yield return new WaitSeconds(TeleportFaceDelay);
+        yield return PauseFor(TeleportFaceDelay);
 
         if (healthText is not null && IsAlive(healthText)) healthText.SetActive(true);
         SetFaceAnimator(myFace, true);
@@ -329,7 +329,7 @@ public sealed partial class MoveTowards
             sprite.Color = color.WithAlpha(alpha);
             yield return null;
         }
-        yield return new WaitSeconds(0.15f);
+        yield return Runtime.Current.Routines.Pause(0.15f);
         if (IsAlive(sprite)) sprite.Color = color.WithAlpha(1f);
         bossChangingPosition = false;
     }

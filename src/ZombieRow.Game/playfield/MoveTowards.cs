@@ -83,6 +83,9 @@ public sealed partial class MoveTowards : Component
     private Rotate? _spin;
     private HeadScript? _head;
 
+    // the pipe ends that were told this head passes; told again when it is gone, as its objects may be reused
+    private List<IndexProperties> _zonesTold = new(16);
+
     [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
     public float _speed { get => speed; set => speed = value; }
     [SuppressMessage("Style", "IDE1006", Justification = "fixed name")]
@@ -371,6 +374,12 @@ public sealed partial class MoveTowards : Component
     // would wait for it and stay closed for good
     protected override void OnDestroy()
     {
+        foreach (var zone in _zonesTold)
+        {
+            if (ReferenceEquals(zone.temporaryHead, SceneObject)) zone.temporaryHead = null;
+            if (ReferenceEquals(zone.temporaryDownHead, SceneObject)) zone.temporaryDownHead = null;
+        }
+        _zonesTold.Clear();
         if (!_jumpToDestination) return;
         _jumpToDestination = false;
         var row = HeadPositionsArray.Instance;
@@ -396,22 +405,22 @@ public sealed partial class MoveTowards : Component
     // ---- timed helpers ----
 
     /// <summary>Rests 1.5 seconds from now (a freshly made copy).</summary>
-    public void CallStopMovingAfterTime() => StartRoutine(CallAfterFrames());
+    public void CallStopMovingAfterTime() => RunRoutine(CallAfterFrames());
 
     private IEnumerator CallAfterFrames()
     {
-        yield return new WaitSeconds(1.5f);
+        yield return PauseFor(1.5f);
         // a copy the row has sent walking or jumping in the meantime rests (and runs its rules) where that move ends
         if (!iHaveBeenCopied || _canMove || _jumpToDestination) yield break;
         StopMoving();
     }
 
     /// <summary>Leaves the row and blasts one second from now.</summary>
-    public void CallRoutineBlastAfterTime() => StartRoutine(BlastHeadAfterSomeTime());
+    public void CallRoutineBlastAfterTime() => RunRoutine(BlastHeadAfterSomeTime());
 
     private IEnumerator BlastHeadAfterSomeTime()
     {
-        yield return new WaitSeconds(1f);
+        yield return PauseFor(1f);
         var row = Row();
         bool left = row is not null && row.headsList.Remove(SceneObject);
         _head?.Blast(true);
@@ -425,12 +434,16 @@ public sealed partial class MoveTowards : Component
     {
         if (other.GetComponentInParent<IPipeZone>() is { UpperSlot: { } upper }
             && upper.SceneObject.GetComponent<IndexProperties>() is { } top)
+        {
             top.temporaryHead = SceneObject;
+            Told(top);
+        }
 
         if (other.SceneObject.CompareTag("log") && other.GetComponent<IndexProperties>() is { } bottom)
         {
             if (justJumped && _isFastHead) CheckForPlaceInList(bottom);
             bottom.temporaryDownHead = SceneObject;
+            Told(bottom);
         }
     }
 
@@ -439,6 +452,11 @@ public sealed partial class MoveTowards : Component
         if (other.GetComponentInParent<IPipeZone>() is { UpperSlot: { } upper }
             && upper.SceneObject.GetComponent<IndexProperties>() is { } top)
             top.temporaryHead = null;
+    }
+
+    private void Told(IndexProperties zone)
+    {
+        if (!_zonesTold.Contains(zone)) _zonesTold.Add(zone);
     }
 
     /// <summary>A fast head that took a pipe queues directly behind the head that went down that pipe before it.</summary>

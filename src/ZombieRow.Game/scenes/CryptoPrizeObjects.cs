@@ -31,7 +31,7 @@ public static class CryptoPrizeObjects
 
     private static SceneObject Token(int id)
     {
-        var t = SceneObject.CreateTemplate("CryptoToken" + (CryptocurrenciesDefinitions)id);
+        var t = SceneObject.CreateTemplate("CryptoToken" + (CryptocurrenciesDefinitions)id, recycleCopies: true);
         // over the level's canvas, whose header the in-level display sits under
         Sprites.Add(t, CryptoArt.Coins[id], new Vector2(0.75f, 0.75f), 1100);
         t.Attach(new PrizeAnimate { speed = TokenSpeed });

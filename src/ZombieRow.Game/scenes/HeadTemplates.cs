@@ -151,7 +151,7 @@ public static class HeadTemplates
     /// <summary>The common body of every head; <paramref name="tint"/> colours its trail, pieces and blast.</summary>
     private static SceneObject OrdinaryHead(string name, int id, Sprite face, Color tint, float size = HeadSize)
     {
-        var root = SceneObject.CreateTemplate(name);
+        var root = SceneObject.CreateTemplate(name, recycleCopies: true);
         var script = root.AddComponent<HeadScript>();
         script.Id = id;
         var mover = root.AddComponent<MoveTowards>();
@@ -328,7 +328,7 @@ public static class HeadTemplates
     /// <summary>A burst of particles in a colour with a ring flash, gone after a second.</summary>
     private static SceneObject Burst(string name, Color color, int count, float speed, bool ring, Color? chunks = null)
     {
-        var root = SceneObject.CreateTemplate(name);
+        var root = SceneObject.CreateTemplate(name, recycleCopies: true);
         Emitters.Burst(root, count, color, color.WithAlpha(0f), size: (0.2f, 0.04f), speed: (speed * 0.35f, speed), EffectOrder,
             life: (0.35f, 0.85f), gravity: 5f);
         if (chunks is { } c)
@@ -358,7 +358,7 @@ public static class HeadTemplates
 
     private static SceneObject Soul(string name, float sway)
     {
-        var root = SceneObject.CreateTemplate(name);
+        var root = SceneObject.CreateTemplate(name, recycleCopies: true);
         Sprites.Add(root, PlayfieldArt.Soul, new Vector2(0.62f, 0.62f), EffectOrder + 2);
         var rise = new AnimClip("rise", 1.6f);
         rise.Track(AnimProperty.OffsetY, (0f, 0f), (1.6f, 1.9f));
@@ -371,7 +371,7 @@ public static class HeadTemplates
 
     private static SceneObject Dust()
     {
-        var root = SceneObject.CreateTemplate("GroundHit");
+        var root = SceneObject.CreateTemplate("GroundHit", recycleCopies: true);
         var dust = Color.FromHex(0x9A8468);
         Emitters.Burst(root, 12, dust.WithAlpha(0.8f), dust.WithAlpha(0f), size: (0.18f, 0.06f), speed: (0.6f, 1.8f), EffectOrder - 2,
             life: (0.3f, 0.6f), gravity: 4f, spread: 75f);
@@ -382,7 +382,7 @@ public static class HeadTemplates
     /// <summary>The floating score of a blast; its child text shows the points.</summary>
     private static SceneObject ScoreLabel()
     {
-        var root = SceneObject.CreateTemplate("ScoreLabel");
+        var root = SceneObject.CreateTemplate("ScoreLabel", recycleCopies: true);
         var up = new AnimClip("float", 1.3f);
         up.Track(AnimProperty.OffsetY, (0f, 0.2f), (1.3f, 1.4f));
         up.Track(AnimProperty.Scale, (0f, 0.6f), (0.15f, 1.2f), (0.3f, 1f));
@@ -395,7 +395,7 @@ public static class HeadTemplates
 
     private static SceneObject SparkEmitter()
     {
-        var root = SceneObject.CreateTemplate("SparkEmitter");
+        var root = SceneObject.CreateTemplate("SparkEmitter", recycleCopies: true);
         Emitters.Stream(root, 70f, Color.FromHex(0xFFF2A0), Color.FromHex(0xFF8A20).WithAlpha(0f), size: (0.14f, 0.05f),
             speed: (0.6f, 1.8f), EffectOrder + 3, life: (1.2f, 2f)).MaxParticles = 200;
         return root;
@@ -403,7 +403,7 @@ public static class HeadTemplates
 
     private static SceneObject SparkAttractor()
     {
-        var root = SceneObject.CreateTemplate("SparkAttractor");
+        var root = SceneObject.CreateTemplate("SparkAttractor", recycleCopies: true);
         root.AddComponent<ParticleAttractor>().Strength = 30f;
         return root;
     }

@@ -92,7 +92,7 @@ public static partial class IngamePanels
 
     private static SceneObject CoinBurst()
     {
-        var t = SceneObject.CreateTemplate("giveCoinsAnimation");
+        var t = SceneObject.CreateTemplate("giveCoinsAnimation", recycleCopies: true);
         t.Transform.LocalPosition = P(1000, 300);
         t.Attach(new Image { Sprite = LevelArt.Coin, Size = new Vector2(70, 70), RaycastTarget = false });
         new SceneObject("Plus", t) { Transform = { LocalPosition = new Vector2(-70, 0) } }
@@ -105,7 +105,7 @@ public static partial class IngamePanels
 
     private static SceneObject FourX()
     {
-        var t = SceneObject.CreateTemplate("fourXAnimation");
+        var t = SceneObject.CreateTemplate("fourXAnimation", recycleCopies: true);
         t.Transform.LocalPosition = new Vector2(Width / 2, 520);
         t.Attach(new Text { Value = "COMBO!", FontSize = 120, Color = LevelArt.Gold, Size = new Vector2(700, 160) });
         Motion.Play(t, new AnimClip("burst", 1.1f).Track(AnimProperty.Scale, (0f, 0.4f), (0.2f, 1.25f), (0.35f, 1f))

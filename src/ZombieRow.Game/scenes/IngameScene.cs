@@ -56,7 +56,8 @@ public static class IngameScene
         var setup = new SceneObject("GameInitializer").AddComponent<GameInitializer>();
         setup.headPositionsInstances = field.LayoutRoots;
         SetPrizePlanLimits(setup);
-        CryptoPrizeObjects.Build(level);
+        var prizes = CryptoPrizeObjects.Build(level);
+        PrepareCopies(runtime, field, level.Controller, prizes);
         level.Controller.pipeSpriteMasks = field.Layouts.SelectMany(l => l.PipeMasks).ToArray();
         TapRipple.Build();
         level.Canvas.AddComponent<LevelKeys>();
@@ -70,6 +71,32 @@ public static class IngameScene
             player.backToMenuEvery = backToMenuEvery;
         }
         return (field, level);
+    }
+
+    // enough for a burst of blasts at once: a run of five or six heads, a bomb, a falling head
+    private const int EffectCopies = 12;
+
+    /// <summary>
+    /// The copies play makes, made ready while the level is built: a full row of heads and the heads walking in,
+    /// a few of each special head, and enough of every effect they spawn, so that play makes destroyed copies over
+    /// instead of building new ones.
+    /// </summary>
+    private static void PrepareCopies(Runtime runtime, IngamePlayfield field, IngameUI controller, CryptoPrizeDistributor prizes)
+    {
+        var t = field.Templates;
+        int row = field.Layouts.Max(l => l.Slots.Length) + 4;
+        foreach (var head in t.Heads.Concat(t.Skulls).Concat(t.Devils)) runtime.PrepareCopies(head, row, EffectCopies);
+        foreach (var special in t.IdGetters.Concat(t.CopyHeads).Concat(t.Bosses).Concat(t.FallingHeads)
+                     .Append(t.FreezingHead).Append(t.LineBomb).Append(t.RadiusBomb))
+            runtime.PrepareCopies(special, 3, EffectCopies);
+        runtime.PrepareCopies(t.ScoreLabel, 4);
+        runtime.PrepareCopies(t.SparkEmitter, 6);
+        runtime.PrepareCopies(t.SparkAttractor, 6);
+        if (t.Steam is { } steam) runtime.PrepareCopies(steam, 3);
+        foreach (var coins in new[] { controller.giveCoinsAnimation, controller.fourXAnimation })
+            if (coins is not null) runtime.PrepareCopies(coins, 6);
+        foreach (var token in prizes.cryptPrefabs)
+            if (token is not null) runtime.PrepareCopies(token, 2);
     }
 
     /// <summary>The layouts (hidden) and the spawner with its templates; the caller shows the layout in use.</summary>

@@ -47,7 +47,7 @@ public static class PlayfieldObjects
         var eyes = new SceneObject[2];
         for (int v = 0; v < eyes.Length; v++)
         {
-            var eye = SceneObject.CreateTemplate($"Eye{v}");
+            var eye = SceneObject.CreateTemplate($"Eye{v}", recycleCopies: true);
             Sprites.Add(eye, PipeArt.Eyeball(v), new Vector2(0.46f, 0.46f), EyeOrder);
             var body = eye.AddComponent<Rigidbody>();
             body.AngularVelocity = v == 0 ? 140f : -170f;
@@ -61,7 +61,7 @@ public static class PlayfieldObjects
 
     private static SceneObject PopBurst()
     {
-        var root = SceneObject.CreateTemplate("EyePop");
+        var root = SceneObject.CreateTemplate("EyePop", recycleCopies: true);
         Emitters.Burst(root, 22, Color.FromHex(0xFBF7EC), Color.FromHex(0xC81E28).WithAlpha(0f), size: (0.16f, 0.04f),
             speed: (1.2f, 3.4f), HeadTemplates.EffectOrder, life: (0.3f, 0.7f), gravity: 6f);
         root.AddComponent<Lifetime>().Seconds = 0.8f;
@@ -71,7 +71,7 @@ public static class PlayfieldObjects
     /// <summary>A puff of steam that rises out of an opening pipe.</summary>
     public static SceneObject Steam()
     {
-        var root = SceneObject.CreateTemplate("Steam");
+        var root = SceneObject.CreateTemplate("Steam", recycleCopies: true);
         Emitters.Burst(root, 44, PipeArt.Steam, PipeArt.Steam.WithAlpha(0f), size: (0.22f, 0.7f), speed: (0.5f, 1.8f), ValveOrder + 2,
             life: (0.7f, 1.35f), gravity: -1.2f, spread: 55f);
         root.AddComponent<Lifetime>().Seconds = 1.4f;
@@ -85,7 +85,7 @@ public static class PlayfieldObjects
         var heads = new SceneObject[kinds.Length];
         for (int n = 0; n < kinds.Length; n++)
         {
-            var root = SceneObject.CreateTemplate($"FallingHead{n}");
+            var root = SceneObject.CreateTemplate($"FallingHead{n}", recycleCopies: true);
             root.AddComponent<FallingObjectMove>().speed = 10f;
             var trigger = root.AddComponent<CircleCollider>();
             trigger.IsTrigger = true;

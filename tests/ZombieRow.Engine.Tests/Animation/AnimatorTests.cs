@@ -107,6 +107,21 @@ public sealed class AnimatorTests : EngineTest
         Assert.Equal("Shake", _anim.CurrentState);
     }
 
+    [Fact]
+    public void A_bool_set_during_a_triggered_clip_that_holds_its_last_frame_takes_over_when_the_clip_ends()
+    {
+        _anim.AddState(new AnimClip("Slam", 0.3f)).OnTrigger("Slam", "Slam");
+        _anim.SetTrigger("Slam");
+        Host.Step();
+        _anim.SetBool("shake", true);
+        Host.Step(3);
+        Assert.Equal("Slam", _anim.CurrentState);
+
+        Host.StepSeconds(0.4f);
+
+        Assert.Equal("Shake", _anim.CurrentState);
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]

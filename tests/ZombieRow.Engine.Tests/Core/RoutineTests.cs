@@ -306,4 +306,33 @@ public sealed class RoutineTests : EngineTest
             Mark("after");
         }
     }
+
+    private IEnumerator Waits(string name, float seconds)
+    {
+        Mark(name + " start");
+        yield return new WaitSeconds(seconds);
+        Mark(name + " end");
+    }
+
+    [Fact]
+    public void A_routine_run_without_a_handle_is_made_over_once_it_ended_and_runs_like_a_new_one()
+    {
+        var owner = NewOwner();
+        owner.RunRoutine(Waits("first", 0.05f));
+        Host.StepSeconds(0.2f);
+        int kept = Runtime.Routines.Count;
+        long started = Clock.FrameCount;
+        owner.RunRoutine(Waits("second", 0.1f));
+        owner.RunRoutine(Waits("third", 1f));
+        Host.StepSeconds(0.2f);
+        owner.StopAllRoutines();
+        Host.Step(3);
+
+        Assert.Equal(0, kept);
+        Assert.Contains(("second start", started), _marks);
+        Assert.Contains(_marks, m => m.Mark == "second end" && m.Frame >= started + 6);
+        // stopping by owner still reaches routines that nobody holds a handle to
+        Assert.DoesNotContain(_marks, m => m.Mark == "third end");
+        Assert.Equal(0, Runtime.Routines.Count);
+    }
 }

@@ -267,4 +267,64 @@ public sealed class PhysicsTests : EngineTest
 
         Assert.Equal(new Vector2(2, 0), body.Velocity);
     }
+
+    public enum Change
+    {
+        Nothing,
+        ParentMovedTwice,
+        GrandparentMoved,
+        RadiusGrown,
+        OffsetMoved,
+        Reparented,
+        BodyLetGo,
+    }
+
+    [Theory]
+    [InlineData(Change.Nothing, "")]
+    [InlineData(Change.ParentMovedTwice, "trigger enter Head/head")]
+    [InlineData(Change.GrandparentMoved, "trigger enter Head/head")]
+    [InlineData(Change.RadiusGrown, "trigger enter Head/head")]
+    [InlineData(Change.OffsetMoved, "trigger enter Head/head")]
+    [InlineData(Change.Reparented, "trigger enter Head/head")]
+    [InlineData(Change.BodyLetGo, "collision enter Head/head")]
+    public void A_shape_changed_after_the_contacts_settled_is_measured_again(Change change, string heard)
+    {
+        var zone = Zone();
+        zone.Obj.Transform.Position = new Vector2(0, -0.2f);
+        var board = new SceneObject("Board");
+        var slot = new SceneObject("Slot", board);
+        slot.Transform.LocalPosition = new Vector2(3, 0);
+        var head = new SceneObject("Head", slot) { Tag = "head" };
+        var circle = head.AddComponent<CircleCollider>();
+        circle.Radius = 0.3f;
+        circle.IsTrigger = change != Change.BodyLetGo;
+        var body = head.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        if (change == Change.BodyLetGo)
+        {
+            // a solid ground the head already touches: nothing is pushed, so nothing is heard, until the head is let
+            // go; without gravity it does not move by itself, and is pushed out all the same
+            body.GravityScale = 0f;
+            zone.Obj.GetComponent<BoxCollider>()!.IsTrigger = false;
+            zone.Obj.Transform.Position = new Vector2(3, -0.5f);
+        }
+        Host.Step(5);
+        Assert.Empty(zone.Log.Events);
+
+        switch (change)
+        {
+            case Change.ParentMovedTwice:
+                slot.Transform.LocalPosition = new Vector2(1, 0);
+                slot.Transform.LocalPosition = new Vector2(0, 0);
+                break;
+            case Change.GrandparentMoved: board.Transform.LocalPosition = new Vector2(-3, 0); break;
+            case Change.RadiusGrown: circle.Radius = 3.5f; break;
+            case Change.OffsetMoved: circle.Offset = new Vector2(-3, 0); break;
+            case Change.Reparented: head.Transform.SetParent(board.Transform, worldPositionStays: false); break;
+            case Change.BodyLetGo: body.IsKinematic = false; break;
+        }
+        Host.Step(3);
+
+        Assert.Equal(heard.Length == 0 ? [] : [heard], zone.Log.Events);
+    }
 }

@@ -110,6 +110,32 @@ public class AuthoredObjectsTests
     }
 
     [Fact]
+    public void The_built_in_player_taps_each_eye_once_it_has_landed_and_none_that_is_gone()
+    {
+        using var host = new HeadlessHost(4);
+        var (field, _) = LoadIngame(host, 3);
+        StartPlay(host);
+        var player = new PipeAutoPlay();
+        Component.Instantiate(HeadScript.Of(field.Templates.LineBomb)!.blastEffects[^1], new Vector2(0f, -5f));
+        host.Step(2);
+        var eyes = host.Runtime.FindObjectsOfType<Eye>();
+        player.Think(host.Runtime);
+        Assert.Equal(0, player.EyesTapped);
+
+        Assert.True(host.StepUntil(() => eyes.All(e => e.Landed), 600), "the eyes never landed");
+        for (int i = 0; i < 30 && eyes.Any(e => SceneObject.IsAlive(e.SceneObject)); i++)
+        {
+            player.Think(host.Runtime);
+            host.Step();
+        }
+
+        Assert.Equal(2, player.EyesTapped);
+        Assert.All(eyes, e => Assert.False(SceneObject.IsAlive(e.SceneObject)));
+        player.Think(host.Runtime);
+        Assert.Equal(2, player.EyesTapped);
+    }
+
+    [Fact]
     public void Eyes_thrown_out_by_a_bomb_land_on_the_ground_and_slow_down_and_one_that_leaves_the_screen_is_gone()
     {
         using var host = new HeadlessHost(4);
