@@ -1,5 +1,6 @@
 using System.Net;
 using Npgsql;
+using ZombieRow.Server.Storage;
 using ZombieRow.Server.Tests.Support;
 
 namespace ZombieRow.Server.Tests;
@@ -213,6 +214,38 @@ public sealed class PostgresTests
             Assert.Equal(numbers.Length, numbers.Distinct().Count());
             Assert.All(taken, r => Assert.Equal(HttpStatusCode.OK, r.Status));
             Assert.All(ahead, r => Assert.Equal(HttpStatusCode.Forbidden, r.Status));
+        }
+        finally
+        {
+            await dropSchema();
+        }
+    }
+
+    [PostgresFact]
+    public async Task Uploads_stored_together_each_keep_their_own_outcome()
+    {
+        var (connection, dropSchema) = await NewSchemaAsync();
+        try
+        {
+            await using var host = await StartOnAsync(connection);
+            await host.SetDataAsync("Owned", score: 500, btc: 2, key: "owner-installation-key-01");
+
+            // Arriving at once, these share statements: a stranger's write to an owned name among
+            // them, the same name twice, a new name with too many prizes for its level.
+            var uploads = Enumerable.Range(0, 40).Select(i => TestHost.PlayerRecord("P" + i, score: 100 + i))
+                .Append(TestHost.PlayerRecord("Owned", score: 1, key: "stranger-installation-key"))
+                .Append(TestHost.PlayerRecord("Twice", score: 10))
+                .Append(TestHost.PlayerRecord("Twice", score: 30))
+                .Append(TestHost.PlayerRecord("Greedy", score: 7, btc: 500, level: 1))
+                .ToList();
+            var replies = await Task.WhenAll(uploads.Select(u => host.GetAsync("/SetData.php", [.. u])));
+
+            Assert.Equal(HttpStatusCode.Forbidden, replies[40].Status);
+            Assert.All(replies.Where((_, i) => i != 40), r => Assert.Equal(HttpStatusCode.OK, r.Status));
+            Assert.Equal(500L, await host.CountAsync("SELECT score FROM players WHERE name = 'Owned'"));
+            Assert.Equal(30L, await host.CountAsync("SELECT score FROM players WHERE name = 'Twice'"));
+            Assert.Equal((long)GameStore.MaxPrizesPerLevel * 2, await host.CountAsync("SELECT btc FROM players WHERE name = 'Greedy'"));
+            Assert.Equal(Enumerable.Range(0, 40).Sum(i => 100L + i), await host.CountAsync("SELECT SUM(score) FROM players WHERE name LIKE 'P%'"));
         }
         finally
         {

@@ -57,7 +57,8 @@ public static partial class IngamePanels
         ui.headsPoppedFailText = results.Heads;
         ui.timeTakenFailText = results.Time;
 
-        HeadsList(box, new(0, 115), height: 480);
+        // a gap under the results, as on the won panel
+        HeadsList(box, new(0, 127), height: 466);
 
         var crypto = CryptoPanel(panel, "FailCryptoPanel", ui);
         ui.FailCryptoPanel = crypto.Panel;

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Data;
 using System.Data.Common;
 using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
 using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
@@ -41,6 +42,7 @@ internal sealed class GameStore : IAsyncDisposable
     private long _uploads;
     private SqliteWriter? _writer;
     private readonly GuestNumberDraw? _guestDraw;
+    private readonly SharedRoundTrips<(PlayerRecord Record, string Owner), Stored>? _postgresUploads;
     private int _knownWeek;
 
     private GameStore(StoreKind kind, string description, string? sqliteConnectionString, DbDataSource? postgres, GuestNumberDraw? guestDraw, ServerOptions options, ILogger log)
@@ -50,6 +52,12 @@ internal sealed class GameStore : IAsyncDisposable
         _sqliteConnectionString = sqliteConnectionString;
         _postgres = postgres;
         _guestDraw = guestDraw;
+        if (postgres is not null)
+        {
+            // One statement cannot change a row twice, so a second upload of a name waits for the next round trip.
+            _postgresUploads = new(SavePlayersAsync, MaxUploadsTogether, UploadsInFlight,
+                (taken, next) => !taken.Any(upload => upload.Record.Name == next.Record.Name));
+        }
         _clock = options.Clock;
         _log = log;
         _maxRows = options.MaxLeaderboardRows;
@@ -304,11 +312,12 @@ internal sealed class GameStore : IAsyncDisposable
     {
         var isGuestName = InputRules.TryParseGuestNumber(record.Name, out var guestNumber);
         SaveOutcome outcome;
-        if (Kind == StoreKind.Postgres && !isGuestName)
+        if (_postgresUploads is not null && !isGuestName)
         {
-            // One statement needs no transaction of its own: one round trip instead of two.
-            await using var connection = await OpenAsync(ct);
-            outcome = Saved(await ExecuteAsync(connection, null, SavePlayerSql, ct, SaveParameters(record, ownerHash)));
+            var stored = await _postgresUploads.CallAsync((record, ownerHash), ct);
+            if (stored.Error is not null)
+                ExceptionDispatchInfo.Throw(stored.Error);
+            outcome = stored.Outcome;
         }
         else
         {
@@ -334,6 +343,60 @@ internal sealed class GameStore : IAsyncDisposable
     }
 
     private static SaveOutcome Saved(int rows) => rows == 1 ? SaveOutcome.Saved : SaveOutcome.NotOwner;
+
+    /// <summary>What became of one upload of several stored together: its outcome, or what failed it alone.</summary>
+    private readonly record struct Stored(SaveOutcome Outcome, Exception? Error = null);
+
+    /// <summary>Uploads stored by one statement at most on PostgreSQL, and such statements under way at once.</summary>
+    private const int MaxUploadsTogether = 128;
+    private const int UploadsInFlight = 4;
+
+    /// <summary>
+    /// Uploads of distinct names that arrived together on PostgreSQL, in one statement and one
+    /// commit: the upsert of a single upload over arrays of every upload's values. Should it
+    /// fail, each is stored alone, so one bad upload fails only itself.
+    /// </summary>
+    private async Task<IReadOnlyList<Stored>> SavePlayersAsync(IReadOnlyList<(PlayerRecord Record, string Owner)> uploads)
+    {
+        await using var connection = await OpenAsync(CancellationToken.None);
+        var each = uploads.Select(u => SaveParameters(u.Record, u.Owner)).ToList();
+        try
+        {
+            // Every upload's parameters, same names in the same order: one array per name, the
+            // scalars once. Rows go in name order, so two statements under way lock shared rows
+            // in the same order and never deadlock.
+            var byName = Enumerable.Range(0, each.Count).OrderBy(i => uploads[i].Record.Name, StringComparer.Ordinal).ToArray();
+            var together = each[0].Select((parameter, at) => parameter.Item1 is "@per_level" or "@now"
+                ? parameter
+                : (parameter.Item1, parameter.Item2 is string
+                    ? byName.Select(i => (string)each[i][at].Item2).ToArray()
+                    : (object)byName.Select(i => (long)each[i][at].Item2).ToArray())).ToArray();
+            var saved = new HashSet<string>(StringComparer.Ordinal);
+            await using (var command = Command(connection, null, SavePlayersSql, together))
+            await using (var reader = await command.ExecuteReaderAsync())
+            {
+                while (await reader.ReadAsync())
+                    saved.Add(reader.GetString(0));
+            }
+            return uploads.Select(u => new Stored(saved.Contains(u.Record.Name) ? SaveOutcome.Saved : SaveOutcome.NotOwner)).ToList();
+        }
+        catch (PostgresException) when (uploads.Count > 1)
+        {
+            var alone = new List<Stored>(uploads.Count);
+            foreach (var parameters in each)
+            {
+                try
+                {
+                    alone.Add(new Stored(Saved(await ExecuteAsync(connection, null, SavePlayerSql, CancellationToken.None, parameters))));
+                }
+                catch (PostgresException error)
+                {
+                    alone.Add(new Stored(SaveOutcome.NotOwner, error));
+                }
+            }
+            return alone;
+        }
+    }
 
     private (string, object)[] SaveParameters(PlayerRecord record, string ownerHash)
     {
@@ -364,15 +427,12 @@ internal sealed class GameStore : IAsyncDisposable
     }
 
     /// <summary>
-    /// One upsert. The conflict branch only runs for a name nobody owns or that this owner
-    /// holds; otherwise no row changes. A prize count may rise by <see cref="MaxPrizesPerLevel"/>
-    /// for each level won since the last upload and once more; above that it is cut.
+    /// The conflict branch of the upload upsert. It only runs for a name nobody owns or that
+    /// this owner holds; otherwise no row changes. A prize count may rise by <see cref="MaxPrizesPerLevel"/>
+    /// for each level won since the last upload and once more; above that it is cut. Written
+    /// before the statements built from it, as static fields are set in the order written.
     /// </summary>
-    private static readonly string SavePlayerSql = $"""
-        INSERT INTO players (name, guest_name, email, country, city, operating_system, version, selected,
-            score, score_weekly, level, coins, gems, survival, btc, eth, bnb, usdt, xrp, doge, owner_key, created_at, updated_at)
-        VALUES (@name, @guest_name, @email, @country, @city, @operating_system, @version, @selected,
-            @score, @score_weekly, @level, @coins, @gems, @survival, @btc, @eth, @bnb, @usdt, @xrp, @doge, @owner, @now, @now)
+    private static readonly string UpsertTail = $"""
         ON CONFLICT (name) DO UPDATE SET
             guest_name = excluded.guest_name,
             email = excluded.email,
@@ -392,6 +452,31 @@ internal sealed class GameStore : IAsyncDisposable
             updated_at = excluded.updated_at
         WHERE players.owner_key = '' OR players.owner_key = excluded.owner_key
         """;
+
+    /// <summary>One upload in one upsert.</summary>
+    private static readonly string SavePlayerSql = $"""
+        INSERT INTO players (name, guest_name, email, country, city, operating_system, version, selected,
+            score, score_weekly, level, coins, gems, survival, btc, eth, bnb, usdt, xrp, doge, owner_key, created_at, updated_at)
+        VALUES (@name, @guest_name, @email, @country, @city, @operating_system, @version, @selected,
+            @score, @score_weekly, @level, @coins, @gems, @survival, @btc, @eth, @bnb, @usdt, @xrp, @doge, @owner, @now, @now)
+        {UpsertTail}
+        """;
+
+    /// <summary>The same upsert for many uploads, each parameter an array with one value per upload; answers the names stored.</summary>
+    private static readonly string SavePlayersSql = $"""
+        INSERT INTO players (name, guest_name, email, country, city, operating_system, version, selected,
+            score, score_weekly, level, coins, gems, survival, btc, eth, bnb, usdt, xrp, doge, owner_key, created_at, updated_at)
+        SELECT u.name, u.guest_name, u.email, u.country, u.city, u.operating_system, u.version, u.selected,
+            u.score, u.score_weekly, u.level, u.coins, u.gems, u.survival, u.btc, u.eth, u.bnb, u.usdt, u.xrp, u.doge, u.owner_key, @now, @now
+        FROM unnest(@name::text[], @guest_name::text[], @email::text[], @country::text[], @city::text[], @operating_system::text[], @version::text[],
+            @selected::bigint[], @score::bigint[], @score_weekly::bigint[], @level::bigint[], @coins::bigint[], @gems::bigint[], @survival::bigint[],
+            @btc::bigint[], @eth::bigint[], @bnb::bigint[], @usdt::bigint[], @xrp::bigint[], @doge::bigint[], @owner::text[])
+            AS u(name, guest_name, email, country, city, operating_system, version, selected,
+            score, score_weekly, level, coins, gems, survival, btc, eth, bnb, usdt, xrp, doge, owner_key)
+        {UpsertTail}
+        RETURNING players.name
+        """;
+
 
     private static string CappedRise(string column)
     {
@@ -749,6 +834,8 @@ internal sealed class GameStore : IAsyncDisposable
             await _writer.DisposeAsync();
         if (_guestDraw is not null)
             await _guestDraw.DisposeAsync();
+        if (_postgresUploads is not null)
+            await _postgresUploads.DisposeAsync();
         if (_postgres is not null)
             await _postgres.DisposeAsync();
         if (_sqliteConnectionString is not null)

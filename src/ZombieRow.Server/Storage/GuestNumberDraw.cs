@@ -1,4 +1,3 @@
-using System.Threading.Channels;
 using Npgsql;
 
 namespace ZombieRow.Server.Storage;
@@ -15,62 +14,33 @@ internal sealed class GuestNumberDraw : IAsyncDisposable
     /// <summary>Numbers drawn in one statement at most; more callers wait for the next.</summary>
     private const int MaxDraw = 512;
 
-    /// <summary>
-    /// Draws under way at once: while one waits for its answer, callers arriving meanwhile
-    /// start another instead of waiting for it. Four came out best at 64 callers at a time.
-    /// </summary>
+    /// <summary>Draws under way at once; four came out best at 64 callers at a time.</summary>
     private const int DrawsInFlight = 4;
 
-    private readonly Channel<TaskCompletionSource<long>> _callers = Channel.CreateUnbounded<TaskCompletionSource<long>>();
     private readonly NpgsqlDataSource _source;
     private readonly string _sql;
-    private readonly Task _loop;
+    private readonly SharedRoundTrips<bool, long> _draws;
 
     public GuestNumberDraw(NpgsqlDataSource source, string sequence)
     {
         _source = source;
         _sql = $"SELECT nextval({sequence}) FROM generate_series(1, $1)";
-        _loop = Task.WhenAll(Enumerable.Range(0, DrawsInFlight).Select(_ => Task.Run(RunAsync)));
+        _draws = new SharedRoundTrips<bool, long>(DrawAsync, MaxDraw, DrawsInFlight);
     }
 
-    public Task<long> NextAsync(CancellationToken ct)
+    public Task<long> NextAsync(CancellationToken ct) => _draws.CallAsync(true, ct);
+
+    /// <summary>Numbers drawn for callers that gave up meanwhile are skipped, never handed out twice.</summary>
+    private async Task<IReadOnlyList<long>> DrawAsync(IReadOnlyList<bool> callers)
     {
-        var caller = new TaskCompletionSource<long>(TaskCreationOptions.RunContinuationsAsynchronously);
-        ObjectDisposedException.ThrowIf(!_callers.Writer.TryWrite(caller), this);
-        return caller.Task.WaitAsync(ct);
+        await using var command = _source.CreateCommand(_sql);
+        command.Parameters.Add(new NpgsqlParameter<int> { TypedValue = callers.Count });
+        await using var reader = await command.ExecuteReaderAsync();
+        var numbers = new List<long>(callers.Count);
+        while (await reader.ReadAsync())
+            numbers.Add(reader.GetInt64(0));
+        return numbers;
     }
 
-    private async Task RunAsync()
-    {
-        var waiting = new List<TaskCompletionSource<long>>(MaxDraw);
-        while (await _callers.Reader.WaitToReadAsync())
-        {
-            while (waiting.Count < MaxDraw && _callers.Reader.TryRead(out var caller))
-                waiting.Add(caller);
-            try
-            {
-                await using var command = _source.CreateCommand(_sql);
-                command.Parameters.Add(new NpgsqlParameter<int> { TypedValue = waiting.Count });
-                await using var reader = await command.ExecuteReaderAsync();
-                var next = 0;
-                while (next < waiting.Count && await reader.ReadAsync())
-                    waiting[next++].TrySetResult(reader.GetInt64(0));
-                if (next < waiting.Count)
-                    throw new InvalidOperationException("The guest sequence answered fewer numbers than asked.");
-            }
-            catch (Exception error)
-            {
-                // Numbers drawn and not handed out are skipped, never handed out twice.
-                foreach (var caller in waiting)
-                    caller.TrySetException(error);
-            }
-            waiting.Clear();
-        }
-    }
-
-    public async ValueTask DisposeAsync()
-    {
-        _callers.Writer.TryComplete();
-        await _loop;
-    }
+    public ValueTask DisposeAsync() => _draws.DisposeAsync();
 }
