@@ -50,12 +50,13 @@ end_frame() {
     echo $hi
 }
 
-# end_shot NAME LEVEL SEED: the panel at the end of that level, six seconds after the level ended (the end panel
-# comes two seconds after the end, with the crypto result over it for a moment, then its results and buttons)
+# end_shot NAME LEVEL SEED: the panel at the end of that level, four seconds after the level ended: the end panel
+# comes two seconds after the end with the crypto result over it for a moment, and the built-in player leaves it
+# three seconds after that result has gone
 end_shot() {
     local frame
     frame=$(end_frame "$2" "$3")
-    shot "$1" $(( frame + ${END_DELAY:-360} )) "$work/$1" --autoplay --ads unavailable --offline --seed "$3" --scene Ingame --level "$2"
+    shot "$1" $(( frame + ${END_DELAY:-240} )) "$work/$1" --autoplay --ads unavailable --offline --seed "$3" --scene Ingame --level "$2"
 }
 
 shot menu 480 "$(fresh "$work/menu")" --seed 1

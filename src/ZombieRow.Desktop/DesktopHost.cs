@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
@@ -15,6 +16,8 @@ namespace ZombieRow.Desktop;
 internal sealed class DesktopHost(LaunchOptions options)
 {
     private ILogger _logger = NullLogger.Instance;
+    private volatile bool _endRequested;
+    private readonly List<PosixSignalRegistration> _endSignals = [];
     private RenderTexture2D _target;
     private int _targetW, _targetH;
 
@@ -45,6 +48,20 @@ internal sealed class DesktopHost(LaunchOptions options)
     private static bool NoX11Display() =>
         OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
+    // a logout, a shutdown or Ctrl+C ends the run as closing the window does, so the quit still saves
+    private void ListenForEndSignals()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        {
+            _endSignals.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                _endRequested = true;
+            }));
+        }
+    }
+
     /// <summary>Opens the window while <paramref name="starting"/> makes the rest, then runs the frame loop.</summary>
     public int RunWindowed(Task<GameSession> starting)
     {
@@ -67,6 +84,7 @@ internal sealed class DesktopHost(LaunchOptions options)
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
         var session = Join(starting);
+        ListenForEndSignals();
         var runtime = session.Runtime;
         var window = new WindowSize();
         window.Restore();
@@ -80,7 +98,7 @@ internal sealed class DesktopHost(LaunchOptions options)
         var watch = Stopwatch.StartNew();
         try
         {
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !_endRequested)
             {
                 times.Begin();
                 window.Update();
@@ -106,6 +124,7 @@ internal sealed class DesktopHost(LaunchOptions options)
                 painter.Paint(drawList, _target, Background);
                 Present();
                 times.End();
+                if (frames == 0) session.StartServices();
                 frames++;
                 if (FrameLimit is { } n && frames >= n) break;
             }
@@ -135,19 +154,21 @@ internal sealed class DesktopHost(LaunchOptions options)
         var session = Join(starting);
         var runtime = session.Runtime;
         if (options.Screenshot is not null) _logger.LogWarning("--screenshot needs a window; ignored with --headless");
-        long n = FrameLimit ?? 600;
+        long n = FrameLimit ?? 600, frames = 0;
+        ListenForEndSignals();
         var times = new FrameTimes();
         var recorder = StartRecording(runtime);
         var watch = Stopwatch.StartNew();
         try
         {
-            for (long i = 0; i < n; i++)
+            for (; frames < n && !_endRequested; frames++)
             {
                 times.Begin();
                 float delta = Replay?.BeforeStep(runtime) ?? Clock.FixedStep;
                 recorder?.BeforeStep(delta);
                 runtime.Step(delta);
                 times.End();
+                if (frames == 0) session.StartServices();
             }
         }
         finally
@@ -156,7 +177,7 @@ internal sealed class DesktopHost(LaunchOptions options)
             runtime.Quit();
         }
         watch.Stop();
-        WriteStats(runtime, n, watch.Elapsed, times);
+        WriteStats(runtime, frames, watch.Elapsed, times);
         runtime.Dispose();
         session.BeginStop();
         return 0;

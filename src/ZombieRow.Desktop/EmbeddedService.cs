@@ -22,6 +22,8 @@ internal sealed class EmbeddedService : IDisposable
     private readonly ILoggerFactory _loggers;
     private readonly ILogger _log;
     private int _started;
+    private int _stopped;
+    private volatile bool _abandoned;
     private Task? _stopping;
 
     private EmbeddedService(string baseUrl, string dataDir, ILoggerFactory loggers, ILogger log)
@@ -89,7 +91,13 @@ internal sealed class EmbeddedService : IDisposable
     public void Start()
     {
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
-        _ = Task.Run(async () => _server.SetResult(await StartAsync(BaseUrl, _dataDir, _loggers, _log).ConfigureAwait(false)));
+        _ = Task.Run(async () =>
+        {
+            var server = await StartAsync(BaseUrl, _dataDir, _loggers, _log, () => _abandoned).ConfigureAwait(false);
+            _server.SetResult(server);
+            // the game quit while this was starting: nobody waited for it, so it stops itself
+            if (_abandoned && server is not null) await StopServerAsync(server).ConfigureAwait(false);
+        });
     }
 
     // the address must be known before the service runs, so the game can be given it at once
@@ -100,7 +108,7 @@ internal sealed class EmbeddedService : IDisposable
         return ((IPEndPoint)probe.LocalEndPoint!).Port;
     }
 
-    private static async Task<RunningServer?> StartAsync(string baseUrl, string dataDir, ILoggerFactory loggers, ILogger log)
+    private static async Task<RunningServer?> StartAsync(string baseUrl, string dataDir, ILoggerFactory loggers, ILogger log, Func<bool> abandoned)
     {
         try
         {
@@ -115,7 +123,8 @@ internal sealed class EmbeddedService : IDisposable
         }
         catch (Exception e)
         {
-            log.LogError("Could not start the embedded game-data service, playing without it: {Message}", e.Message);
+            // a start abandoned at exit fails as the loggers and the process go away; that is no error of its own
+            if (!abandoned()) log.LogError("Could not start the embedded game-data service, playing without it: {Message}", e.Message);
             return null;
         }
     }
@@ -127,8 +136,23 @@ internal sealed class EmbeddedService : IDisposable
     {
         // one never started has nothing to stop, and nothing may wait for it any longer
         if (Interlocked.Exchange(ref _started, 1) == 0) _server.SetResult(null);
+        if (!_server.Task.IsCompleted)
+        {
+            // quitting before it is up: it has answered nobody, so it holds nothing the game must wait for
+            _abandoned = true;
+            if (!_server.Task.IsCompleted)
+            {
+                _log.LogInformation("Quitting before the embedded game-data service is up: not waiting for it");
+                return;
+            }
+        }
         var server = await _server.Task.ConfigureAwait(false);
-        if (server is null) return;
+        if (server is not null) await StopServerAsync(server).ConfigureAwait(false);
+    }
+
+    private async Task StopServerAsync(RunningServer server)
+    {
+        if (Interlocked.Exchange(ref _stopped, 1) != 0) return;
         using var timeout = new CancellationTokenSource(StopTimeout);
         try
         {

@@ -14,6 +14,8 @@ internal sealed class GameSession : IDisposable
     private readonly FileLoggerProvider _fileLog;
     private readonly ILoggerFactory _loggers;
     private ServiceReachability? _reachability;
+    private LaunchOptions? _options;
+    private DesktopPlatform? _platform;
 
     private GameSession(string dataDir)
     {
@@ -87,11 +89,21 @@ internal sealed class GameSession : IDisposable
             OpenPanel = options.OpenPanel,
         };
         if (!GameApp.Start(Runtime, gameOptions)) throw new StartupException($"unknown scene '{options.Scene}'");
-        // the service and the probes that ask it are started once the first scene is built, so that they do not
-        // compete with it for the processor; a service counts as unreachable until it first answers either way
+        _options = options;
+        _platform = platform;
+    }
+
+    /// <summary>
+    /// Starts the service and the probes that ask it. The host calls it once the first frame is out, so that they
+    /// do not compete with the first scene and frame for the processor; requests sent before wait for the service,
+    /// and a service counts as unreachable until it first answers either way.
+    /// </summary>
+    public void StartServices()
+    {
+        if (_platform is null || _options is null || _reachability is not null) return;
         Service?.Start();
-        _reachability = ServiceReachability.For(options, Service?.BaseUrl, Logger);
-        platform.Reachability = _reachability;
+        _reachability = ServiceReachability.For(_options, Service?.BaseUrl, Logger);
+        _platform.Reachability = _reachability;
     }
 
     /// <summary>Starts stopping the service, so it winds down while the window closes.</summary>

@@ -66,31 +66,33 @@ public sealed class RaylibText : ITextMeasure, IDisposable
     public static unsafe FontGlyphs? Rasterise(string? fontPath)
     {
         if (fontPath is null || !File.Exists(fontPath)) return null;
-        byte[] file;
+        // read outside the managed heap: a large array read once would stay there until a full collection,
+        // which a game that allocates next to nothing may never run
+        int length = 0;
+        byte* data = Raylib.LoadFileData(fontPath, ref length);
+        if (data is null) return null;
         try
         {
-            file = File.ReadAllBytes(fontPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-        var codepoints = Enumerable.Range(32, 95).Concat(Extra).Concat(GameLanguages.ExtraCodepoints).Distinct().ToArray();
-        fixed (byte* data = file)
-        fixed (int* cps = codepoints)
-        {
-            var glyphs = Raylib.LoadFontData(data, file.Length, GlyphSize, cps, codepoints.Length, FontType.Default);
-            if (glyphs is null) return null;
-            Rectangle* recs;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, GlyphSize, GlyphPadding, 0);
-            PremultiplyGrayAlpha(ref atlas);
-            // each glyph's own picture is only for drawing text into images, which the game never does
-            for (int i = 0; i < codepoints.Length; i++)
+            var codepoints = Enumerable.Range(32, 95).Concat(Extra).Concat(GameLanguages.ExtraCodepoints).Distinct().ToArray();
+            fixed (int* cps = codepoints)
             {
-                Raylib.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = default;
+                var glyphs = Raylib.LoadFontData(data, length, GlyphSize, cps, codepoints.Length, FontType.Default);
+                if (glyphs is null) return null;
+                Rectangle* recs;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, GlyphSize, GlyphPadding, 0);
+                PremultiplyGrayAlpha(ref atlas);
+                // each glyph's own picture is only for drawing text into images, which the game never does
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    Raylib.UnloadImage(glyphs[i].Image);
+                    glyphs[i].Image = default;
+                }
+                return new FontGlyphs(glyphs, recs, codepoints.Length, atlas);
             }
-            return new FontGlyphs(glyphs, recs, codepoints.Length, atlas);
+        }
+        finally
+        {
+            Raylib.UnloadFileData(data);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using ZombieRow.Server.Tests.Support;
 
 namespace ZombieRow.Desktop.Tests;
 
@@ -8,17 +9,20 @@ public class EmbeddedServiceTests
     private const string Started = "Embedded game-data service started on http://127.0.0.1:";
 
     [Fact]
-    public void The_game_runs_its_own_service_on_loopback_with_the_database_in_the_data_folder_and_stops_it_at_exit()
+    public async Task A_service_still_starting_when_the_game_quits_is_not_waited_for_and_stops_itself_once_up()
     {
         var dir = GameProcess.TempDir();
-        var (code, stdout, stderr) = GameProcess.Run(Timeout, "--headless", "--frames", "30", "--data-dir", dir);
+        var log = new LogCapture();
+        var service = EmbeddedService.StartUnlessTold(new LaunchOptions(), dir, log)!;
+        service.Dispose();
 
-        Assert.True(code == 0, stderr);
-        Assert.Contains(Started, stdout);
-        Assert.Contains("Embedded game-data service stopped", stdout);
-        // it starts alongside the game, so it may come up after a short run's last frame, but never after its stop
-        Assert.True(stdout.IndexOf(Started, StringComparison.Ordinal) < stdout.IndexOf("Embedded game-data service stopped", StringComparison.Ordinal));
-        Assert.True(File.Exists(Path.Combine(dir, "gamedata.db")));
+        // whether it was up at the quit or came up after it, it ends stopped, and its port refuses callers
+        var deadline = DateTime.UtcNow + Timeout;
+        while (!log.Lines.Contains("Embedded game-data service stopped") && DateTime.UtcNow < deadline)
+            await Task.Delay(20);
+        Assert.Contains("Embedded game-data service stopped", log.Lines);
+        using var client = new HttpClient();
+        await Assert.ThrowsAsync<HttpRequestException>(() => client.GetAsync(service.BaseUrl + "/GetNumberOfRows.php"));
         Directory.Delete(dir, true);
     }
 
@@ -58,7 +62,7 @@ public class EmbeddedServiceTests
     }
 
     [SkippableFact]
-    public void A_termination_signal_still_ends_the_game_while_the_service_runs()
+    public void The_game_runs_its_own_service_on_loopback_with_the_database_in_the_data_folder_and_a_termination_signal_stops_both()
     {
         Skip.If(OperatingSystem.IsWindows(), "no POSIX signals");
         var dir = GameProcess.TempDir();
@@ -67,9 +71,12 @@ public class EmbeddedServiceTests
             psi.ArgumentList.Add(a);
         using var game = Process.Start(psi)!;
         var started = new TaskCompletionSource();
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
         game.OutputDataReceived += (_, e) =>
         {
-            if (e.Data?.Contains(Started, StringComparison.Ordinal) == true) started.TrySetResult();
+            if (e.Data is null) return;
+            lines.Enqueue(e.Data);
+            if (e.Data.Contains(Started, StringComparison.Ordinal)) started.TrySetResult();
         };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
@@ -80,6 +87,10 @@ public class EmbeddedServiceTests
                 kill.WaitForExit();
 
             Assert.True(game.WaitForExit(Timeout), "the game ignored SIGTERM");
+            game.WaitForExit();
+            var stdout = string.Join('\n', lines);
+            Assert.True(stdout.IndexOf(Started, StringComparison.Ordinal) < stdout.IndexOf("Embedded game-data service stopped", StringComparison.Ordinal), stdout);
+            Assert.True(File.Exists(Path.Combine(dir, "gamedata.db")));
         }
         finally
         {

@@ -88,7 +88,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Raised once at the very end of every frame: the place to write coalesced state to disk.</summary>
     public event Action? FrameEnded;
 
-    /// <summary>Raised when the application quits or loses focus, after the components heard of it.</summary>
+    /// <summary>Raised when the application quits or loses focus, after the components heard of it, and when the runtime is disposed.</summary>
     public event Action? FlushRequested;
 
     public IReadOnlyList<SceneObject> Roots => _roots;
@@ -714,6 +714,8 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        // a host that stops without quitting still leaves the saves written at frame end on disk
+        FlushRequested?.Invoke();
         Http.Dispose();
         Audio.Dispose();
         if (_current == this) _current = null;

@@ -64,7 +64,7 @@ public sealed class PlainPrefsStore : PrefsStoreBase, IPrefsStore
     {
         get
         {
-            lock (Gate) return _dirty || _pendingAside is not null;
+            lock (Gate) return _dirty || _pendingAside is not null || IsWriting;
         }
     }
 
@@ -132,8 +132,11 @@ public sealed class PlainPrefsStore : PrefsStoreBase, IPrefsStore
         }
         if (!TryKeepAside() || !_dirty) return;
         WriteAttempts++;
-        if (TryWriteFile(_path, Serialize(), ownerOnly: false)) _dirty = false;
+        QueueWrite(_path, Serialize(), ownerOnly: false);
+        _dirty = false;
     }
+
+    private protected override void WriteFailed() => _dirty = true;
 
     private void Write(string key, PrefValue value)
     {

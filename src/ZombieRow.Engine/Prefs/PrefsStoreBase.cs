@@ -33,13 +33,20 @@ public abstract class PrefsStoreBase
         lock (Gate) Reading.Limit(key, min, max);
     }
 
-    /// <summary>Writes pending changes once. Called on focus loss and on quit; never throws.</summary>
+    /// <summary>
+    /// Writes pending changes once and waits until they are on disk (or the write failed). Called on focus loss and
+    /// on quit; never throws.
+    /// </summary>
     public void Flush()
     {
         lock (Gate) FlushLocked();
+        WaitForWrites();
     }
 
-    /// <summary>The frame-end flush: like <see cref="Flush"/>, but after a failure it waits its pause before trying again.</summary>
+    /// <summary>
+    /// The frame-end flush: like <see cref="Flush"/>, but after a failure it waits its pause before trying again,
+    /// and it does not wait for the disk: the file is written on the store's writer thread.
+    /// </summary>
     public void FlushIfDue()
     {
         lock (Gate)
@@ -47,6 +54,14 @@ public abstract class PrefsStoreBase
             if (Retry.IsDue) FlushLocked();
         }
     }
+
+    /// <summary>Returns once every write queued so far has finished and been reported.</summary>
+    internal void WaitForWrites() => Volatile.Read(ref _writer)?.WaitIdle();
+
+    /// <summary>A write is queued or under way: its changes are not on disk yet.</summary>
+    private protected bool IsWriting => Volatile.Read(ref _writer)?.IsBusy == true;
+
+    private PrefsWriter? _writer;
 
     // a save happens in the middle of play (a prize dropped, a level ended): the file is put together in buffers kept
     // from one save to the next
@@ -78,23 +93,34 @@ public abstract class PrefsStoreBase
         return _sortedKeys;
     }
 
-    /// <summary>Writes the store's file atomically; a failure is handed to <see cref="Retry"/>, never thrown.</summary>
-    private protected bool TryWriteFile(string path, ReadOnlySpan<byte> contents, bool ownerOnly)
+    /// <summary>
+    /// Queues the store's file to be written atomically on the store's writer; the outcome reaches
+    /// <see cref="Retry"/> (and <see cref="WriteFailed"/>) from there, never as an exception. Called under <see cref="Gate"/>.
+    /// </summary>
+    private protected void QueueWrite(string path, ReadOnlySpan<byte> contents, bool ownerOnly)
     {
-        try
+        if (_writer is null) Volatile.Write(ref _writer, new PrefsWriter(path, ownerOnly, error => Written(path, error)));
+        _writer.Queue(contents);
+    }
+
+    private void Written(string path, Exception? error)
+    {
+        lock (Gate)
         {
-            PrefsFiles.WriteAtomically(path, contents, ownerOnly);
-            WriteCount++;
-            Retry.Succeeded();
-            return true;
-        }
-        catch (Exception ex)
-        {
-            Retry.Failed(ex, path);
-            return false;
+            if (error is null)
+            {
+                WriteCount++;
+                Retry.Succeeded();
+                return;
+            }
+            Retry.Failed(error, path);
+            WriteFailed();
         }
     }
 
     /// <summary>Called under <see cref="Gate"/>.</summary>
     private protected abstract void FlushLocked();
+
+    /// <summary>A queued write did not reach the disk: what it held must be written again. Called under <see cref="Gate"/>.</summary>
+    private protected abstract void WriteFailed();
 }

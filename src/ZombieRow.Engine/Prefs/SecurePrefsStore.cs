@@ -119,7 +119,7 @@ public sealed class SecurePrefsStore : PrefsStoreBase, IPrefsStore
     {
         get
         {
-            lock (Gate) return _dirty || _pendingAside.Count > 0 || _pendingKeyFile is not null;
+            lock (Gate) return _dirty || _pendingAside.Count > 0 || _pendingKeyFile is not null || IsWriting;
         }
     }
 
@@ -214,8 +214,11 @@ public sealed class SecurePrefsStore : PrefsStoreBase, IPrefsStore
             return;
         }
 
-        if (TryWriteFile(_storePath, Serialize(), ownerOnly: true)) _dirty = false;
+        QueueWrite(_storePath, Serialize(), ownerOnly: true);
+        _dirty = false;
     }
+
+    private protected override void WriteFailed() => _dirty = true;
 
     /// <summary>The name a key is stored under; exposed so tests can find one entry in the file.</summary>
     internal string StoredName(string key)

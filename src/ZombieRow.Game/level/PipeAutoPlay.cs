@@ -24,6 +24,12 @@ public sealed class PipeAutoPlay
     private int[] _first = Array.Empty<int>();
     private int[] _queue = Array.Empty<int>();
     private readonly List<PipeOpener> _pipes = new();
+    // the ends of each pipe in _pipes, read when it was collected
+    private readonly List<(int Upper, int Lower)> _ends = new();
+    // each pipe object's opener and its slots' indices, by place in the environment's list: the player asks every frame
+    private PipeParts[] _parts = [];
+    // the resting heads' movers and scripts, by place in the row, for the same reason
+    private HeadParts[] _heads = [];
     private readonly List<int> _bonus = new();
     private readonly List<Eye> _eyes = new();
 
@@ -104,11 +110,13 @@ public sealed class PipeAutoPlay
         int n = row.headsList.Count;
         if (_ids.Length < n) _ids = new int[n];
         int last = -1;
+        if (_heads.Length < n) Array.Resize(ref _heads, Math.Max(n, _heads.Length * 2));
         for (int i = 0; i < n; i++)
         {
             var head = row.headsList[i];
-            if (MoveTowards.Of(head) is not { atDestination: true, IsJumping: false }) break;
-            _ids[i] = HeadScript.Of(head)?.Id ?? -1;
+            ref var parts = ref _heads[i];
+            if (Part(head, ref parts.MoverOwner, ref parts.Mover) is not { atDestination: true, IsJumping: false }) break;
+            _ids[i] = Part(head, ref parts.ScriptOwner, ref parts.Script)?.Id ?? -1;
             last = i;
         }
         return last;
@@ -132,9 +140,10 @@ public sealed class PipeAutoPlay
         int natural = NaturalRun(row, last);
         PipeOpener? best = null;
         int bestScore = 0;
-        foreach (var pipe in _pipes)
+        for (int p = 0; p < _pipes.Count; p++)
         {
-            var (u, d) = Ends(pipe)!.Value;
+            var pipe = _pipes[p];
+            var (u, d) = _ends[p];
             if (!FirstWalkerAt(row, u, last)) continue;
             int id = HeadScript.Of(row.headsList[last + 1])?.Id ?? -1;
             if (id < 0 || HeadPositionsArray.IsNonMatching(id)) continue;
@@ -196,13 +205,18 @@ public sealed class PipeAutoPlay
     private void CollectPipes(HeadPositionsArray row, int walkersBeyond = -1)
     {
         _pipes.Clear();
+        _ends.Clear();
         var environment = EnvironmentScript.Instance;
         if (environment is null) return;
-        foreach (var o in environment.pipes)
+        var objects = environment.pipes;
+        if (_parts.Length < objects.Length) Array.Resize(ref _parts, objects.Length);
+        for (int i = 0; i < objects.Length; i++)
         {
+            var o = objects[i];
             if (!SceneObject.IsAlive(o) || !o.ActiveInHierarchy) continue;
-            var pipe = o.GetComponent<PipeOpener>();
-            if (pipe is null || Ends(pipe) is not { } ends || ends.Lower > ends.Upper) continue;
+            ref var parts = ref _parts[i];
+            var pipe = Part(o, ref parts.OpenerOwner, ref parts.Opener);
+            if (pipe is null || Ends(pipe, ref parts) is not { } ends || ends.Lower > ends.Upper) continue;
             if (walkersBeyond >= 0)
             {
                 // a walker about to rest next to the upper end may come to rest before the pipe swallows: left alone
@@ -215,14 +229,48 @@ public sealed class PipeAutoPlay
                 if (MoveTowards.Of(row.headsList[ends.Upper]) is { isFreezingHead: true }) continue;
             }
             _pipes.Add(pipe);
+            _ends.Add(ends);
         }
     }
 
-    private static (int Upper, int Lower)? Ends(PipeOpener pipe)
+    private static (int Upper, int Lower)? Ends(PipeOpener pipe, ref PipeParts parts)
     {
-        var up = pipe.targetHeadPosition?.SceneObject.GetComponent<IndexProperties>();
-        var down = pipe.targetDownPosition?.SceneObject.GetComponent<IndexProperties>();
+        var up = Part(pipe.targetHeadPosition?.SceneObject, ref parts.UpperSlot, ref parts.Upper);
+        var down = Part(pipe.targetDownPosition?.SceneObject, ref parts.LowerSlot, ref parts.Lower);
         return up is null || down is null ? null : (up.myIndex, down.myIndex);
+    }
+
+    /// <summary>
+    /// <paramref name="owner"/>'s component of type <typeparamref name="T"/>, as its look-up gives it, kept in
+    /// <paramref name="found"/> while the owner is the same and the component still its own and not destroyed.
+    /// </summary>
+    private static T? Part<T>(SceneObject? owner, ref SceneObject? seen, ref T? found) where T : Component
+    {
+        if (owner is null) return null;
+        if (!ReferenceEquals(owner, seen) || found is null || found.IsDestroyed || !ReferenceEquals(found.SceneObject, owner))
+        {
+            seen = owner;
+            found = owner.GetComponent<T>();
+        }
+        return found;
+    }
+
+    private struct HeadParts
+    {
+        public SceneObject? MoverOwner;
+        public MoveTowards? Mover;
+        public SceneObject? ScriptOwner;
+        public HeadScript? Script;
+    }
+
+    private struct PipeParts
+    {
+        public SceneObject? OpenerOwner;
+        public PipeOpener? Opener;
+        public SceneObject? UpperSlot;
+        public IndexProperties? Upper;
+        public SceneObject? LowerSlot;
+        public IndexProperties? Lower;
     }
 
     // ---- a normal level: the swap that makes the longest run ----
@@ -231,9 +279,10 @@ public sealed class PipeAutoPlay
     {
         PipeOpener? best = null;
         int bestRun = row.headsToPair - 1;
-        foreach (var pipe in _pipes)
+        for (int p = 0; p < _pipes.Count; p++)
         {
-            var (u, d) = Ends(pipe)!.Value;
+            var pipe = _pipes[p];
+            var (u, d) = _ends[p];
             if (u > last || u == d) continue;
             int run = LongestRunAfter(u, d, last);
             if (run <= bestRun) continue;
@@ -288,7 +337,7 @@ public sealed class PipeAutoPlay
             int a = state / (MaxSlots * MaxSlots), b = state / MaxSlots % MaxSlots, c = state % MaxSlots;
             for (int p = 0; p < _pipes.Count; p++)
             {
-                var (u, d) = Ends(_pipes[p])!.Value;
+                var (u, d) = _ends[p];
                 if (u >= n || u == d) continue;
                 int next = Code(Moved(a, u, d), Moved(b, u, d), Moved(c, u, d));
                 if (_first[next] != -1) continue;

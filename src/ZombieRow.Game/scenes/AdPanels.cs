@@ -118,6 +118,16 @@ public static class AdPanels
             rewardNotAvailable = ui.rewardNotAvailable,
             rewardLost = ui.rewardLost,
         });
+        if (level.DoubleCoinsButton is { } doubleCoins)
+        {
+            var video = doubleCoins.SceneObject.Attach(new RewardVideo
+            {
+                rewardType = RewardVideo.RewardType.doubleReward,
+                rewardNotAvailable = ui.rewardNotAvailable,
+                rewardLost = ui.rewardLost,
+            });
+            doubleCoins.OnClick.AddListener(video.RewardPressed);
+        }
 
         // the start and pause panels carry a banner; starting or resuming play takes it away
         ui.StartPanel?.Attach(new BannerRequest());

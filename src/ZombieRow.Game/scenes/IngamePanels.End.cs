@@ -9,7 +9,7 @@ public static partial class IngamePanels
     /// <summary>The value rows of an end panel.</summary>
     private readonly record struct Results(Text Coins, Text Heads, Text Time);
 
-    private static (Button Next, Button Restart, Button Menu, UiDialog Crypto) BuildSuccessPanel(SceneObject canvas, IngameUI ui)
+    private static (Button Next, Button Restart, Button Menu, Button DoubleCoins, UiDialog Crypto) BuildSuccessPanel(SceneObject canvas, IngameUI ui)
     {
         var (panel, box, _) = Ui.Dialog(canvas, "successPanel", new Vector2(900, 1400), "LEVEL COMPLETE!", -610, 86, 780);
         ui.successPanel = panel;
@@ -31,7 +31,13 @@ public static partial class IngamePanels
         ui.TimeLeftCoinsAnim = bonus;
 
         // the kinds popped in this level, listed by the heads-count keeper
-        HeadsList(box, new(0, 65), height: 520);
+        HeadsList(box, new(0, -5), height: 380);
+
+        // the ad layer's rewarded video credits the level's coins again; it hides itself while no video can be had
+        var doubleCoins = Ui.IconButton(box, "DoubleCoinsButton", LevelArt.Play, new(0, 272), new Vector2(620, 120), Palette.Bonus, 64,
+            new Vector2(-240, 0), fontSize: 48);
+        Ui.Label(doubleCoins.Object, "Label", "DOUBLE COINS", new Vector2(40, 0), 52, Color.White).Size = new Vector2(440, 100);
+        doubleCoins.Label.SceneObject.SetActive(false);
 
         var crypto = CryptoPanel(panel, "SuccessCryptoPanel", ui);
         ui.SuccessCryptoPanel = crypto.Panel;
@@ -42,7 +48,7 @@ public static partial class IngamePanels
         var menu = Ui.TextButton(buttons, "MainMenuButton", "MENU", new(180, 90), Palette.Neutral, ui.BackToMainMenu, 340, 120);
         ShowButtonsAnimation(panel);
         panel.SetActive(false);
-        return (next.Button, restart.Button, menu.Button, crypto);
+        return (next.Button, restart.Button, menu.Button, doubleCoins.Button, crypto);
     }
 
     private static (Button Restart, Button Menu, UiDialog Crypto) BuildFailPanel(SceneObject canvas, IngameUI ui)
@@ -57,7 +63,8 @@ public static partial class IngamePanels
         ui.headsPoppedFailText = results.Heads;
         ui.timeTakenFailText = results.Time;
 
-        HeadsList(box, new(0, 115), height: 480);
+        // a gap under the results, as on the won panel
+        HeadsList(box, new(0, 127), height: 466);
 
         var crypto = CryptoPanel(panel, "FailCryptoPanel", ui);
         ui.FailCryptoPanel = crypto.Panel;

@@ -47,6 +47,9 @@ public sealed record LevelPanels(
     public Button? SuccessMenuButton { get; init; }
 
     public Button? FailMenuButton { get; init; }
+
+    /// <summary>The won panel's double-coins video button.</summary>
+    public Button? DoubleCoinsButton { get; init; }
 }
 
 /// <summary>A panel and the button that closes it.</summary>
@@ -90,7 +93,7 @@ public static partial class IngamePanels
 
         var (resume, pauseSettings, removeAds) = BuildPausePanel(canvasObject, ui);
         var revive = BuildRespawnPanel(canvasObject, ui);
-        var (next, successRestart, successMenu, successCrypto) = BuildSuccessPanel(canvasObject, ui);
+        var (next, successRestart, successMenu, doubleCoins, successCrypto) = BuildSuccessPanel(canvasObject, ui);
         var (failRestart, failMenu, failCrypto) = BuildFailPanel(canvasObject, ui);
 
         var (shop, funds, claim) = BuildShopAndRewardPanels(canvasObject, ui);
@@ -118,6 +121,7 @@ public static partial class IngamePanels
             FailCrypto = failCrypto,
             ClaimButton = claim,
             SuccessMenuButton = successMenu,
+            DoubleCoinsButton = doubleCoins,
             FailMenuButton = failMenu,
         };
     }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Data;
 using System.Data.Common;
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
@@ -27,7 +28,8 @@ internal sealed class GameStore : IAsyncDisposable
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private readonly string? _sqliteConnectionString;
-    private readonly NpgsqlDataSource? _postgres;
+    // typed by the base class, like every PostgreSQL step outside CreatePostgres: a SQLite store never loads Npgsql
+    private readonly DbDataSource? _postgres;
     private readonly TimeProvider _clock;
     private readonly ILogger _log;
     private readonly int _maxRows;
@@ -45,15 +47,15 @@ internal sealed class GameStore : IAsyncDisposable
     private readonly SharedRoundTrips<(PlayerRecord Record, string Owner), Stored>? _postgresUploads;
     private int _knownWeek;
 
-    private GameStore(StoreKind kind, string description, string? sqliteConnectionString, NpgsqlDataSource? postgres, ServerOptions options, ILogger log)
+    private GameStore(StoreKind kind, string description, string? sqliteConnectionString, DbDataSource? postgres, GuestNumberDraw? guestDraw, ServerOptions options, ILogger log)
     {
         Kind = kind;
         Description = description;
         _sqliteConnectionString = sqliteConnectionString;
         _postgres = postgres;
+        _guestDraw = guestDraw;
         if (postgres is not null)
         {
-            _guestDraw = new GuestNumberDraw(postgres, IdSequence);
             // One statement cannot change a row twice, so a second upload of a name waits for the next round trip.
             _postgresUploads = new(SavePlayersAsync, MaxUploadsTogether, UploadsInFlight,
                 (taken, next) => !taken.Any(upload => upload.Record.Name == next.Record.Name));
@@ -88,18 +90,7 @@ internal sealed class GameStore : IAsyncDisposable
     public static GameStore Create(ServerOptions options, ILogger log)
     {
         if (!string.IsNullOrWhiteSpace(options.PostgresConnectionString))
-        {
-            var settings = new NpgsqlConnectionStringBuilder(options.PostgresConnectionString);
-            var where = $"PostgreSQL database '{settings.Database}' on {settings.Host}:{settings.Port}";
-            // Every statement is a constant, so each connection can keep them all prepared.
-            if (!settings.ContainsKey("Max Auto Prepare"))
-                settings.MaxAutoPrepare = 64;
-            // No session state is ever set, so a pooled connection needs no reset between uses.
-            if (!settings.ContainsKey("No Reset On Close"))
-                settings.NoResetOnClose = true;
-            var source = NpgsqlDataSource.Create(settings);
-            return new GameStore(StoreKind.Postgres, where, null, source, options, log);
-        }
+            return CreatePostgres(options, log);
 
         var path = Path.GetFullPath(options.SqlitePath);
         var folder = Path.GetDirectoryName(path);
@@ -113,7 +104,23 @@ internal sealed class GameStore : IAsyncDisposable
             Pooling = true,
             DefaultTimeout = 30,
         };
-        return new GameStore(StoreKind.Sqlite, $"SQLite file {path}", builder.ToString(), null, options, log);
+        return new GameStore(StoreKind.Sqlite, $"SQLite file {path}", builder.ToString(), null, null, options, log);
+    }
+
+    // kept apart so that compiling Create does not load Npgsql for a SQLite store
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static GameStore CreatePostgres(ServerOptions options, ILogger log)
+    {
+        var settings = new NpgsqlConnectionStringBuilder(options.PostgresConnectionString);
+        var where = $"PostgreSQL database '{settings.Database}' on {settings.Host}:{settings.Port}";
+        // Every statement is a constant, so each connection can keep them all prepared.
+        if (!settings.ContainsKey("Max Auto Prepare"))
+            settings.MaxAutoPrepare = 64;
+        // No session state is ever set, so a pooled connection needs no reset between uses.
+        if (!settings.ContainsKey("No Reset On Close"))
+            settings.NoResetOnClose = true;
+        var source = NpgsqlDataSource.Create(settings);
+        return new GameStore(StoreKind.Postgres, where, null, source, new GuestNumberDraw(source, IdSequence), options, log);
     }
 
     /// <summary>
@@ -251,7 +258,7 @@ internal sealed class GameStore : IAsyncDisposable
                     next = Math.Max(next, number + 1);
             }
         }
-        if (connection is NpgsqlConnection)
+        if (Kind == StoreKind.Postgres)
         {
             if (next > 1)
             {

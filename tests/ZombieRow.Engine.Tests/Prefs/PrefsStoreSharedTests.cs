@@ -179,6 +179,27 @@ public sealed class PrefsStoreSharedTests
 
     [Theory]
     [MemberData(nameof(Stores))]
+    public void Quit_waits_for_the_saves_the_frame_end_left_to_the_writer(string storeKind)
+    {
+        using var folder = new TempDataFolder();
+        var store = StoreProbe.Open(storeKind, folder.Path);
+        for (int frame = 0; frame < 50; frame++)
+        {
+            store.SetInt("Funds", frame);
+            store.FlushIfDueWithoutWaiting();
+        }
+
+        // nothing is left to queue: the last frame's save may still be on its way to the disk
+        store.Flush();
+
+        Assert.False(store.IsDirty);
+        Assert.InRange(store.WriteCount, 1, 50);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
+        Assert.Equal(49, StoreProbe.Open(storeKind, folder.Path).GetInt("Funds", 0));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
     public void A_truncated_temporary_file_from_a_crash_changes_nothing(string storeKind)
     {
         using var folder = new TempDataFolder();

@@ -17,7 +17,10 @@ internal abstract class StoreProbe
     public abstract void SetFloat(string key, float value);
     public abstract void SetString(string key, string value);
     public abstract void Flush();
+    /// <summary>The frame-end flush, then a wait for the store's writer, so each attempt's outcome is known before the next.</summary>
     public abstract void FlushIfDue();
+    /// <summary>The frame-end flush as the game calls it: the write is left to the store's writer.</summary>
+    public abstract void FlushIfDueWithoutWaiting();
     public abstract void Limit(string key, float min, float max);
     public abstract int WriteAttempts { get; }
     public abstract bool IsDirty { get; }
@@ -41,7 +44,14 @@ internal abstract class StoreProbe
         public override void SetFloat(string key, float value) => s.SetFloat(key, value);
         public override void SetString(string key, string value) => s.SetString(key, value);
         public override void Flush() => s.Flush();
-        public override void FlushIfDue() => s.FlushIfDue();
+        public override void FlushIfDue()
+        {
+            s.FlushIfDue();
+            s.WaitForWrites();
+        }
+
+        public override void FlushIfDueWithoutWaiting() => s.FlushIfDue();
+
         public override void Limit(string key, float min, float max) => s.Limit(key, min, max);
         public override int WriteAttempts => s.WriteAttempts;
         public override bool IsDirty => s.IsDirty;
@@ -59,7 +69,14 @@ internal abstract class StoreProbe
         public override void SetFloat(string key, float value) => s.SetFloat(key, value);
         public override void SetString(string key, string value) => s.SetString(key, value);
         public override void Flush() => s.Flush();
-        public override void FlushIfDue() => s.FlushIfDue();
+        public override void FlushIfDue()
+        {
+            s.FlushIfDue();
+            s.WaitForWrites();
+        }
+
+        public override void FlushIfDueWithoutWaiting() => s.FlushIfDue();
+
         public override void Limit(string key, float min, float max) => s.Limit(key, min, max);
         public override int WriteAttempts => s.WriteAttempts;
         public override bool IsDirty => s.IsDirty;

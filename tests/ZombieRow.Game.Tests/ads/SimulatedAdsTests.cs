@@ -46,6 +46,14 @@ public sealed class SimulatedAdsTests : IDisposable
         _host.Step();
     }
 
+    private void Win()
+    {
+        StartPlaying();
+        GameManager.Instance.GameWon();
+        // the won panel comes a moment after the end, with the crypto result over it for a while
+        _host.StepSeconds(9f);
+    }
+
     private static bool Showing(SceneObject? o) => o is not null && o.ActiveInHierarchy;
 
     private void Tap(Button button) => _host.Tap(button.SceneObject);
@@ -284,5 +292,43 @@ public sealed class SimulatedAdsTests : IDisposable
 
         Assert.True(Network.IsInitialized);
         Assert.Equal(told, Network.Consent);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_won_levels_double_coins_video_credits_its_coins_again_only_when_watched_to_its_end(bool watched)
+    {
+        Load(4);
+        Win();
+        var doubleCoins = Level.DoubleCoinsButton!;
+        Assert.True(Showing(Ui.successPanel));
+        Assert.True(Showing(doubleCoins.SceneObject));
+        int earned = Ui.FundsEarned, funds = SecurePrefs.GetInt(PrefKeys.Funds, 0);
+        Assert.True(earned > 0, "a won level earns coins");
+
+        Tap(doubleCoins);
+        Assert.True(Screen.IsPlaying);
+        Assert.False(Showing(doubleCoins.SceneObject));
+        _host.StepSeconds(watched ? Network.videoSeconds + 0.1f : 1f);
+        Tap(Screen.closeButton!);
+
+        Assert.Equal(watched ? funds + earned : funds, SecurePrefs.GetInt(PrefKeys.Funds, 0));
+        Assert.Equal(watched, Showing(Ui.RewardPanel));
+        Assert.Equal(!watched, Showing(Ui.rewardLost));
+        Assert.Equal((watched ? 2 * earned : earned).ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.fundsEarnedSuccessText!.Value);
+    }
+
+    [Theory]
+    [InlineData(AdsAvailability.Unavailable, true)]
+    [InlineData(AdsAvailability.Available, false)]
+    public void Without_a_video_or_a_connection_the_won_panel_offers_no_double_coins(AdsAvailability availability, bool online)
+    {
+        ((RecordingPlatform)_host.Runtime.Platform).IsInternetReachable = online;
+        Load(4, availability);
+        Win();
+
+        Assert.True(Showing(Ui.successPanel));
+        Assert.False(Showing(Level.DoubleCoinsButton!.SceneObject));
     }
 }
